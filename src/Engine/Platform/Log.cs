@@ -1,0 +1,75 @@
+namespace Delve.Engine;
+
+/// <summary>
+/// The single-level log: each line goes to the console and to the log file of the private storage folder.
+/// Warnings and errors are marked in the text only; the log is not an error channel.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly object gate = new();
+    private readonly bool toConsole;
+    private StreamWriter? file;
+    private readonly List<string> recent = new();
+
+    /// <summary>The most recent lines (tests and the debug panel read them).</summary>
+    public IReadOnlyList<string> Recent { get { lock (gate) return recent.ToArray(); } }
+
+    public int MaxRecent { get; set; } = 500;
+
+    public Log(string? filePath, bool toConsole)
+    {
+        this.toConsole = toConsole;
+        if (filePath is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            file = null;
+            if (toConsole) Console.Error.WriteLine($"log file unavailable ({e.Message}); logging to the console only");
+        }
+    }
+
+    public void Write(string line)
+    {
+        lock (gate)
+        {
+            recent.Add(line);
+            if (recent.Count > MaxRecent) recent.RemoveRange(0, recent.Count - MaxRecent);
+            if (toConsole) Console.WriteLine(line);
+            try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            catch (IOException) { file = null; }
+        }
+    }
+
+    public void Info(string line) => Write(line);
+    public void Warning(string line) => Write("warning: " + line);
+    public void Error(string line) => Write("error: " + line);
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+}
+
+/// <summary>Game-facing log.</summary>
+public static class Debug
+{
+    private static void Write(string line)
+    {
+        var rt = Runtime.CurrentOrNull;
+        if (rt is not null) rt.Log.Write(line);
+        else Console.WriteLine(line);
+    }
+
+    public static void Log(object? message) => Write(message?.ToString() ?? "Null");
+    public static void LogWarning(object? message) => Write("warning: " + (message?.ToString() ?? "Null"));
+    public static void LogError(object? message) => Write("error: " + (message?.ToString() ?? "Null"));
+    public static void LogException(Exception e) => Write("error: " + e);
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Delve.Engine;
+global using Random = Delve.Engine.Random;
