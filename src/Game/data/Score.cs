@@ -1,0 +1,16 @@
+using System.Globalization;
+
+namespace Delve.Game;
+
+/// <summary>One ranking row.</summary>
+public class Score
+{
+    public int id;
+    public int rankIndex;
+    public string name = "";
+    public string score = "";
+    public string cost_time = "";
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+        "[id={0}, name={1},  score={2}", id, name, score);
+}
