@@ -202,7 +202,7 @@ public sealed class Runtime : IDisposable
             for (int i = destroyLater.Count - 1; i >= 0; i--)
             {
                 var (obj, due) = destroyLater[i];
-                if (now < due) continue;
+                if (now + RoutineScheduler.TimeEpsilon < due) continue;
                 destroyLater.RemoveAt(i);
                 if (!obj.destroyQueued) { obj.destroyQueued = true; destroyNow.Add(obj); }
             }

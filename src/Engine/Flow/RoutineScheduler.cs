@@ -9,6 +9,9 @@ internal sealed class RoutineScheduler
     private readonly List<Coroutine> running = new();
     private bool ticking;
 
+    /// <summary>Frame times are floats: a wait due within this much of now counts as due.</summary>
+    internal const double TimeEpsilon = 1e-5;
+
     public RoutineScheduler(Runtime rt) => this.rt = rt;
 
     public int Count => running.Count;
@@ -104,7 +107,7 @@ internal sealed class RoutineScheduler
         if (co.wakeTime > double.NegativeInfinity)
         {
             double now = co.wakeRealtime ? rt.Time.realtimeSinceStartupAsDouble : rt.Time.timeAsDouble;
-            if (now < co.wakeTime) return false;
+            if (now + TimeEpsilon < co.wakeTime) return false;
         }
         if (co.waitFixedStep >= 0 && rt.Time.fixedStepCount < co.waitFixedStep) return false;
         if (co.custom is not null)

@@ -55,7 +55,7 @@ internal sealed class TimerScheduler
             var e = entries[i];
             if (e.cancelled) continue;
             if (e.owner.destroyed) { e.cancelled = true; continue; }
-            if (now < e.due) continue;
+            if (now + RoutineScheduler.TimeEpsilon < e.due) continue;
             if (e.rate > 0f) e.due += e.rate;
             else e.cancelled = true;
             try { e.action!(); }

@@ -1,0 +1,6 @@
+namespace Delve.App;
+
+internal static class Program
+{
+    private static int Main(string[] args) => 0;
+}
