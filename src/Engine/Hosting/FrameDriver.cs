@@ -1,0 +1,41 @@
+namespace Delve.Engine;
+
+/// <summary>
+/// The frame loop both hosts share: counts frames, plays the input script into each frame before it runs,
+/// and says when the run is over (the frame limit, a quit request, or the end of a script when no limit was set).
+/// </summary>
+public sealed class FrameDriver
+{
+    private readonly Runtime runtime;
+    private readonly InputScript.Player? script;
+    private readonly int? frameLimit;
+
+    public int FramesRun { get; private set; }
+
+    public FrameDriver(Runtime runtime, int? frameLimit = null, InputScript? script = null)
+    {
+        this.runtime = runtime;
+        this.frameLimit = frameLimit;
+        this.script = script == null ? null : new InputScript.Player(script);
+    }
+
+    public bool Done =>
+        runtime.QuitRequested
+        || (frameLimit is int n && FramesRun >= n)
+        || (frameLimit == null && script != null && script.Finished && FramesRun >= script.LastFrame + 1);
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Tick(float deltaTime)
+    {
+        int frame = FramesRun + 1;
+        script?.Feed(frame, runtime.Input);
+        runtime.Step(deltaTime);
+        FramesRun = frame;
+    }
+
+    /// <summary>The headless loop: fixed frame time, as fast as the machine goes.</summary>
+    public void RunHeadless(float frameTime = 1f / 60f)
+    {
+        while (!Done) Tick(frameTime);
+    }
+}

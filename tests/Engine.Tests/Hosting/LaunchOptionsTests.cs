@@ -1,0 +1,39 @@
+namespace Delve.Engine.Tests.Hosting;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void ParsesEveryOption()
+    {
+        var o = LaunchOptions.Parse(new[] { "--scene", "sample", "--frames", "120", "--screenshot", "out/a.png",
+            "--data-dir", "/tmp/d", "--seed", "-7", "--input", "demo.txt" }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(new LaunchOptions { Scene = "sample", Frames = 120, Screenshot = "out/a.png", DataDir = "/tmp/d", Seed = -7, InputFile = "demo.txt" }, o);
+    }
+
+    [Fact]
+    public void AcceptsInlineValuesAndHeadless()
+    {
+        var o = LaunchOptions.Parse(new[] { "--frames=5", "--headless", "--scene=游戏" }, out _);
+        Assert.Equal(new LaunchOptions { Frames = 5, Headless = true, Scene = "游戏" }, o);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown argument '--bogus'")]
+    [InlineData("--frames", "--frames needs")]
+    [InlineData("--frames 0", "--frames needs")]
+    [InlineData("--frames -3", "--frames needs")]
+    [InlineData("--frames 1e3", "--frames needs")]
+    [InlineData("--seed x", "--seed needs")]
+    [InlineData("--scene", "--scene needs")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless --screenshot a.png", "cannot be combined")]
+    [InlineData("stray", "unknown argument 'stray'")]
+    public void RefusesBadArguments(string line, string reason)
+    {
+        var o = LaunchOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.Contains(reason, error);
+    }
+}
