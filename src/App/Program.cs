@@ -1,6 +1,70 @@
+using Delve.Desktop;
+using Delve.Engine;
+
 namespace Delve.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("Delve: " + error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.InputFile != null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputFile);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine("Delve: bad input script: " + e.Message);
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Delve: cannot read input script '{options.InputFile}': {e.Message}");
+                return 2;
+            }
+        }
+
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            DataDir = options.DataDir,
+            ProcessWide = true,
+        });
+        runtime.MakeCurrent();
+        Scenes.RegisterAll(runtime);
+
+        string scene = options.Scene ?? runtime.SceneNames[0];
+        if (!runtime.SceneNames.Contains(scene))
+        {
+            Console.Error.WriteLine($"Delve: no scene named '{scene}'; scenes: {string.Join(", ", runtime.SceneNames)}");
+            return 2;
+        }
+        runtime.LoadSceneNow(scene);
+
+        var driver = new FrameDriver(runtime, options.Frames, script);
+        if (options.Headless)
+        {
+            driver.RunHeadless();
+            return 0;
+        }
+
+        using var host = new DesktopHost(runtime, driver, new DesktopOptions { ScreenshotPath = options.Screenshot });
+        host.Run();
+        return host.ScreenshotError == null ? 0 : 1;
+    }
 }

@@ -1,0 +1,208 @@
+using Delve.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using EColor = Delve.Engine.Color;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Delve.Desktop;
+
+/// <summary>What the desktop host needs besides the runtime.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Delve";
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// The window: runs the engine's frame loop at the display rate, draws the cameras' sprites and then the UI
+/// into a reference-resolution picture, letterboxes that picture into the resizable window, and feeds
+/// keyboard, mouse and typed text back to the engine. Only one of these can exist per process.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private readonly Runtime runtime;
+    private readonly FrameDriver driver;
+    private readonly DesktopOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly InputMapper input = new();
+    private SpriteBatch batch = null!;
+    private RenderTarget2D picture = null!;
+    private Texture2D white = null!;
+    private TextureCache textures = null!;
+    private Fonts fonts = null!;
+    private SceneDrawer drawer = null!;
+    private bool finishing;
+    private bool wasActive = true;
+    private int windowedWidth = 1280, windowedHeight = 720;
+
+    public Exception? ScreenshotError { get; private set; }
+
+    public DesktopHost(Runtime runtime, FrameDriver driver, DesktopOptions options)
+    {
+        this.runtime = runtime;
+        this.driver = driver;
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = windowedWidth,
+            PreferredBackBufferHeight = windowedHeight,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    protected override void Initialize()
+    {
+        try
+        {
+            SoundEffect.Initialize();
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Write("no audio device, staying silent: " + e.Message);
+        }
+        Window.TextInput += OnTextInput;
+        Window.ClientSizeChanged += OnResized;
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        int w = (int)Camera.ScreenSize.X, h = (int)Camera.ScreenSize.Y;
+        picture = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        white = new Texture2D(GraphicsDevice, 1, 1);
+        white.SetData(new[] { XColor.White });
+        textures = new TextureCache(GraphicsDevice);
+        fonts = new Fonts(runtime.Platform.AssetsDir);
+        drawer = new SceneDrawer(runtime, batch, white, textures, fonts);
+        drawer.Attach();
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (e.Character != '\0') runtime.Input.TypeText(e.Character.ToString());
+    }
+
+    private void OnResized(object? sender, EventArgs e)
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (!graphics.IsFullScreen) { windowedWidth = b.Width; windowedHeight = b.Height; }
+        if (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height)
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
+    }
+
+    private Letterbox Box()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, (int)Camera.ScreenSize.X, (int)Camera.ScreenSize.Y);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.IsFullScreen = true;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        graphics.ApplyChanges();
+    }
+
+    private KeyboardState lastKeys;
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (finishing) return;
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if ((keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
+            || (alt && keys.IsKeyDown(Keys.Enter) && !lastKeys.IsKeyDown(Keys.Enter)))
+            ToggleFullScreen();
+        lastKeys = keys;
+
+        if (wasActive && !IsActive) input.Release(runtime.Input);
+        wasActive = IsActive;
+        input.Poll(runtime.Input, Box(), IsActive);
+
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        driver.Tick(dt);
+        if (driver.Done) finishing = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.SetRenderTarget(picture);
+        drawer.Draw();
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(XColor.Black);
+        var box = Box();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        batch.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XColor.White);
+        batch.End();
+        base.Draw(gameTime);
+
+        if (finishing)
+        {
+            if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var fs = File.Create(path);
+            picture.SaveAsPng(fs, picture.Width, picture.Height);
+            runtime.Log.Write($"screenshot saved: {path}");
+        }
+        catch (Exception e)
+        {
+            ScreenshotError = e;
+            runtime.Log.Write($"screenshot failed: {e.Message}");
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        drawer?.Detach();
+        textures?.Dispose();
+        fonts?.Dispose();
+        picture?.Dispose();
+        white?.Dispose();
+        batch?.Dispose();
+        base.UnloadContent();
+    }
+
+    /// <summary>An engine colour as a premultiplied tint.</summary>
+    internal static XColor ToXna(EColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+}
