@@ -18,5 +18,5 @@ public class GameData
     public string ToJson() => RecordJson.ToJson(this);
 
     /// <summary>Replaces the whole save file with this record's JSON text.</summary>
-    public void saveToLocal() => RecordStorage.WriteWhole(JsonPath(), ToJson());
+    public void saveToLocal() => SaveFiles.Write(JsonPath(), ToJson());
 }

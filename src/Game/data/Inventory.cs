@@ -21,7 +21,7 @@ public class Inventory
     /// <summary>Replaces the whole of inventory.json with this record's JSON text.</summary>
     public void saveToLocal()
     {
-        if (RecordStorage.WriteWhole(JsonPath(), ToJson()))
+        if (SaveFiles.Write(JsonPath(), ToJson()))
             RecordStorage.log("保存成功");
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Delve.Engine;
 
 namespace Delve.Game;
@@ -19,25 +18,4 @@ public static class RecordStorage
 
     /// <summary>The full path of <paramref name="fileName"/> inside the private storage folder.</summary>
     public static string PathOf(string fileName) => Path.Combine(privateFolder(), fileName);
-
-    /// <summary>
-    /// Creates the file (and its folder) when missing, then replaces its whole content with <paramref name="text"/>
-    /// as UTF-8 without a byte order mark. A failed write is logged, never thrown; returns whether it succeeded.
-    /// </summary>
-    public static bool WriteWhole(string path, string text)
-    {
-        try
-        {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!File.Exists(path)) File.Create(path).Dispose();
-            File.WriteAllText(path, text, new UTF8Encoding(false));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            log($"写入失败: {path}: {e.Message}");
-            return false;
-        }
-    }
 }
