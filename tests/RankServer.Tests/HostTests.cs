@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Delve.RankServer.Storage;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Delve.RankServer.Tests;
 
@@ -24,6 +25,30 @@ public sealed class HostTests
         await host.StopAsync();   // a second stop is harmless
 
         await Assert.ThrowsAsync<HttpRequestException>(() => client.Http.GetAsync(""));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Backends), MemberType = typeof(TestDatabase))]
+    public async Task The_log_holds_neither_names_nor_passwords(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var log = new CapturingLogger();
+        await using var host = await RankServerHost.StartAsync(db.Options(), 0,
+            l => l.AddProvider(log).SetMinimumLevel(LogLevel.Trace));
+        using var client = new RankClient(host.BaseAddress);
+
+        using var ok = await client.SubmitRaceAsync("SecretName", "01:00");
+        using var refused = await client.SubmitRaceAsync("SecretNameTooLongForTheField", "01:00");
+        await client.ListAsync("/");
+        await host.StopAsync();
+
+        Assert.Contains(log.Lines, l => l.Contains("stored in"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("SecretName"));
+        if (db.Pg is not null)
+        {
+            string password = new Npgsql.NpgsqlConnectionStringBuilder(db.Pg).Password!;
+            Assert.DoesNotContain(log.Lines, l => l.Contains(password));
+        }
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public sealed class TestDatabase : IAsyncDisposable
     /// <summary>Runs SQL directly against the database, for rows the server itself would never write.</summary>
     public async Task ExecuteAsync(string sql)
     {
-        await using DbConnection c = Pg is not null ? new NpgsqlConnection(Pg) : new SqliteConnection("Data Source=" + SqlitePath);
+        await using DbConnection c = Pg is not null ? new NpgsqlConnection(Pg) : new SqliteConnection($"Data Source={SqlitePath};Pooling=False");
         await c.OpenAsync();
         await using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
@@ -103,7 +103,6 @@ public sealed class TestDatabase : IAsyncDisposable
         }
         if (_dir is not null)
         {
-            SqliteConnection.ClearAllPools();
             try { Directory.Delete(_dir, recursive: true); }
             catch (IOException) { }
         }
