@@ -38,7 +38,6 @@ public static class RankServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var options = new RankServerOptions();
         builder.Configuration.GetSection("RankServer").Bind(options);
-        options.Validate();
         await using var app = Build(builder, options);
         await PrepareAsync(app);
         await app.RunAsync();

@@ -71,11 +71,24 @@ internal static class ScoreRows
     {
         if (r.IsDBNull(i)) return "";
         object v = r.GetValue(i);
-        return v switch
+        string text = v switch
         {
             string s => s,
             byte[] b => System.Text.Encoding.UTF8.GetString(b),
             _ => Convert.ToString(v, CultureInfo.InvariantCulture) ?? "",
         };
+        return WellFormed(text);
+    }
+
+    /// <summary>The JSON writer refuses lone surrogates; they become U+FFFD.</summary>
+    static string WellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        return text;
     }
 }
