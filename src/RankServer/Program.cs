@@ -1,0 +1,1 @@
+return await Delve.RankServer.RankServerApp.RunAsync(args);

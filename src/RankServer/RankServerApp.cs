@@ -1,0 +1,190 @@
+using System.Data.Common;
+using System.Globalization;
+using System.Net;
+using System.Threading.RateLimiting;
+using Delve.RankServer.Storage;
+using Delve.RankServer.Submissions;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.RateLimiting;
+
+namespace Delve.RankServer;
+
+/// <summary>
+/// Builds the ranking server: GET "/" (race list), GET "/getdeep" (dig-deep list), POST "/add" (race result),
+/// POST "/adddeep" (dig-deep result). Refusals are plain text with a short reason.
+/// </summary>
+public static class RankServerApp
+{
+    const string SubmitPolicy = "submit";
+    const string PlainText = "text/plain; charset=utf-8";
+
+    /// <summary>Command-line switches and the configuration keys they set.</summary>
+    public static IReadOnlyDictionary<string, string> SwitchMappings { get; } = new Dictionary<string, string>
+    {
+        ["--db"] = "RankServer:Db",
+        ["--pg"] = "RankServer:Pg",
+        ["--rows"] = "RankServer:Rows",
+        ["--submits-per-minute"] = "RankServer:SubmitsPerMinute",
+        ["--max-body-bytes"] = "RankServer:MaxBodyBytes",
+        ["--max-name-weight"] = "RankServer:MaxNameWeight",
+    };
+
+    /// <summary>Runs a standalone server until the process is asked to stop.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
+        builder.Configuration.AddCommandLine(args, new Dictionary<string, string>(SwitchMappings));
+        // Per-request framework logs are noise on a busy server; start-up, shutdown and errors stay.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        var options = new RankServerOptions();
+        builder.Configuration.GetSection("RankServer").Bind(options);
+        await using var app = Build(builder, options);
+        await PrepareAsync(app);
+        await app.RunAsync();
+        return 0;
+    }
+
+    /// <summary>Adds the server's services to <paramref name="builder"/> and returns the built app with its routes.</summary>
+    internal static WebApplication Build(WebApplicationBuilder builder, RankServerOptions options)
+    {
+        options = options.Clone();
+        options.Validate();
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton<IScoreStore>(_ => CreateStore(options));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+        });
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.ValueCountLimit = 16;
+            f.KeyLengthLimit = 64;
+            f.ValueLengthLimit = options.MaxBodyBytes;
+            f.MultipartBodyLengthLimit = options.MaxBodyBytes;
+        });
+        builder.Services.AddRateLimiter(r =>
+        {
+            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            r.OnRejected = OnRejectedAsync;
+            r.AddPolicy(SubmitPolicy, http =>
+            {
+                string key = ClientKey(http);
+                if (options.SubmitsPerMinute == 0) return RateLimitPartition.GetNoLimiter(key);
+                return RateLimitPartition.GetSlidingWindowLimiter(key, _ => new SlidingWindowRateLimiterOptions
+                {
+                    PermitLimit = options.SubmitsPerMinute,
+                    Window = TimeSpan.FromMinutes(1),
+                    SegmentsPerWindow = 6,
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                });
+            });
+        });
+
+        var app = builder.Build();
+        app.UseRateLimiter();
+
+        var store = app.Services.GetRequiredService<IScoreStore>();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Delve.RankServer");
+        app.MapGet("/", (CancellationToken ct) => ListAsync(store, Board.Race, options, log, ct));
+        app.MapGet("/getdeep", (CancellationToken ct) => ListAsync(store, Board.Deep, options, log, ct));
+        app.MapPost("/add", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Race, options, log))
+            .RequireRateLimiting(SubmitPolicy);
+        app.MapPost("/adddeep", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Deep, options, log))
+            .RequireRateLimiting(SubmitPolicy);
+        return app;
+    }
+
+    /// <summary>Creates the tables and logs where results go. Call before starting the app.</summary>
+    internal static async Task PrepareAsync(WebApplication app, CancellationToken ct = default)
+    {
+        var store = app.Services.GetRequiredService<IScoreStore>();
+        await store.InitializeAsync(ct);
+        app.Logger.LogInformation("ranking results stored in {Store}", store.Describe());
+    }
+
+    static IScoreStore CreateStore(RankServerOptions options)
+        => string.IsNullOrWhiteSpace(options.Pg) ? new SqliteScoreStore(options.Db) : new PostgresScoreStore(options.Pg);
+
+    static async Task<IResult> ListAsync(IScoreStore store, Board board, RankServerOptions options, ILogger log,
+        CancellationToken ct)
+    {
+        try
+        {
+            var rows = await store.TopAsync(board, options.Rows, ct);
+            return Results.Bytes(Envelope.List(rows), Envelope.ContentType);
+        }
+        catch (DbException e)
+        {
+            log.LogError("reading the {Board} list failed: {Error}", board, e.Message);
+            return Results.Text("ranking storage unavailable", PlainText, statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+    }
+
+    static async Task<IResult> SubmitAsync(HttpContext http, IScoreStore store, Board board, RankServerOptions options,
+        ILogger log)
+    {
+        var request = http.Request;
+        if (request.ContentLength > options.MaxBodyBytes) return TooLarge();
+        if (!request.HasFormContentType)
+            return Results.Text("expected a form body", PlainText, statusCode: StatusCodes.Status415UnsupportedMediaType);
+
+        IFormCollection form;
+        try
+        {
+            form = await request.ReadFormAsync(http.RequestAborted);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return TooLarge();
+        }
+        catch (Exception e) when (e is BadHttpRequestException or InvalidDataException or IOException)
+        {
+            return Refuse("malformed form");
+        }
+
+        string? reason = SubmissionParser.Parse(board, form, options.MaxNameWeight, out NewScore? score);
+        if (reason is not null) return Refuse(reason);
+
+        long id;
+        try
+        {
+            id = await store.AddAsync(score!, http.RequestAborted);
+        }
+        catch (DbException e)
+        {
+            log.LogError("storing a {Board} result failed: {Error}", board, e.Message);
+            return Results.Text("ranking storage unavailable", PlainText, statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+        // Names are player-typed text: they stay out of the log.
+        log.LogInformation("{Board} result {Id} stored", board, id);
+        var row = new StoredScore(id, score!.Name,
+            board == Board.Race ? score.TimeText : score.Depth.ToString(CultureInfo.InvariantCulture), score.TimeText);
+        return Results.Bytes(Envelope.Accepted(row), Envelope.ContentType);
+    }
+
+    static IResult Refuse(string reason) => Results.Text(reason, PlainText, statusCode: StatusCodes.Status400BadRequest);
+
+    static IResult TooLarge()
+        => Results.Text("body too large", PlainText, statusCode: StatusCodes.Status413PayloadTooLarge);
+
+    static string ClientKey(HttpContext http)
+    {
+        IPAddress? ip = http.Connection.RemoteIpAddress;
+        if (ip is null) return "unknown";
+        return (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip).ToString();
+    }
+
+    static async ValueTask OnRejectedAsync(OnRejectedContext context, CancellationToken ct)
+    {
+        int seconds = 60;
+        if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan retryAfter))
+            seconds = Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds));
+        var response = context.HttpContext.Response;
+        response.StatusCode = StatusCodes.Status429TooManyRequests;
+        response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+        response.ContentType = PlainText;
+        await response.WriteAsync("too many submissions, retry later", ct);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Delve.RankServer.Storage;
+
+/// <summary>
+/// Where results live. Implementations pass every value as a parameter and keep the ranked queries on an index.
+/// Ranking: race by time ascending; dig-deep by depth descending then time ascending; ties by earlier submission.
+/// </summary>
+public interface IScoreStore : IAsyncDisposable
+{
+    /// <summary>Creates tables and indexes when missing. Safe to call on an existing database.</summary>
+    Task InitializeAsync(CancellationToken ct = default);
+
+    /// <summary>Stores one result and returns its id.</summary>
+    Task<long> AddAsync(NewScore score, CancellationToken ct = default);
+
+    /// <summary>Stores many results in one transaction (imports, load tests).</summary>
+    Task AddManyAsync(IReadOnlyCollection<NewScore> scores, CancellationToken ct = default);
+
+    /// <summary>The best <paramref name="limit"/> rows of a list, best first. Rows it cannot read are skipped.</summary>
+    Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, CancellationToken ct = default);
+
+    /// <summary>How many results a list holds.</summary>
+    Task<long> CountAsync(Board board, CancellationToken ct = default);
+
+    /// <summary>A description for logs that never holds a password.</summary>
+    string Describe();
+}

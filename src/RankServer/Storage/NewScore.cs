@@ -1,0 +1,10 @@
+namespace Delve.RankServer.Storage;
+
+/// <summary>An accepted submission, ready to be stored.</summary>
+/// <param name="Board">Which list it belongs to.</param>
+/// <param name="Name">The player's name as submitted.</param>
+/// <param name="Depth">Reached depth (dig-deep only; 0 for a race).</param>
+/// <param name="TimeSeconds">The run time in whole seconds, used for ranking.</param>
+/// <param name="TimeText">The run time as the client showed it ("mm:ss", or "" for an hour or more).</param>
+/// <param name="Role">The digger's role 0..3 (dig-deep only).</param>
+public sealed record NewScore(Board Board, string Name, int Depth, int TimeSeconds, string TimeText, int Role);
