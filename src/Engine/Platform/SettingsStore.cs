@@ -16,6 +16,10 @@ public sealed class SettingsStore : RuntimeSystem
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool dirty;
+    private double retryAt = double.NegativeInfinity;
+
+    /// <summary>After a failed write, the end-of-frame save waits this long (unscaled seconds) before trying again.</summary>
+    public const double RetrySeconds = 5;
 
     public string FilePath { get; private set; } = "";
     public bool IsDirty => dirty;
@@ -47,7 +51,7 @@ public sealed class SettingsStore : RuntimeSystem
 
     protected internal override void EndOfFrame()
     {
-        if (dirty) Save();
+        if (dirty && runtime.Time.unscaledTimeAsDouble >= retryAt) Save();
     }
 
     protected internal override void Shutdown()
@@ -104,7 +108,8 @@ public sealed class SettingsStore : RuntimeSystem
 
     // ---------- file ----------
 
-    /// <summary>Writes the file now; false (logged) when it could not be written, and it is tried again next frame.</summary>
+    /// <summary>Writes the file now; false (logged) when it could not be written. A failed write is retried at the end
+    /// of a frame after <see cref="RetrySeconds"/>, so a full disk does not log every frame.</summary>
     public bool Save()
     {
         var form = new FileForm();
@@ -119,6 +124,7 @@ public sealed class SettingsStore : RuntimeSystem
         }
         bool ok = SafeFile.WriteAllText(FilePath, JsonSerializer.Serialize(form, JsonOptions));
         dirty = !ok;
+        retryAt = ok ? double.NegativeInfinity : runtime.Time.unscaledTimeAsDouble + RetrySeconds;
         return ok;
     }
 

@@ -136,4 +136,23 @@ public class PlayerPrefsTests
         host.Step();
         Assert.Equal(goodBackup, File.Exists(path)); // the recovered values are written back
     }
+
+    [Fact]
+    public void A_failed_save_is_logged_and_retried_later_not_every_frame()
+    {
+        using var dir = new TempDir();
+        using var host = HeadlessHost.ForTests(dataDir: dir.Path);
+        host.FrameTime = 0.25f;
+        var path = SettingsPath(dir.Path);
+        PlayerPrefs.SetInt("a", 1);
+        Directory.CreateDirectory(SafeFile.TempPathOf(path)); // the temp file cannot be created
+        host.Step(16); // 4 s
+        Assert.Single(host.Runtime.Log.Recent, l => l.Contains("could not save"));
+        Assert.True(host.Runtime.GetSystem<SettingsStore>().IsDirty);
+
+        Directory.Delete(SafeFile.TempPathOf(path));
+        host.Step(6);
+        Assert.False(host.Runtime.GetSystem<SettingsStore>().IsDirty);
+        Assert.Contains("\"a\"", File.ReadAllText(path));
+    }
 }

@@ -62,6 +62,10 @@ public class SafeFileTests
         Assert.Equal("第二", File.ReadAllText(path));
         Assert.Equal("first", File.ReadAllText(SafeFile.BackupPathOf(path)));
         Assert.False(File.Exists(SafeFile.TempPathOf(path)));
+
+        Assert.True(SafeFile.WriteAllText(path, "third"));
+        Assert.Equal("third", File.ReadAllText(path));
+        Assert.Equal("第二", File.ReadAllText(SafeFile.BackupPathOf(path)));
     }
 
     [Fact]
