@@ -85,9 +85,12 @@ public sealed class ResourceSystem : RuntimeSystem
             return null;
         }
         T? asset = null;
-        try { asset = load(rel); }
+        try
+        {
+            asset = load(rel);
+            if (asset is null) runtime.Log.Warning($"Resources.Load: {typeof(T).Name} '{rel}' not found");
+        }
         catch (Exception e) { runtime.Log.Warning($"Resources.Load: loading {typeof(T).Name} '{rel}' failed: {e.Message}"); }
-        if (asset is null) runtime.Log.Warning($"Resources.Load: {typeof(T).Name} '{rel}' not found");
         cache[key] = asset; // a miss is remembered too: one log line per path
         return asset;
     }
@@ -169,6 +172,37 @@ public sealed class ResourceSystem : RuntimeSystem
     public static string FullPath(string relative) =>
         Path.Combine(Runtime.Current.Platform.AssetsDir, relative.Replace('/', Path.DirectorySeparatorChar));
 
+    /// <summary>
+    /// The existing file or folder for a checked relative path, matching each name exactly or else ignoring case
+    /// (assets named on a case-insensitive system keep working on Linux); null when there is none.
+    /// </summary>
+    public static string? FindPath(string relative, bool folder = false)
+    {
+        var exact = FullPath(relative);
+        if (folder ? Directory.Exists(exact) : File.Exists(exact)) return exact;
+        var dir = Runtime.Current.Platform.AssetsDir;
+        var parts = relative.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            bool last = i == parts.Length - 1;
+            string? match = null;
+            try
+            {
+                var entries = last && !folder ? Directory.EnumerateFiles(dir) : Directory.EnumerateDirectories(dir);
+                foreach (var e in entries)
+                {
+                    var n = Path.GetFileName(e);
+                    if (n == parts[i]) { match = e; break; }
+                    if (match is null && string.Equals(n, parts[i], StringComparison.OrdinalIgnoreCase)) match = e;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            if (match is null) return null;
+            dir = match;
+        }
+        return dir;
+    }
+
     // ---------- built-in loaders (text under the path or tables/, WAV under the path or sounds/) ----------
 
     private static string? FirstExisting(string rel, IReadOnlyList<string> extensions, params string[] folders)
@@ -178,12 +212,9 @@ public sealed class ResourceSystem : RuntimeSystem
         foreach (var folder in folders)
         {
             var baseRel = folder.Length == 0 ? rel : folder + "/" + rel;
-            if (named && File.Exists(FullPath(baseRel))) return FullPath(baseRel);
+            if (named && FindPath(baseRel) is { } given) return given;
             foreach (var e in extensions)
-            {
-                var candidate = FullPath(baseRel + e);
-                if (File.Exists(candidate)) return candidate;
-            }
+                if (FindPath(baseRel + e) is { } candidate) return candidate;
         }
         return null;
     }
@@ -197,7 +228,10 @@ public sealed class ResourceSystem : RuntimeSystem
     private static AudioClip? LoadSound(string rel)
     {
         var file = FirstExisting(rel, new[] { ".wav" }, "", "sounds");
-        return file is null ? null : AudioClip.FromWav(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+        if (file is null) return null;
+        return WavDecoder.Decode(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file), out var error)
+            ?? throw new InvalidDataException(error); // logged once by Load, with the reason
+
     }
 
     /// <summary>Files of the folder and its subfolders with the given extensions, one per name (earlier extension wins), ordered by path.</summary>
@@ -207,8 +241,8 @@ public sealed class ResourceSystem : RuntimeSystem
         foreach (var folder in folders)
         {
             var dirRel = string.Join('/', new[] { folder, rel }.Where(s => s.Length > 0));
-            var dir = FullPath(dirRel);
-            if (!Directory.Exists(dir)) continue;
+            var dir = dirRel.Length == 0 ? FullPath("") : FindPath(dirRel, folder: true);
+            if (dir is null || !Directory.Exists(dir)) continue;
             var picked = new SortedDictionary<string, (int rank, string file)>(StringComparer.Ordinal);
             foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
             {

@@ -50,6 +50,8 @@ public class ResourcesTests : IDisposable
     [InlineData("config.bytes", "config", "loses to txt")]
     [InlineData("dialog\\zh\\intro", "intro", "你好")]
     [InlineData("dialog/zh//intro/", "intro", "你好")]
+    [InlineData("Dialog/ZH/Intro", "intro", "你好")]
+    [InlineData("TABLES/Levels", "levels", "a,b")]
     public void Text_assets_are_found_by_extension_order_and_under_tables(string path, string name, string text)
     {
         var asset = Resources.Load<TextAsset>(path);
@@ -92,7 +94,8 @@ public class ResourcesTests : IDisposable
         Assert.Same(click, Resources.Load<AudioClip>("click"));
         Assert.NotNull(Resources.Load<AudioClip>("sounds/click"));
         Assert.Null(Resources.Load<AudioClip>("bad"));
-        Assert.Contains(host.Runtime.Log.Recent, l => l.Contains("sound 'bad' not loaded"));
+        Assert.Single(host.Runtime.Log.Recent, l => l.Contains("'bad'") && l.Contains("not a RIFF/WAVE"));
+        Assert.Single(host.Runtime.Log.Recent, l => l.Contains("'bad'"));
     }
 
     [Fact]
@@ -100,6 +103,7 @@ public class ResourcesTests : IDisposable
     {
         Assert.Equal(new[] { "intro", "outro" }, Resources.LoadAll<TextAsset>("dialog").Select(t => t.name));
         Assert.Equal(new[] { "a", "b" }, Resources.LoadAll<AudioClip>("ui").Select(c => c.name));
+        Assert.Equal(2, Resources.LoadAll<TextAsset>("DIALOG/zh").Length);
         Assert.Empty(Resources.LoadAll<TextAsset>("no-such-folder"));
     }
 
