@@ -65,6 +65,20 @@ public sealed class WebRequest : IDisposable
         return r;
     }
 
+    public static WebRequest Put(string url, string bodyData) => Put(url, Encoding.UTF8.GetBytes(bodyData ?? ""));
+
+    public static WebRequest Put(string url, byte[] bodyData)
+    {
+        var r = new WebRequest(url, "PUT");
+        r.body = bodyData ?? Array.Empty<byte>();
+        r.bodyType = "application/octet-stream";
+        return r;
+    }
+
+    public static WebRequest Delete(string url) => new(url, "DELETE");
+
+    public static WebRequest Head(string url) => new(url, "HEAD");
+
     public void SetRequestHeader(string name, string value)
     {
         if (operation is not null)

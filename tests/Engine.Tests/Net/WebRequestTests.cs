@@ -179,6 +179,37 @@ public class WebRequestTests
         Assert.Equal(("application/json", "{\"名\":1}"), (handler.seen[0].ContentType, handler.seen[0].Body));
     }
 
+    [Fact]
+    public void Content_type_header_replaces_the_body_type_and_other_methods_are_sent_as_named()
+    {
+        var handler = FakeHandler.Status(HttpStatusCode.NoContent);
+        using var host = Host(handler);
+        var form = new WWWForm();
+        form.AddField("a", "1");
+        using var post = WebRequest.Post("https://example.org/p", form);
+        post.SetRequestHeader("Content-Type", "application/json");
+        post.SetRequestHeader("Authorization", "Bearer t");
+        using var put = WebRequest.Put("https://example.org/q", "值");
+        using var delete = WebRequest.Delete("https://example.org/r");
+        post.SendWebRequest();
+        Pump(host, post);
+        put.SendWebRequest();
+        Pump(host, put);
+        delete.SendWebRequest();
+        Pump(host, delete);
+
+        Assert.Equal(new[] { "POST", "PUT", "DELETE" }, handler.seen.Select(x => x.Method));
+        Assert.Equal("application/json", handler.seen[0].ContentType);
+        Assert.Equal("Bearer t", handler.seen[0].Headers["Authorization"]);
+        Assert.Equal("值", handler.seen[1].Body);
+        Assert.Null(handler.seen[2].ContentType);
+        Assert.Equal(204, delete.responseCode);
+        Assert.Equal(WebRequestResult.Success, delete.result);
+
+        post.SetRequestHeader("X-Late", "1");
+        Assert.Contains(host.Runtime.Log.Recent, l => l.Contains("already sent"));
+    }
+
     private sealed class Fetcher : MonoBehaviour
     {
         public readonly List<string> log = new();
