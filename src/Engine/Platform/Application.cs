@@ -18,12 +18,31 @@ public static class Application
         : OperatingSystem.IsLinux() ? RuntimePlatform.LinuxPlayer
         : RuntimePlatform.Other;
 
+    public static string productName => Platform.AppFolderName;
     public static bool isPlaying => Runtime.CurrentOrNull is not null;
     public static bool isEditor => false;
     public static string version => S.Version;
     public static bool isFocused => S.IsFocused;
     public static int targetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value <= 0 ? -1 : value; }
     public static bool runInBackground { get => S.RunInBackground; set => S.RunInBackground = value; }
+
+    /// <summary>A network interface other than loopback is up; no server is contacted.</summary>
+    public static NetworkReachability internetReachability
+    {
+        get
+        {
+            try
+            {
+                return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                    ? NetworkReachability.ReachableViaLocalAreaNetwork
+                    : NetworkReachability.NotReachable;
+            }
+            catch (System.Net.NetworkInformation.NetworkInformationException)
+            {
+                return NetworkReachability.NotReachable;
+            }
+        }
+    }
 
     /// <summary>Opens an http or https link in the browser; anything else is refused with a log line.</summary>
     public static void OpenURL(string url)
