@@ -16,6 +16,17 @@ public sealed class Log : IDisposable
 
     public int MaxRecent { get; set; } = 500;
 
+    /// <summary>A log file larger than this at start is moved to <c>.1</c> (one old file is kept).</summary>
+    public const long RotateBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Every line with its kind, raised on the writing thread after the line is stored
+    /// (<see cref="Application.logMessageReceived"/> listens here). A line logged by a listener is not raised again.
+    /// </summary>
+    public event LogCallback? MessageReceived;
+
+    [ThreadStatic] private static bool raising;
+
     public Log(string? filePath, bool toConsole)
     {
         this.toConsole = toConsole;
@@ -23,6 +34,7 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            RotateIfLarge(filePath, RotateBytes);
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e)
@@ -41,6 +53,43 @@ public sealed class Log : IDisposable
             if (toConsole) Console.WriteLine(line);
             try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
             catch (IOException) { file = null; }
+        }
+        var listeners = MessageReceived;
+        if (listeners is null || raising) return;
+        raising = true;
+        try
+        {
+            var (text, type) = Classify(line);
+            listeners(text, "", type);
+        }
+        catch (Exception e)
+        {
+            if (toConsole) Console.Error.WriteLine($"log listener failed: {e.Message}");
+        }
+        finally { raising = false; }
+    }
+
+    private static (string text, LogType type) Classify(string line)
+    {
+        if (line.StartsWith("error: ", StringComparison.Ordinal)) return (line[7..], LogType.Error);
+        if (line.StartsWith("warning: ", StringComparison.Ordinal)) return (line[9..], LogType.Warning);
+        return (line, LogType.Log);
+    }
+
+    /// <summary>Moves the file to <c>path.1</c> (replacing an older one) when it is larger than <paramref name="maxBytes"/>.</summary>
+    public static bool RotateIfLarge(string path, long maxBytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length <= maxBytes) return false;
+            File.Move(path, path + ".1", true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"log rotation failed ({e.Message})");
+            return false;
         }
     }
 

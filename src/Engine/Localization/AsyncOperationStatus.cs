@@ -1,0 +1,8 @@
+namespace Delve.Engine;
+
+public enum AsyncOperationStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}
