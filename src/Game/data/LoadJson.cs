@@ -44,40 +44,33 @@ public static class LoadJson
         return record;
     }
 
-    /// <summary>Whether the stored file <paramref name="path"/>.json (or its backup) reads, without logging the path.</summary>
+    /// <summary>Whether the stored file <paramref name="path"/>.json (or its backup) reads, without logging.</summary>
     public static bool IsReadable<T>(string path) where T : new()
-    {
-        string full = RecordStorage.PathOf(path + ".json");
-        var read = SaveFiles.Read(full);
-        return read.Text != null && RecordJson.TryFromJson(read.Text, out T _, out _);
-    }
+        => SaveFiles.Read(RecordStorage.PathOf(path + ".json"), Parses<T>).Text != null;
+
+    private static bool Parses<T>(string text) where T : new() => RecordJson.TryFromJson(text, out T _, out _);
 
     internal static bool TryReadJson<T>(string full, out T record) where T : new()
     {
-        var read = SaveFiles.Read(full);
+        bool mainExists = File.Exists(full);
+        var read = SaveFiles.Read(full, Parses<T>);
+        if (read.Source != SafeFileSource.Main && mainExists)
+        {
+            // The player's file does not read: keep it aside so it is never overwritten, then go on without it.
+            string? reason = null;
+            try { RecordJson.TryFromJson(File.ReadAllText(full), out T _, out reason); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = e.Message; }
+            var aside = SaveFiles.MoveAside(full);
+            RecordStorage.log($"存档无法读取 ({reason})，已移至 {Path.GetFileName(aside ?? full)}");
+        }
         if (read.Text == null)
         {
-            RecordStorage.log("读取的文件不存在！");
+            if (!mainExists) RecordStorage.log("读取的文件不存在！");
             record = new T();
             return false;
         }
-        if (RecordJson.TryFromJson(read.Text, out record, out string reason))
-        {
-            if (read.FromBackup) RecordStorage.log($"存档损坏，已使用备份: {Path.GetFileName(full)}");
-            return true;
-        }
-        var aside = SaveFiles.MoveAside(read.Path);
-        RecordStorage.log($"存档无法读取 ({reason})，已移至 {Path.GetFileName(aside ?? read.Path)}");
-        if (!read.FromBackup)
-        {
-            var backup = SaveFiles.ReadBackup(full);
-            if (backup != null && RecordJson.TryFromJson(backup, out record, out _))
-            {
-                RecordStorage.log($"已使用备份: {Path.GetFileName(full)}.bak");
-                return true;
-            }
-        }
-        record = new T();
-        return false;
+        if (read.Source == SafeFileSource.Backup) RecordStorage.log($"已使用备份: {Path.GetFileName(read.PathUsed)}");
+        record = RecordJson.FromJson<T>(read.Text);
+        return true;
     }
 }

@@ -36,6 +36,31 @@ public class PlayerInfo
     public int fightWin;
     public List<EquipQuantity> equips = new();
 
+    public PlayerInfo() { }
+
+    /// <summary>
+    /// A record of defaults with the character kept in the stored settings under <paramref name="key"/> copied in:
+    /// its affection, abilities, name, oxygen, supplies, money and tasks. The key itself is not copied.
+    /// </summary>
+    public PlayerInfo(string key)
+    {
+        string stored = Delve.Engine.PlayerPrefs.GetString(key, "");
+        if (string.IsNullOrEmpty(stored)) return;
+        var p = PaseJson(stored);
+        haogan = p.haogan;
+        agility = p.agility;
+        iq = p.iq;
+        charm = p.charm;
+        strength = p.strength;
+        happy = p.happy;
+        name = p.name;
+        oxygen = p.oxygen;
+        suannaiCount = p.suannaiCount;
+        daoCount = p.daoCount;
+        money = p.money;
+        tasks = p.tasks;
+    }
+
     /// <summary>
     /// Any public field by its exact name. A read yields the boxed value (null for an unknown name); a write
     /// converts a number to the field's kind and is ignored for an unknown name or a value that does not fit.

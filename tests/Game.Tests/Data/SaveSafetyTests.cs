@@ -3,34 +3,46 @@ namespace Delve.Game.Tests.Data;
 [Collection(RecordStorageCollection.Name)]
 public class SaveSafetyTests
 {
-    sealed class Crash : Exception { }
-
     static GameData WithMoney(int money) => new() { persons = { new PlayerInfo { key = "ji", money = money } } };
 
     static int MoneyRead() => LoadJson.ReadJson<GameData>("GameData").persons.SingleOrDefault()?.money ?? -1;
 
+    /// <summary>
+    /// The files a save leaves when the machine stops at each point of it: while the temporary file is written,
+    /// once it is on disk, after the old save became the backup, and at the end.
+    /// </summary>
     [Theory]
-    [InlineData("TempWritten")]
-    [InlineData("BackupMade")]
-    [InlineData("Done")]
-    public void A_save_cut_short_at_any_step_leaves_the_old_or_the_new_game(string stepName)
+    [InlineData("old", null, "{\"persons\":[{\"key\":\"ji\",\"mo", 1)]
+    [InlineData("old", null, "new", 1)]
+    [InlineData(null, "old", "new", 1)]
+    [InlineData("new", "old", null, 2)]
+    public void A_save_cut_short_at_any_point_leaves_the_old_or_the_new_game(string? main, string? bak, string? tmp, int expected)
     {
-        var cut = Enum.Parse<SaveFiles.Step>(stepName);
         using var storage = new TempStorage();
-        WithMoney(1).saveToLocal();
-        SaveFiles.afterStep = step => { if (step == cut) throw new Crash(); };
-        try
-        {
-            Assert.Throws<Crash>(() => WithMoney(2).saveToLocal());
-        }
-        finally
-        {
-            SaveFiles.afterStep = null;
-        }
-        Assert.Contains(MoneyRead(), new[] { 1, 2 });
+        string path = new GameData().JsonPath();
+        Directory.CreateDirectory(storage.Folder);
+        string Text(string which) => which switch { "old" => WithMoney(1).ToJson(), "new" => WithMoney(2).ToJson(), _ => which };
+        if (main != null) File.WriteAllText(path, Text(main));
+        if (bak != null) File.WriteAllText(path + ".bak", Text(bak));
+        if (tmp != null) File.WriteAllText(path + ".tmp", Text(tmp));
+
+        Assert.Equal(expected, MoneyRead());
         // The next save after the interruption goes through and is what reads.
         WithMoney(3).saveToLocal();
         Assert.Equal(3, MoneyRead());
+        Assert.Empty(Directory.GetFiles(storage.Folder, "*.bad-*"));
+    }
+
+    [Fact]
+    public void Saving_keeps_the_previous_game_as_the_backup()
+    {
+        using var storage = new TempStorage();
+        WithMoney(1).saveToLocal();
+        WithMoney(2).saveToLocal();
+        string path = new GameData().JsonPath();
+        Assert.Equal(WithMoney(2).ToJson(), File.ReadAllText(path));
+        Assert.Equal(WithMoney(1).ToJson(), File.ReadAllText(path + ".bak"));
+        Assert.False(File.Exists(path + ".tmp"));
     }
 
     [Theory]
