@@ -33,6 +33,7 @@ public sealed class DesktopHost : Game
     private TextureCache textures = null!;
     private Fonts fonts = null!;
     private SceneDrawer drawer = null!;
+    private MonoGameAudio? audio;
     private bool finishing;
     private bool wasActive = true;
     private int windowedWidth = 1280, windowedHeight = 720;
@@ -64,11 +65,14 @@ public sealed class DesktopHost : Game
         try
         {
             SoundEffect.Initialize();
+            audio = new MonoGameAudio();
+            runtime.GetSystem<AudioSystem>().Backend = audio;
         }
         catch (Exception e)
         {
             runtime.Log.Write("no audio device, staying silent: " + e.Message);
         }
+        runtime.GetSystem<ApplicationState>().OpenUrl = UrlOpener.OpenWithOs;
         Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnResized;
         base.Initialize();
@@ -191,6 +195,8 @@ public sealed class DesktopHost : Game
     protected override void UnloadContent()
     {
         drawer?.Detach();
+        if (audio != null) runtime.GetSystem<AudioSystem>().Backend = new NullAudioBackend();
+        audio?.Dispose();
         textures?.Dispose();
         fonts?.Dispose();
         picture?.Dispose();
