@@ -21,7 +21,19 @@ public sealed class RenderWorld : RuntimeSystem
     private int stamp;
 
     /// <summary>The render world of the current runtime (made on first use).</summary>
-    public static RenderWorld Current => Runtime.Current.GetSystem<RenderWorld>();
+    public static RenderWorld Current
+    {
+        get
+        {
+            // cached per thread: Runtime.GetSystem allocates a little on each call
+            var rt = Runtime.Current;
+            var c = cached;
+            if (c is not null && ReferenceEquals(c.runtime, rt)) return c;
+            return cached = rt.GetSystem<RenderWorld>();
+        }
+    }
+
+    [ThreadStatic] private static RenderWorld? cached;
 
     public int RendererCount { get; private set; }
 
@@ -168,7 +180,8 @@ public sealed class RenderWorld : RuntimeSystem
                     if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view, into);
         }
         Visit(oversize, view, into);
-        into.Sort(SpriteDraw.DrawOrder);
+        // a span sort with a cached delegate: List.Sort(IComparer) would allocate a delegate per call
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into).Sort(SpriteDraw.DrawOrder);
     }
 
     private void Visit(List<SpriteRenderer> list, Rect view, List<SpriteDraw> into)

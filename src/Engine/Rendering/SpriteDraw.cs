@@ -39,16 +39,11 @@ public readonly struct SpriteDraw
     public Vector2 uvMax => new(source.xMax / texture.width, source.yMax / texture.height);
 
     /// <summary>The drawing order: sorting layer, then order in layer, then registration order.</summary>
-    public static IComparer<SpriteDraw> DrawOrder { get; } = new OrderComparer();
-
-    private sealed class OrderComparer : IComparer<SpriteDraw>
+    public static readonly Comparison<SpriteDraw> DrawOrder = static (a, b) =>
     {
-        public int Compare(SpriteDraw a, SpriteDraw b)
-        {
-            int c = a.sortingLayer.CompareTo(b.sortingLayer);
-            if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
-    }
+        int c = a.sortingLayer.CompareTo(b.sortingLayer);
+        if (c != 0) return c;
+        c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    };
 }

@@ -101,6 +101,12 @@ public class RenderWorldTests
         big.transform.position = new Vector2(15, 150);
         RenderWorld.Current.CollectVisible(cam, list);
         Assert.Single(list, d => d.renderer == big);
+
+        // steady state: a query of unmoved sprites into a list that has grown allocates nothing
+        RenderWorld.Current.CollectVisible(cam, list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) RenderWorld.Current.CollectVisible(cam, list);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
     public static TheoryData<bool, bool, float, float, float, float, float[]> Quads => new()
