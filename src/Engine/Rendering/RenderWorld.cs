@@ -196,6 +196,14 @@ public sealed class RenderWorld : RuntimeSystem
         }
     }
 
+    protected internal override void SceneUnloaded()
+    {
+        // a new scene fills other buckets; keep the dictionary to the occupied ones
+        List<long>? empty = null;
+        foreach (var kv in cells) if (kv.Value.Count == 0) (empty ??= new List<long>()).Add(kv.Key);
+        if (empty is not null) foreach (var k in empty) cells.Remove(k);
+    }
+
     protected internal override void Shutdown()
     {
         cells.Clear();

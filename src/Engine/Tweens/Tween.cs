@@ -143,6 +143,7 @@ public abstract class Tween
     internal void Update(float dt)
     {
         if (killed || !playing || complete) return;
+        if (dt == 0f && started) return; // paused time: nothing moves
         rootTime += dt * (double)timeScale;
         if (!started && rootTime + Eps < delay) return;
         DriveTo(Math.Max(0, rootTime - delay), true);

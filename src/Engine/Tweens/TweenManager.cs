@@ -57,7 +57,12 @@ public sealed class TweenManager : RuntimeSystem
             if (t.killed || t.parent is not null || t.createdFrame == frame) continue;
             if (t.TargetGone) { t.Kill(); continue; }
             try { t.Update(t.unscaled ? time.unscaledDeltaTime : time.deltaTime); }
-            catch (Exception e) { runtime.ReportError(e, t.target as EngineObject, "tween"); }
+            catch (Exception e)
+            {
+                // a failing getter or setter would fail again every frame
+                runtime.ReportError(e, t.target as EngineObject, "tween");
+                t.Kill();
+            }
         }
         tweens.RemoveAll(static t => t.killed || t.parent is not null);
     }

@@ -109,6 +109,23 @@ public class RenderWorldTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
+    [Fact]
+    public void Copies_register_on_their_own_and_templates_draw_nothing()
+    {
+        using var host = HeadlessHost.ForTests();
+        var cam = MakeCamera(0, 0);
+        var template = GameObject.CreateTemplate("tpl");
+        template.AddComponent<SpriteRenderer>().sprite = Unit;
+        Assert.Empty(Visible(cam));
+        var a = EngineObject.Instantiate(template, new Vector2(1, 0));
+        var b = EngineObject.Instantiate(template, new Vector2(-1, 0));
+        Assert.Equal(new[] { "tpl(Clone)", "tpl(Clone)" }, Visible(cam));
+        b.transform.position = new Vector2(50, 0);
+        var list = new List<SpriteDraw>();
+        RenderWorld.Current.CollectVisible(cam, list);
+        Assert.Same(a.GetComponent<SpriteRenderer>(), Assert.Single(list).renderer);
+    }
+
     public static TheoryData<bool, bool, float, float, float, float, float[]> Quads => new()
     {
         // flipX, flipY, pivotX, pivotY, scaleX, rotation, expected TL TR BR BL (x, y pairs); sprite is 2 x 1 units

@@ -351,5 +351,15 @@ public class TweenTests
         Assert.Equal(6, runner.doneAt);
     }
 
+    [Fact]
+    public void A_failing_setter_is_reported_once_and_its_tween_killed()
+    {
+        using var host = Host();
+        var t = DOTween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        Assert.Throws<CallbackException>(() => host.Step());
+        Assert.False(t.IsActive());
+        host.Step(3);
+    }
+
     private sealed class Runner : MonoBehaviour { public int doneAt = -1; }
 }
