@@ -116,9 +116,8 @@ public sealed class RenderWorld : RuntimeSystem
     {
         var s = r.sprite;
         if (s is null) { RemoveFromGrid(r); return; }
-        r.Corners(out var tl, out var tr, out var br, out var bl);
-        var b = SpriteRenderer.Box(tl, tr, br, bl);
-        r.cachedBounds = b;
+        r.CacheCorners();
+        var b = r.cachedBounds;
         int x0 = Cell(b.xMin), y0 = Cell(b.yMin), x1 = Cell(b.xMax), y1 = Cell(b.yMax);
         bool big = (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerRenderer;
         if (r.inGrid && r.oversize == big && (big || (r.cx0 == x0 && r.cy0 == y0 && r.cx1 == x1 && r.cy1 == y1))) return;

@@ -22,6 +22,7 @@ public sealed class SpriteRenderer : Behaviour
     [NonCloned] internal bool oversize;
     [NonCloned] internal int cx0, cy0, cx1, cy1;
     [NonCloned] internal Rect cachedBounds;
+    [NonCloned] internal Vector2 cTL, cTR, cBR, cBL;
     [NonCloned] internal int stamp;
     [NonCloned] private Action<Transform>? onMoved;
 
@@ -108,10 +109,17 @@ public sealed class SpriteRenderer : Behaviour
         return Rect.MinMaxRect(xmin, ymin, xmax, ymax);
     }
 
+    /// <summary>Recomputes the cached corners and bounds (the render world does it for marked renderers).</summary>
+    internal void CacheCorners()
+    {
+        Corners(out cTL, out cTR, out cBR, out cBL);
+        cachedBounds = Box(cTL, cTR, cBR, cBL);
+    }
+
+    /// <summary>A draw from the cached corners: up to date after the render world's flush.</summary>
     internal SpriteDraw MakeDraw()
     {
-        Corners(out var tl, out var tr, out var br, out var bl);
         var s = _sprite!;
-        return new SpriteDraw(s.texture, s.rect, tl, tr, br, bl, color, _layerValue, sortingOrder, this, sequence);
+        return new SpriteDraw(s.texture, s.rect, cTL, cTR, cBR, cBL, color, _layerValue, sortingOrder, this, sequence);
     }
 }
