@@ -219,7 +219,7 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorCondition c)
     {
-        int i = _controller!.IndexOf(StringToHash(c.parameter));
+        int i = _controller!.IndexOf(c.parameterHash);
         if (i < 0) { Warn(c.parameter, "transition tests a missing parameter"); return false; }
         float v = values[i];
         return c.mode switch
@@ -236,7 +236,7 @@ public sealed class Animator : Behaviour
 
     private void ConsumeTrigger(AnimatorCondition c)
     {
-        int i = _controller!.IndexOf(StringToHash(c.parameter));
+        int i = _controller!.IndexOf(c.parameterHash);
         if (i >= 0 && _controller.Parameters[i].type == AnimatorControllerParameterType.Trigger) values[i] = 0f;
     }
 

@@ -6,11 +6,13 @@ public readonly struct AnimatorCondition
     public readonly AnimatorConditionMode mode;
     public readonly string parameter;
     public readonly float threshold;
+    internal readonly int parameterHash;
 
     public AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
         this.mode = mode;
         this.parameter = parameter;
         this.threshold = threshold;
+        parameterHash = Animator.StringToHash(parameter);
     }
 }

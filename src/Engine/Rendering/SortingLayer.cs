@@ -38,6 +38,11 @@ public static class SortingLayer
         return 0;
     }
 
+    /// <summary>Layer ids are their drawing values here.</summary>
+    public static int NameToID(string? name) => GetLayerValueFromName(name);
+
+    public static string IDToName(int id) => GetLayerNameFromValue(id);
+
     /// <summary>The name of a drawing value, or "Default" when no layer has it.</summary>
     public static string GetLayerNameFromValue(int value)
     {

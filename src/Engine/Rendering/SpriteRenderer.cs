@@ -51,6 +51,13 @@ public sealed class SpriteRenderer : Behaviour
         set { _layerValue = value; _layerName = null; }
     }
 
+    /// <summary>The same as <see cref="sortingLayerValue"/> (layer ids are drawing values).</summary>
+    public int sortingLayerID
+    {
+        get => sortingLayerValue;
+        set => sortingLayerValue = value;
+    }
+
     public string sortingLayerName
     {
         get => _layerName ?? SortingLayer.GetLayerNameFromValue(_layerValue);

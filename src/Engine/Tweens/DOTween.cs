@@ -14,6 +14,10 @@ public static class DOTween
     public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration)
         => M.Add(new ValueTweener<float>(getter, setter, endValue, duration, FloatOps.Instance));
 
+    /// <summary>Whole numbers (counters, scores): the value is rounded each frame.</summary>
+    public static Tweener To(Func<int> getter, Action<int> setter, int endValue, float duration)
+        => M.Add(new ValueTweener<int>(getter, setter, endValue, duration, IntOps.Instance));
+
     public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
         => M.Add(new ValueTweener<Vector2>(getter, setter, endValue, duration, Vector2Ops.Instance));
 

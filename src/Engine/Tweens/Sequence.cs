@@ -2,7 +2,7 @@ namespace Delve.Engine;
 
 /// <summary>
 /// A timeline of tweens and callbacks played as one tween. Append places at the end, Join at the start of the last
-/// placed tween, Insert at a time. Nested tweens belong to the sequence (their own loops play inside their span;
+/// placed tween, Insert at a time. The sequence's own ease (linear by default) bends the whole timeline. Nested tweens belong to the sequence (their own loops play inside their span;
 /// looping forever becomes one loop). Callbacks run on forward passes when the play head reaches them.
 /// </summary>
 public sealed class Sequence : Tween
@@ -21,6 +21,8 @@ public sealed class Sequence : Tween
     private double prev;
 
     internal override double LoopDuration => length;
+
+    public Sequence() => ease = Ease.Linear;
 
     public Sequence Append(Tween t) => Insert(length, t);
 
@@ -101,6 +103,8 @@ public sealed class Sequence : Tween
 
     internal override void Evaluate(int increment, double e, double d)
     {
+        // an ease on a sequence bends its whole timeline (linear unless set)
+        if ((ease != Ease.Linear || customEase is not null) && d > 0) e = EasedFraction(e, d) * d;
         bool forward = e >= prev;
         if (forward)
         {

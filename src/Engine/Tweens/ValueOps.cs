@@ -18,6 +18,15 @@ internal sealed class FloatOps : ValueOps<float>
     public override float Scale(float a, int k) => a * k;
 }
 
+internal sealed class IntOps : ValueOps<int>
+{
+    public static readonly IntOps Instance = new();
+    public override int Lerp(int a, int b, float t) => t >= 1f ? b : t == 0f ? a : (int)Math.Round(a + (b - a) * (double)t);
+    public override int Add(int a, int b) => a + b;
+    public override int Sub(int a, int b) => a - b;
+    public override int Scale(int a, int k) => a * k;
+}
+
 internal sealed class Vector2Ops : ValueOps<Vector2>
 {
     public static readonly Vector2Ops Instance = new();

@@ -352,6 +352,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void Whole_number_tween_rounds_and_a_sequence_ease_bends_its_timeline()
+    {
+        using var host = Host();
+        int score = 0;
+        DOTween.To(() => score, x => score = x, 10, 1f).SetEase(Ease.Linear);
+        host.Step(3);
+        Assert.Equal(3, score);
+        var box = new Box();
+        DOTween.Sequence().Append(DOTween.To(() => box.v, x => box.v = x, 1f, 1f).SetEase(Ease.Linear)).SetEase(Ease.InQuad);
+        host.Step(5);
+        Assert.Equal(0.25f, box.v, 4);
+        host.Step(7);
+        Assert.Equal(10, score);
+        Assert.Equal(1f, box.v);
+    }
+
+    [Fact]
     public void A_failing_setter_is_reported_once_and_its_tween_killed()
     {
         using var host = Host();
