@@ -208,6 +208,11 @@ public class TweenTests
         Assert.Equal(9f, box.v);
         Assert.False(DOTween.IsTweening("k"));
         Assert.False(k.IsActive());
+
+        DOTween.To(() => 0f, _ => { }, 1f, 1f);
+        DOTween.Sequence().Append(DOTween.To(() => 0f, _ => { }, 1f, 1f));
+        Assert.Equal(2, DOTween.KillAll());
+        Assert.Equal(0, DOTween.TotalActiveTweens());
     }
 
     [Fact]
@@ -295,6 +300,23 @@ public class TweenTests
         Assert.Equal(new Vector2(3, 4), go.transform.position);
         Assert.Contains(path, p => Vector2.Distance(p, new Vector2(3, 4)) > 0.05f);
         Assert.All(path, p => Assert.True(Vector2.Distance(p, new Vector2(3, 4)) <= 0.5f + 1e-4f));
+    }
+
+    [Fact]
+    public void Shake_follows_the_runtime_seed()
+    {
+        static List<Vector2> Path(int seed)
+        {
+            using var host = HeadlessHost.ForTests(seed);
+            host.FrameTime = 0.05f;
+            var go = new GameObject("s");
+            var path = new List<Vector2>();
+            go.transform.DOShakePosition(0.5f, new Vector2(1, 0.5f)).OnUpdate(() => path.Add(go.transform.position));
+            host.Step(10);
+            return path;
+        }
+        Assert.Equal(Path(7), Path(7));
+        Assert.NotEqual(Path(7), Path(8));
     }
 
     [Fact]
