@@ -5,7 +5,7 @@ namespace Delve.Engine;
 /// <summary>
 /// Sprites of the shipped resources, loaded on first use and kept: <c>Get("folder/name")</c> reads
 /// <c>&lt;assets&gt;/sprites/folder/name.png</c>. A picture may have a sidecar <c>name.json</c> giving its pixels per unit and
-/// pivot, and cutting it into named sprites (a sheet): <c>Get("folder/name/part")</c> returns a part.
+/// pivot, and cutting it into named sprites (a sheet): <c>Get("folder/name/slice")</c> returns one slice.
 /// Sidecar: <c>{ "pixelsPerUnit": 16, "pivot": [0.5, 0.5], "sprites": [ { "name": "a", "x": 0, "y": 0, "width": 16,
 /// "height": 16, "pivot": [0.5, 0] } ] }</c> (x and y from the top-left corner), or <c>"grid": { "width": 16,
 /// "height": 16, "count": 8 }</c> for equal cells, left to right then top to bottom, named <c>name_0</c>, <c>name_1</c>...
@@ -16,7 +16,7 @@ public sealed class SpriteLibrary : RuntimeSystem
     private sealed class Sheet
     {
         public required Sprite whole;
-        public readonly List<Sprite> parts = new();
+        public readonly List<Sprite> slices = new();
     }
 
     private readonly Dictionary<string, Sprite?> sprites = new();
@@ -50,7 +50,7 @@ public sealed class SpriteLibrary : RuntimeSystem
 
     private string FileOf(string key, string ext) => Path.Combine(Root, key.Replace('/', Path.DirectorySeparatorChar) + ext);
 
-    /// <summary>The sprite at "folder/name" (a whole picture) or "folder/sheet/part" (a part of a sheet); null when missing.</summary>
+    /// <summary>The sprite at "folder/name" (a whole picture) or "folder/sheet/slice" (a slice of a sheet); null when missing.</summary>
     public Sprite? Get(string path)
     {
         var key = Normalize(path);
@@ -61,8 +61,8 @@ public sealed class SpriteLibrary : RuntimeSystem
             int slash = key.LastIndexOf('/');
             if (slash > 0 && LoadSheet(key[..slash]) is { } sheet)
             {
-                var part = key[(slash + 1)..];
-                s = sheet.parts.Find(p => p.name == part);
+                var slice = key[(slash + 1)..];
+                s = sheet.slices.Find(p => p.name == slice);
             }
         }
         if (s is null) Report(key, $"sprite '{key}' not found under {Root}");
@@ -71,8 +71,8 @@ public sealed class SpriteLibrary : RuntimeSystem
     }
 
     /// <summary>
-    /// Every sprite of a folder in natural name order ("2" before "10"), sheets giving their parts in their listed
-    /// order; or the parts of one sheet when the path names a picture. Empty (and logged once) when there is nothing.
+    /// Every sprite of a folder in natural name order ("2" before "10"), sheets giving their slices in their listed
+    /// order; or the slices of one sheet when the path names a picture. Empty (and logged once) when there is nothing.
     /// </summary>
     public Sprite[] LoadAll(string folder)
     {
@@ -88,13 +88,13 @@ public sealed class SpriteLibrary : RuntimeSystem
             {
                 var sheet = LoadSheet(key.Length == 0 ? n : key + "/" + n);
                 if (sheet is null) continue;
-                if (sheet.parts.Count > 0) list.AddRange(sheet.parts);
+                if (sheet.slices.Count > 0) list.AddRange(sheet.slices);
                 else list.Add(sheet.whole);
             }
         }
         else if (LoadSheet(key) is { } sheet)
         {
-            if (sheet.parts.Count > 0) list.AddRange(sheet.parts);
+            if (sheet.slices.Count > 0) list.AddRange(sheet.slices);
             else list.Add(sheet.whole);
         }
         if (list.Count == 0) Report("all:" + key, $"no sprites in '{key}' under {Root}");
@@ -162,9 +162,9 @@ public sealed class SpriteLibrary : RuntimeSystem
                 int i = 0;
                 foreach (var e in list.EnumerateArray())
                 {
-                    var partName = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : $"{name}_{i}";
+                    var sliceName = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : $"{name}_{i}";
                     var rect = new Rect(Num(e, "x"), Num(e, "y"), Num(e, "width"), Num(e, "height"));
-                    sheet.parts.Add(new Sprite(partName, tex, rect, ReadPivot(e, pivot), ppu));
+                    sheet.slices.Add(new Sprite(sliceName, tex, rect, ReadPivot(e, pivot), ppu));
                     i++;
                 }
             }
@@ -176,7 +176,7 @@ public sealed class SpriteLibrary : RuntimeSystem
                     int cols = tex.width / w, rows = tex.height / h;
                     int count = g.TryGetProperty("count", out var c) && c.TryGetInt32(out int ci) ? Math.Min(ci, cols * rows) : cols * rows;
                     for (int k = 0; k < count; k++)
-                        sheet.parts.Add(new Sprite($"{name}_{k}", tex, new Rect(k % cols * w, k / cols * h, w, h), pivot, ppu));
+                        sheet.slices.Add(new Sprite($"{name}_{k}", tex, new Rect(k % cols * w, k / cols * h, w, h), pivot, ppu));
                 }
             }
             return sheet;

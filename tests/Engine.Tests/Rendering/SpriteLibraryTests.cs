@@ -73,7 +73,7 @@ public class SpriteLibraryTests
     }
 
     [Fact]
-    public void Sheet_parts_carry_their_rect_pivot_and_pixels_per_unit()
+    public void Sheet_slices_carry_their_rect_pivot_and_pixels_per_unit()
     {
         using var a = new Assets();
         var lib = SpriteLibrary.Current;
