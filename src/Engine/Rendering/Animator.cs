@@ -168,6 +168,10 @@ public sealed class Animator : Behaviour
         Play(s.name, layer, normalizedTime);
     }
 
+    /// <summary>Sprite animations have nothing to blend: switches at once, like <see cref="Play(string, int, float)"/>.</summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = 0f)
+        => Play(stateName, layer, normalizedTimeOffset);
+
     public string? GetCurrentStateName() => current?.name;
 
     public bool IsInState(string stateName) => current?.name == stateName;

@@ -12,6 +12,8 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in ascending depth; the main camera is the first enabled one tagged "MainCamera", else the first.</summary>
     public float depth;
     public bool orthographic = true;
+    /// <summary>Object layers this camera draws (bit per layer); all by default.</summary>
+    public int cullingMask = -1;
 
     /// <summary>The screen size that screen points are measured in (the reference resolution).</summary>
     public static Vector2 ScreenSize { get; set; } = new(1280, 720);

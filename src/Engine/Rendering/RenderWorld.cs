@@ -5,6 +5,9 @@ namespace Delve.Engine;
 /// <see cref="CellSize"/>-unit buckets so culling visits only the buckets a camera sees. Renderers that do not move
 /// cost nothing per frame; a moved or changed renderer is only marked, and put into its new buckets just before
 /// the next <see cref="CollectVisible(Camera, List{SpriteDraw})"/>.
+/// A host draws a frame by asking <see cref="GetCameras"/> for the cameras in depth order and, for each, filling one
+/// reused list with <see cref="CollectVisible(Camera, List{SpriteDraw})"/> and drawing the entries in list order,
+/// mapping each quad corner through <see cref="Camera.worldToScreenMatrix"/>.
 /// </summary>
 public sealed class RenderWorld : RuntimeSystem
 {
@@ -19,6 +22,7 @@ public sealed class RenderWorld : RuntimeSystem
     private readonly List<SpriteRenderer> dirty = new();
     private int nextSequence;
     private int stamp;
+    private int mask = -1;
 
     /// <summary>The render world of the current runtime (made on first use).</summary>
     public static RenderWorld Current
@@ -157,11 +161,15 @@ public sealed class RenderWorld : RuntimeSystem
     // ---------- queries ----------
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with what the camera's view overlaps, in drawing order.</summary>
-    public void CollectVisible(Camera camera, List<SpriteDraw> into) => CollectVisible(camera.ViewRect, into);
+    public void CollectVisible(Camera camera, List<SpriteDraw> into) => CollectVisible(camera.ViewRect, into, camera.cullingMask);
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with what overlaps <paramref name="view"/>, in drawing order.</summary>
-    public void CollectVisible(Rect view, List<SpriteDraw> into)
+    public void CollectVisible(Rect view, List<SpriteDraw> into) => CollectVisible(view, into, -1);
+
+    /// <summary>As above, keeping only objects whose layer bit is set in <paramref name="layerMask"/>.</summary>
+    public void CollectVisible(Rect view, List<SpriteDraw> into, int layerMask)
     {
+        mask = layerMask;
         into.Clear();
         Flush();
         stamp++;
@@ -191,6 +199,7 @@ public sealed class RenderWorld : RuntimeSystem
             if (r.stamp == stamp) continue;
             r.stamp = stamp;
             if (r.color.a <= 0f || !r.cachedBounds.Overlaps(view)) continue;
+            if (mask != -1 && (mask & (1 << r.gameObject.layer)) == 0) continue;
             into.Add(r.MakeDraw());
         }
     }

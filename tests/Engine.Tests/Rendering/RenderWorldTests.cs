@@ -187,6 +187,12 @@ public class RenderWorldTests
             Assert.Empty(Camera.AllCameras());
         }
         host.Runtime.MakeCurrent();
+        var ui = Put("ui-only", 0, 0);
+        ui.gameObject.layer = 5;
+        cam.cullingMask = ~(1 << 5);
+        Assert.DoesNotContain("ui-only", Visible(cam));
+        cam.cullingMask = 1 << 5;
+        Assert.Equal(new[] { "ui-only" }, Visible(cam));
         cam.enabled = false;
         Assert.Same(second, Camera.main);
     }
