@@ -110,6 +110,24 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void World_to_screen_matrix_agrees_with_the_point_mapping()
+    {
+        using var host = HeadlessHost.ForTests();
+        var cam = MakeCamera(10, -3, 4f);
+        var m = cam.worldToScreenMatrix;
+        var v = cam.ViewRect;
+        Assert.Equal(Vector2.Zero, Vector2.Transform(v.min, m));
+        var top = Vector2.Transform(v.max, m);
+        Assert.Equal(1280f, top.X, 3);
+        Assert.Equal(720f, top.Y, 3);
+        var p = new Vector2(11.5f, -2f);
+        var a = Vector2.Transform(p, m);
+        var b = cam.WorldToScreenPoint(p);
+        Assert.Equal(b.X, a.X, 3);
+        Assert.Equal(b.Y, a.Y, 3);
+    }
+
+    [Fact]
     public void Copies_register_on_their_own_and_templates_draw_nothing()
     {
         using var host = HeadlessHost.ForTests();
