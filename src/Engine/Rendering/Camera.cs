@@ -12,44 +12,42 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in ascending depth; the main camera is the first enabled one tagged "MainCamera", else the first.</summary>
     public float depth;
     public bool orthographic = true;
+    /// <summary>Object layers this camera draws (bit per layer); all by default.</summary>
+    public int cullingMask = -1;
 
     /// <summary>The screen size that screen points are measured in (the reference resolution).</summary>
     public static Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    [NonCloned] private static readonly List<Camera> enabledCameras = new();
+    public static Camera? main => Runtime.CurrentOrNull?.FindSystem<RenderWorld>()?.MainCamera;
 
-    public static Camera? main
+    /// <summary>Enabled cameras of the current runtime, in depth order (a new array; hosts use <see cref="RenderWorld.GetCameras"/>).</summary>
+    public static IEnumerable<Camera> AllCameras() => allCameras;
+
+    /// <summary>Enabled cameras of the current runtime, in depth order.</summary>
+    public static Camera[] allCameras
     {
         get
         {
-            Camera? first = null;
-            foreach (var c in AllCameras())
-            {
-                if (c.gameObject.CompareTag("MainCamera")) return c;
-                first ??= c;
-            }
-            return first;
+            var w = Runtime.CurrentOrNull?.FindSystem<RenderWorld>();
+            if (w is null) return Array.Empty<Camera>();
+            var list = new List<Camera>();
+            w.GetCameras(list);
+            return list.ToArray();
         }
     }
 
-    /// <summary>Enabled cameras of the current runtime, in depth order.</summary>
-    public static IEnumerable<Camera> AllCameras()
-    {
-        var rt = Runtime.Current;
-        return enabledCameras.Where(c => c.owner == rt).OrderBy(c => c.depth);
-    }
-
-    [NonCloned] private Runtime? owner;
+    [NonCloned] private RenderWorld? world;
 
     internal override void EngineEnable()
     {
-        owner = Runtime.Current;
-        lock (enabledCameras) enabledCameras.Add(this);
+        world = Runtime.Current.GetSystem<RenderWorld>();
+        world.AddCamera(this);
     }
 
     internal override void EngineDisable()
     {
-        lock (enabledCameras) enabledCameras.Remove(this);
+        world?.RemoveCamera(this);
+        world = null;
     }
 
     public float aspect => ScreenSize.X / ScreenSize.Y;
@@ -77,6 +75,17 @@ public sealed class Camera : Behaviour
     {
         var v = ViewRect;
         return new Vector2(v.x + screen.X / ScreenSize.X * v.width, v.y + screen.Y / ScreenSize.Y * v.height);
+    }
+
+    /// <summary>Maps world points to screen points (reference-resolution pixels, y up, origin bottom-left).</summary>
+    public Matrix3x2 worldToScreenMatrix
+    {
+        get
+        {
+            var v = ViewRect;
+            var m = Matrix3x2.CreateTranslation(-v.x, -v.y) * Matrix3x2.CreateScale(ScreenSize.X / v.width, ScreenSize.Y / v.height);
+            return m;
+        }
     }
 
     /// <summary>World units per screen pixel.</summary>
