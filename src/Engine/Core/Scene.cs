@@ -4,6 +4,8 @@ namespace Delve.Engine;
 public sealed class Scene
 {
     internal readonly List<GameObject> roots = new();
+    // Membership beside the ordered list: a field of tens of thousands of root objects must not cost a scan each.
+    private readonly HashSet<GameObject> rootSet = new(ReferenceEqualityComparer.Instance);
     internal bool building;
     internal bool unloaded;
 
@@ -22,14 +24,27 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (rootSet.Add(go)) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!rootSet.Remove(go)) return;
+        int last = roots.Count - 1;
+        if (last >= 0 && ReferenceEquals(roots[last], go)) roots.RemoveAt(last);
+        else roots.Remove(go);
+    }
+    internal void ClearRoots()
+    {
+        roots.Clear();
+        rootSet.Clear();
+    }
+
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     internal void SetRootIndex(GameObject go, int index)
     {
+        if (!rootSet.Contains(go)) return;
         roots.Remove(go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
         Runtime.Current.HierarchyVersion++;

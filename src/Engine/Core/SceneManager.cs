@@ -124,8 +124,10 @@ internal sealed class SceneRegistry
     public void Activate(int index)
     {
         var old = Active;
-        foreach (var root in old.roots.ToArray()) rt.DestroyNow(root);
-        old.roots.Clear();
+        // Last first: each root then leaves the end of the list, so unloading a big scene stays linear.
+        var doomed = old.roots.ToArray();
+        for (int i = doomed.Length - 1; i >= 0; i--) rt.DestroyNow(doomed[i]);
+        old.ClearRoots();
         old.unloaded = true;
         rt.OnSceneUnloaded();
 
