@@ -16,14 +16,45 @@ public class TableFilesTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Table_parses_into_its_record_with_no_unknown_key(string file, Type record)
+    public void Table_parses_into_its_record_with_no_unknown_key_and_keeps_every_value(string file, Type record)
     {
         string json = ShippedTables.Text(file);
         using var doc = JsonDocument.Parse(json);
         Assert.Empty(StrictKeys.Unknown(record, doc.RootElement));
         // The strict reader throws on broken text or a value of the wrong kind.
         object parsed = typeof(RecordJson).GetMethod(nameof(RecordJson.FromJson))!.MakeGenericMethod(record).Invoke(null, [json])!;
-        Assert.IsType(record, parsed);
+        // What the game holds is what the file says: written back, every value of the file is still there.
+        string written = (string)typeof(RecordJson).GetMethod(nameof(RecordJson.ToJson))!.MakeGenericMethod(record).Invoke(null, [parsed])!;
+        using var back = JsonDocument.Parse(written);
+        var lost = new List<string>();
+        Subset(doc.RootElement, back.RootElement, "$", lost);
+        Assert.True(lost.Count == 0, string.Join("; ", lost.Take(10)));
+    }
+
+    static void Subset(JsonElement file, JsonElement held, string path, List<string> lost)
+    {
+        switch (file.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in file.EnumerateObject())
+                {
+                    if (held.ValueKind == JsonValueKind.Object && held.TryGetProperty(p.Name, out var h)) Subset(p.Value, h, path + "." + p.Name, lost);
+                    else lost.Add(path + "." + p.Name + " missing");
+                }
+                break;
+            case JsonValueKind.Array:
+                var a = file.EnumerateArray().ToList();
+                var b = held.ValueKind == JsonValueKind.Array ? held.EnumerateArray().ToList() : new List<JsonElement>();
+                if (a.Count != b.Count) { lost.Add($"{path}: {a.Count} entries, {b.Count} kept"); break; }
+                for (int i = 0; i < a.Count; i++) Subset(a[i], b[i], $"{path}[{i}]", lost);
+                break;
+            case JsonValueKind.Number:
+                if (held.ValueKind != JsonValueKind.Number || file.GetDecimal() != held.GetDecimal()) lost.Add($"{path}: {file} read as {held}");
+                break;
+            default:
+                if (file.ToString() != held.ToString() || file.ValueKind != held.ValueKind) lost.Add($"{path}: {file} read as {held}");
+                break;
+        }
     }
 
     [Theory]
@@ -63,7 +94,7 @@ public class TableFilesTests
         {
             byte[] bytes = File.ReadAllBytes(Path.Combine(ShippedTables.Folder, file));
             Assert.False(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF, file);
-            Assert.Equal(bytes, new System.Text.UTF8Encoding(false, true).GetBytes(new System.Text.UTF8Encoding(false, true).GetString(bytes)));
+            _ = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);   // throws on broken UTF-8
         }
     }
 }
