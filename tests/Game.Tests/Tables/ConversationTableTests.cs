@@ -24,6 +24,16 @@ public class ConversationTableTests
         Assert.Contains(reached, Dialogue.Ends);
     }
 
+    [Theory]
+    [MemberData(nameof(EntryIds))]
+    public void Pressing_on_past_the_end_never_takes_a_task_or_a_reward(int entry, string by)
+    {
+        // the advance key keeps working after a conversation ends; it must not fire a dig event by itself
+        // (in the life simulation there is no dig manager to receive it)
+        var fired = Dialogue.PressOn(entry).Skip(1).Where(c => Dialogue.DigEvents.Contains(c.trigger_event)).Select(c => c.id).ToList();
+        Assert.True(fired.Count == 0, $"{by}: pressing on fires the events of lines {string.Join(", ", fired)}");
+    }
+
     [Fact]
     public void Every_line_has_a_speaker_a_text_and_a_known_event()
     {

@@ -48,4 +48,29 @@ internal static class Dialogue
         }
         return (reached, faults);
     }
+
+    public static readonly string[] DigEvents = ["getTask", "show_task_tip", "getReward"];
+
+    /// <summary>
+    /// The lines shown when a conversation is started at <paramref name="entry"/> and then only the advance key is
+    /// pressed, on and on past its end until no id is left: a shown line that set the close flag makes the next
+    /// advance read its successor without showing it; an id with no line just hides the panel.
+    /// </summary>
+    public static List<Content> PressOn(int entry)
+    {
+        var lines = Lines;
+        int last = lines.Keys.Max();
+        var shown = new List<Content>();
+        bool close = false;
+        for (int index = entry; index <= last + 1; )
+        {
+            bool found = lines.TryGetValue(index, out Content? line);
+            index++;
+            if (!found) continue;
+            if (close) { close = false; continue; }
+            shown.Add(line!);
+            close = SetsCloseFlag.Contains(line!.trigger_event);
+        }
+        return shown;
+    }
 }
