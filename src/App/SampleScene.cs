@@ -1,3 +1,4 @@
+using System.Numerics;
 using Delve.Engine;
 
 namespace Delve.App;
@@ -10,5 +11,39 @@ internal static class SampleScene
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 6f;
         cam.backgroundColor = new Color(0.16f, 0.2f, 0.3f, 1f);
+
+        var ground = Sprite.Create(Checker("ground", new Color(0.45f, 0.3f, 0.2f), new Color(0.38f, 0.25f, 0.16f)), 16);
+        var crate = Sprite.Create(Checker("crate", new Color(0.85f, 0.6f, 0.2f), new Color(0.7f, 0.45f, 0.12f)), 16);
+        for (int x = -10; x <= 10; x++)
+        {
+            var block = new GameObject("ground " + x);
+            block.transform.position = new Vector2(x, -5);
+            block.AddComponent<SpriteRenderer>().sprite = ground;
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            var c = new GameObject("crate " + i);
+            c.transform.position = new Vector2(-6 + i, 2 + (i % 3));
+            c.transform.rotation = i * 15f;
+            var r = c.AddComponent<SpriteRenderer>();
+            r.sprite = crate;
+            r.flipX = i % 2 == 1;
+            r.sortingOrder = 1;
+        }
+    }
+
+    /// <summary>A 16 x 16 two-tone tile with a darker rim.</summary>
+    private static Texture Checker(string name, Color a, Color b)
+    {
+        var px = new byte[16 * 16 * 4];
+        for (int y = 0; y < 16; y++)
+        for (int x = 0; x < 16; x++)
+        {
+            bool rim = x == 0 || y == 0 || x == 15 || y == 15;
+            var c = rim ? new Color(b.r * 0.6f, b.g * 0.6f, b.b * 0.6f) : ((x / 4 + y / 4) % 2 == 0 ? a : b);
+            int i = (y * 16 + x) * 4;
+            px[i] = (byte)(c.r * 255); px[i + 1] = (byte)(c.g * 255); px[i + 2] = (byte)(c.b * 255); px[i + 3] = 255;
+        }
+        return new Texture(name, 16, 16, px);
     }
 }

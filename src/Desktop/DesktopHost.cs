@@ -88,7 +88,6 @@ public sealed class DesktopHost : Game
         textures = new TextureCache(GraphicsDevice);
         fonts = new Fonts(runtime.Platform.AssetsDir);
         drawer = new SceneDrawer(runtime, batch, white, textures, fonts);
-        drawer.Attach();
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
@@ -194,7 +193,6 @@ public sealed class DesktopHost : Game
 
     protected override void UnloadContent()
     {
-        drawer?.Detach();
         if (audio != null) runtime.GetSystem<AudioSystem>().Backend = new NullAudioBackend();
         audio?.Dispose();
         textures?.Dispose();

@@ -1,0 +1,6 @@
+namespace Delve.Desktop;
+
+internal sealed partial class SceneDrawer
+{
+    private partial void DrawUI() { }
+}
