@@ -45,6 +45,12 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <summary>Whether ray casts and overlap queries report triggers.</summary>
     public bool queriesHitTriggers;
 
+    static PhysicsWorld()
+    {
+        // every polygon made here is convex and wound counter-clockwise already; skipping the hull makes shapes cheaper
+        nkast.Aether.Physics2D.Settings.UseConvexHullPolygons = false;
+    }
+
     public PhysicsWorld()
     {
         Array.Fill(layerCollides, -1);
@@ -288,6 +294,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (!chunks.TryGetValue(index, out var b))
         {
             b = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            // the library sweeps a pair when either side asks for it; bands leave the choice to the moving body
+            b.IgnoreCCD = true;
             chunks[index] = b;
         }
         return b;
@@ -333,6 +341,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.fixtures.Count > 0)
         {
             var b = c.ownerBody;
+            // the library wakes bodies that rested on a removed shape
             if (b is not null && b.World == world)
                 foreach (var f in c.fixtures) b.Remove(f);
             c.fixtures.Clear();

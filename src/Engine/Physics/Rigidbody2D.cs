@@ -19,6 +19,7 @@ public sealed class Rigidbody2D : Component
     private float _angularDrag = 0.05f;
     private RigidbodyConstraints2D _constraints;
     private bool _simulated = true;
+    private CollisionDetectionMode2D _detection = CollisionDetectionMode2D.Discrete;
 
     [NonCloned] internal Vector2 storedVelocity;
     [NonCloned] internal float storedAngularVelocity;
@@ -121,6 +122,12 @@ public sealed class Rigidbody2D : Component
             _simulated = value;
             world?.MarkDirty(this);
         }
+    }
+
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _detection;
+        set { _detection = value; ApplyDetection(); }
     }
 
     public Vector2 velocity
@@ -244,9 +251,18 @@ public sealed class Rigidbody2D : Component
         if (_gravityScale != 0f && body.BodyType == BodyType.Dynamic) body.Awake = true;
     }
 
+    private void ApplyDetection()
+    {
+        if (body is null) return;
+        bool sweep = _detection == CollisionDetectionMode2D.Continuous;
+        body.IgnoreCCD = !sweep;
+        body.IsBullet = sweep;
+    }
+
     internal void ApplySettings()
     {
         var b = body!;
+        ApplyDetection();
         b.LinearDamping = _drag;
         b.AngularDamping = _angularDrag;
         b.FixedRotation = freezeRotation;
