@@ -308,4 +308,36 @@ public class BodyTests
         }
         Assert.True(go.transform.position.X > 15f, $"stuck at {go.transform.position.X}");
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Discrete, true)]
+    [InlineData(CollisionDetectionMode2D.Continuous, false)]
+    public void Only_continuous_detection_stops_a_fast_body_at_a_thin_wall(CollisionDetectionMode2D mode, bool passesThrough)
+    {
+        using var host = Host();
+        Box("wall", new Vector2(1.1f, 0), new Vector2(0.1f, 4));
+        var shot = Ball("shot", Vector2.Zero, 0f, radius: 0.05f);
+        shot.collisionDetectionMode = mode;
+        shot.velocity = new Vector2(90, 0); // 1.8 units a step
+        host.Step(3);
+        Assert.Equal(passesThrough, shot.transform.position.X > 1.2f);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Static, 0f, 0f)]
+    [InlineData(RigidbodyType2D.Kinematic, 1f, 0f)]
+    [InlineData(RigidbodyType2D.Dynamic, 1f, -1f)]
+    public void Body_type_can_change_at_run_time(RigidbodyType2D type, float movesX, float movesY)
+    {
+        using var host = Host();
+        var ball = Ball("ball", new Vector2(0, 50), 0f);
+        host.Step();
+        ball.bodyType = type;
+        ball.gravityScale = 1f;
+        ball.velocity = new Vector2(2, 0);
+        host.Step(25);
+        var p = ball.transform.position;
+        Assert.Equal(movesX, MathF.Sign(MathF.Round(p.X, 3)));
+        Assert.Equal(movesY, MathF.Sign(MathF.Round(p.Y - 50f, 3)));
+    }
 }
