@@ -18,6 +18,9 @@ internal sealed class ContactPair
     /// <summary>Velocity of the second's body minus the first's when the contact began.</summary>
     public Vector2 relativeVelocity;
     /// <summary>Objects of the bodies each side belonged to when the contact began (they hear about it too).</summary>
+    /// <summary>World points of the first touch and its normal from the first collider towards the second.</summary>
+    public Vector2[] points = Array.Empty<Vector2>();
+    public Vector2 normal;
     public GameObject? firstBodyObject;
     public GameObject? secondBodyObject;
 

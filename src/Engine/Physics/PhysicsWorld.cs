@@ -514,11 +514,24 @@ public sealed class PhysicsWorld : RuntimeSystem
             var va = contact.FixtureA.Body.LinearVelocity.ToNumerics();
             var vb = contact.FixtureB.Body.LinearVelocity.ToNumerics();
             pair.relativeVelocity = ReferenceEquals(pair.first, a) ? vb - va : va - vb;
+            if (!pair.trigger) TakePoints(contact, pair, ReferenceEquals(pair.first, a));
             pair.firstBodyObject = (pair.first.ownerBody?.Tag as Rigidbody2D)?.gameObject;
             pair.secondBodyObject = (pair.second.ownerBody?.Tag as Rigidbody2D)?.gameObject;
         }
         QueuePair(pair);
         return true;
+    }
+
+    private static void TakePoints(Contact contact, ContactPair pair, bool firstIsA)
+    {
+        int n = contact.Manifold.PointCount;
+        if (n <= 0) { pair.points = Array.Empty<Vector2>(); return; }
+        contact.GetWorldManifold(out var normal, out var worldPoints);
+        var pts = new Vector2[n];
+        for (int i = 0; i < n; i++) pts[i] = worldPoints[i].ToNumerics();
+        pair.points = pts;
+        // the library's normal points from shape A to shape B
+        pair.normal = firstIsA ? normal.ToNumerics() : -normal.ToNumerics();
     }
 
     private void OnEndContact(Contact contact)
@@ -608,7 +621,15 @@ public sealed class PhysicsWorld : RuntimeSystem
         else
         {
             var rel = selfIsFirst ? p.relativeVelocity : -p.relativeVelocity;
-            var collision = new Collision2D(other, self, rel);
+            var points = Array.Empty<ContactPoint2D>();
+            if (enter && p.points.Length > 0)
+            {
+                // from the other collider towards this one
+                var n = selfIsFirst ? -p.normal : p.normal;
+                points = new ContactPoint2D[p.points.Length];
+                for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint2D(p.points[i], n, other, self, rel);
+            }
+            var collision = new Collision2D(other, self, rel, points);
             foreach (var mb in batch)
             {
                 if (mb.destroyed) continue;

@@ -59,7 +59,8 @@ public class ContactTests
         var floorLog = floor.Record();
         string? tagSeen = null;
         Collision2D? atFloor = null;
-        playerLog.onCollisionEnter = c => tagSeen = c.gameObject.tag;
+        Collision2D? atPlayer = null;
+        playerLog.onCollisionEnter = c => { tagSeen = c.gameObject.tag; atPlayer = c; };
         floorLog.onCollisionEnter = c => atFloor = c;
         host.StepSeconds(2f);
         Assert.Equal(new[] { "CollisionEnter:floor" }, playerLog.log);
@@ -70,6 +71,13 @@ public class ContactTests
         Assert.Same(floor, atFloor.otherCollider);
         Assert.Equal("Player", atFloor.collider.attachedRigidbody!.tag);
         Assert.True(atFloor.relativeVelocity.Y < -1f); // the ball came down onto the floor
+        // normals point from the other collider towards the receiver; the point is where the circle met the floor
+        Assert.Equal(1, atFloor.contactCount);
+        Assert.Equal(0f, atFloor.GetContact(0).point.Y, 0.1f);
+        Assert.Equal(0f, atFloor.GetContact(0).point.X, 0.01f);
+        Assert.Equal(-1f, atFloor.GetContact(0).normal.Y, 0.001f);
+        Assert.Equal(1f, atPlayer!.GetContact(0).normal.Y, 0.001f);
+        Assert.Same(circle, atPlayer.otherCollider);
         Assert.True(circle.IsTouching(floor));
     }
 
