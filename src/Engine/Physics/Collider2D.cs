@@ -1,7 +1,146 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
 namespace Delve.Engine;
 
-/// <summary>Placeholder until the physics layer lands.</summary>
+/// <summary>
+/// A shape that takes part in contacts and queries. It belongs to the <see cref="Rigidbody2D"/> on its object or
+/// the nearest parent; without one it is fixed in place (a static collider). Only enabled colliders on active
+/// objects are in the world; switching one off while it touches something sends the exit messages.
+/// Changes to shape, placement and parent are picked up before the next physics step or query.
+/// </summary>
 public abstract class Collider2D : Behaviour
 {
-    public bool isTrigger;
+    private static int nextId;
+
+    /// <summary>Skin kept off the outline of a capsule's middle box so only its round ends and sides touch walls.</summary>
+    internal const float CapsuleBoxInset = 0.015f;
+
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private PhysicsMaterial2D? _material;
+
+    [NonCloned] internal readonly int id = Interlocked.Increment(ref nextId);
+    [NonCloned] internal PhysicsWorld? world;
+    [NonCloned] internal Action<Transform>? onMoved;
+    [NonCloned] internal bool queued;
+    [NonCloned] internal bool removed;
+    [NonCloned] internal bool registered;
+    [NonCloned] internal int shapeVersion;
+    [NonCloned] internal int builtShapeVersion = -1;
+    [NonCloned] internal Matrix3x2 builtPose;
+    [NonCloned] internal Body? ownerBody;
+    [NonCloned] internal Rigidbody2D? attachedTo;
+    [NonCloned] internal readonly List<Fixture> fixtures = new(1);
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and does not push.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 offset
+    {
+        get => _offset;
+        set { if (_offset == value) return; _offset = value; ShapeChanged(); }
+    }
+
+    /// <summary>Friction and bounciness; null uses friction 0.4 and no bounce.</summary>
+    public PhysicsMaterial2D? sharedMaterial
+    {
+        get => _material;
+        set { if (ReferenceEquals(_material, value)) return; _material = value; ShapeChanged(); }
+    }
+
+    public Rigidbody2D? attachedRigidbody => PhysicsWorld.FindRigidbody(this);
+
+    /// <summary>World-space box around the shape.</summary>
+    public Rect bounds
+    {
+        get
+        {
+            var m = transform.localToWorldMatrix;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            AddWorldExtent(m, ref min, ref max);
+            return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+        }
+    }
+
+    /// <summary>True when the point lies inside this collider (as the world sees it now).</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        world?.Flush();
+        var p = point.ToAether();
+        foreach (var f in fixtures) if (f.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>True while this collider and the other touch or overlap.</summary>
+    public bool IsTouching(Collider2D other) => world is not null && world.IsTouching(this, other);
+
+    /// <summary>True while this collider touches any collider on the given layers.</summary>
+    public bool IsTouchingLayers(int layerMask = Physics2D.AllLayers) => world is not null && world.IsTouchingLayers(this, layerMask);
+
+    // ---------- shape building ----------
+
+    /// <summary>Adds the library shapes of this collider, placed by <paramref name="m"/> (collider space to body space).</summary>
+    internal abstract void BuildShapes(in Matrix3x2 m, float density, List<Shape> into);
+
+    /// <summary>Grows min/max by the world-space extent of the shape placed by <paramref name="m"/>.</summary>
+    internal abstract void AddWorldExtent(in Matrix3x2 m, ref Vector2 min, ref Vector2 max);
+
+    internal float Friction => _material?.friction ?? 0.4f;
+    internal float Bounciness => _material?.bounciness ?? 0f;
+
+    /// <summary>Size, offset or kind changed: rebuild at the next sync.</summary>
+    protected void ShapeChanged()
+    {
+        shapeVersion++;
+        if (enabledNow) world?.MarkDirty(this);
+    }
+
+    internal static (float x, float y) ScaleOf(in Matrix3x2 m)
+        => (MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    /// <summary>A convex polygon from corners in collider space; null when it has no area.</summary>
+    internal static PolygonShape? Polygon(ReadOnlySpan<Vector2> corners, in Matrix3x2 m, float density)
+    {
+        var v = new Vertices(corners.Length);
+        for (int i = 0; i < corners.Length; i++) v.Add(Vector2.Transform(corners[i], m).ToAether());
+        float area = v.GetSignedArea();
+        if (MathF.Abs(area) < 1e-6f) return null;
+        if (area < 0) v.Reverse(); // a mirrored object turns the winding around
+        return new PolygonShape(v, density);
+    }
+
+    internal static CircleShape? Circle(Vector2 centre, float radius, in Matrix3x2 m, float density)
+    {
+        if (radius < 1e-4f) return null;
+        return new CircleShape(radius, density) { Position = Vector2.Transform(centre, m).ToAether() };
+    }
+
+    internal static void Extend(ref Vector2 min, ref Vector2 max, Vector2 p)
+    {
+        min = Vector2.Min(min, p);
+        max = Vector2.Max(max, p);
+    }
+
+    // ---------- life-cycle ----------
+
+    internal override void EngineEnable() => Runtime.Current.GetSystem<PhysicsWorld>().AddCollider(this);
+
+    internal override void EngineDisable() => world?.ColliderLeft(this);
+
+    internal override void HandleDestroyed()
+    {
+        removed = true;
+        world?.ColliderLeft(this);
+    }
+
+    internal override void OnLayerChanged() => world?.RefreshFilter(this);
 }

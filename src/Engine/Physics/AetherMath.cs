@@ -1,0 +1,13 @@
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Delve.Engine;
+
+/// <summary>Conversions between the engine's vectors and the physics library's own vector type.</summary>
+internal static class AetherMath
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    public static AVector2 ToAether(this Vector2 v) => new(v.X, v.Y);
+    public static Vector2 ToNumerics(this AVector2 v) => new(v.X, v.Y);
+}
