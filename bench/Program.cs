@@ -1,6 +1,30 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Running;
+using Delve.Engine;
+
 namespace Delve.Bench;
 
+/// <summary>
+/// Engine benchmarks. <c>quick</c> prints one figure per line as <c>name: value unit</c>;
+/// <c>bdn</c> runs the BenchmarkDotNet suite for careful comparisons.
+/// </summary>
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "quick";
+        switch (mode)
+        {
+            case "quick":
+                QuickBench.Run(Console.Out);
+                return 0;
+            case "bdn":
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: bench [quick | bdn [BenchmarkDotNet options]]");
+                return 2;
+        }
+    }
 }
