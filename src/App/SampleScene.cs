@@ -19,6 +19,7 @@ internal static class SampleScene
             var block = new GameObject("ground " + x);
             block.transform.position = new Vector2(x, -5);
             block.AddComponent<SpriteRenderer>().sprite = ground;
+            block.AddComponent<BoxCollider2D>();
         }
         for (int i = 0; i < 12; i++)
         {
@@ -29,6 +30,8 @@ internal static class SampleScene
             r.sprite = crate;
             r.flipX = i % 2 == 1;
             r.sortingOrder = 1;
+            c.AddComponent<BoxCollider2D>();
+            c.AddComponent<Rigidbody2D>().gravityScale = 0.6f + 0.1f * (i % 4);
         }
     }
 
