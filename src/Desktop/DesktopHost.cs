@@ -75,6 +75,7 @@ public sealed class DesktopHost : Game
         runtime.GetSystem<ApplicationState>().OpenUrl = UrlOpener.OpenWithOs;
         Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnResized;
+        RestoreDisplay();
         base.Initialize();
     }
 
@@ -99,13 +100,42 @@ public sealed class DesktopHost : Game
     {
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
-        if (!graphics.IsFullScreen) { windowedWidth = b.Width; windowedHeight = b.Height; }
+        if (!graphics.IsFullScreen)
+        {
+            windowedWidth = b.Width;
+            windowedHeight = b.Height;
+            RememberDisplay();
+        }
         if (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height)
         {
             graphics.PreferredBackBufferWidth = b.Width;
             graphics.PreferredBackBufferHeight = b.Height;
             graphics.ApplyChanges();
         }
+    }
+
+    private const string FullScreenKey = "display.fullscreen", WidthKey = "display.width", HeightKey = "display.height";
+
+    /// <summary>The window comes back at the size and mode the player left it in.</summary>
+    private void RestoreDisplay()
+    {
+        int w = PlayerPrefs.GetInt(WidthKey, windowedWidth), h = PlayerPrefs.GetInt(HeightKey, windowedHeight);
+        if (w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+        {
+            windowedWidth = w;
+            windowedHeight = h;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+        }
+        if (PlayerPrefs.GetInt(FullScreenKey, 0) == 1) ToggleFullScreen();
+    }
+
+    private void RememberDisplay()
+    {
+        PlayerPrefs.SetInt(FullScreenKey, graphics.IsFullScreen ? 1 : 0);
+        PlayerPrefs.SetInt(WidthKey, windowedWidth);
+        PlayerPrefs.SetInt(HeightKey, windowedHeight);
     }
 
     private Letterbox Box()
@@ -130,6 +160,7 @@ public sealed class DesktopHost : Game
             graphics.PreferredBackBufferHeight = mode.Height;
         }
         graphics.ApplyChanges();
+        RememberDisplay();
     }
 
     private KeyboardState lastKeys;
