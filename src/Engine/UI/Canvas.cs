@@ -1,0 +1,75 @@
+namespace Delve.Engine;
+
+/// <summary>
+/// The root of a UI tree, drawn over the world. Its rectangle is the screen in reference pixels (1280x720, y up,
+/// origin bottom-left, the coordinates of pointer input). Canvases draw and take the pointer in ascending
+/// <see cref="sortingOrder"/>; a canvas nested inside another is part of it unless <see cref="overrideSorting"/> is set.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private int _sortingOrder;
+    private bool _overrideSorting;
+    [NonCloned] internal int registration;
+    [NonCloned] internal EventSystem? system;
+
+    public static Vector2 referenceResolution => Camera.ScreenSize;
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set { if (_sortingOrder == value) return; _sortingOrder = value; system?.CanvasOrderChanged(); }
+    }
+
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set { if (_overrideSorting == value) return; _overrideSorting = value; system?.CanvasOrderChanged(); }
+    }
+
+    /// <summary>True when no enabled canvas is above this one.</summary>
+    public bool isRootCanvas => ParentCanvas() is null;
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = ParentCanvas(); p is not null; p = p.ParentCanvas()) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Draws and hit-tests as its own layer (a root canvas, or a nested one with its own order).</summary>
+    internal bool IsLayer => overrideSorting || isRootCanvas;
+
+    internal Canvas? ParentCanvas()
+    {
+        for (var t = transform.parent; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c is not null && c.enabled) return c;
+        }
+        return null;
+    }
+
+    internal override void EngineEnable()
+    {
+        system = Runtime.Current.GetSystem<EventSystem>();
+        system.Register(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        system?.Unregister(this);
+        system = null;
+    }
+
+    internal override void HandleDestroyed()
+    {
+        system?.Unregister(this);
+        system = null;
+    }
+
+    /// <summary>Lays out every canvas now (layout also runs before pointer routing and before drawing).</summary>
+    public static void ForceUpdateCanvases() => EventSystem.current.PrepareCanvases();
+}
