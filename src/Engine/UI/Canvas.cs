@@ -56,6 +56,19 @@ public sealed class Canvas : Behaviour
     {
         system = Runtime.Current.GetSystem<EventSystem>();
         system.Register(this);
+        PlaceOnScreen();
+    }
+
+    /// <summary>A root canvas's rectangle is the whole screen.</summary>
+    internal void PlaceOnScreen()
+    {
+        if (transform is not RectTransform rt || !isRootCanvas) return;
+        var screen = Camera.ScreenSize;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = screen;
+        if (rt.localPosition != screen / 2f) rt.localPosition = screen / 2f;
+        if (rt.localScale != Vector2.One) rt.localScale = Vector2.One;
+        if (rt.localRotation != 0f) rt.localRotation = 0f;
     }
 
     internal override void EngineDisable()

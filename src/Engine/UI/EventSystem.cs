@@ -112,15 +112,7 @@ public sealed class EventSystem : RuntimeSystem
         {
             var c = ls[i];
             if (!c.isActiveAndEnabled || c.transform is not RectTransform rt) continue;
-            if (c.isRootCanvas)
-            {
-                var screen = Camera.ScreenSize;
-                rt.pivot = new Vector2(0.5f, 0.5f);
-                rt.sizeDelta = screen;
-                if (rt.localPosition != screen / 2f) rt.localPosition = screen / 2f;
-                if (rt.localScale != Vector2.One) rt.localScale = Vector2.One;
-                if (rt.localRotation != 0f) rt.localRotation = 0f;
-            }
+            c.PlaceOnScreen();
             LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
         }
     }
