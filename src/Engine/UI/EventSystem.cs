@@ -212,12 +212,9 @@ public sealed class EventSystem : RuntimeSystem
     {
         var input = runtime.Input;
         var events = input.PointerEvents;
-        bool any = events.Count > 0 || input.mouseScrollDelta != Vector2.Zero || selectables.Count > 0 || hoverData.pointerEnter is not null;
-        if (any)
-        {
-            PrepareCanvases();
-            CollectEntries(entries);
-        }
+        // layout every frame (it only writes what changed), so game code reads placed rectangles
+        PrepareCanvases();
+        if (events.Count > 0 || input.mouseScrollDelta != Vector2.Zero) CollectEntries(entries);
         for (int i = 0; i < events.Count; i++)
         {
             var ev = events[i];

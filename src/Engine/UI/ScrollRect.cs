@@ -40,7 +40,8 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || !Ready) return;
         dragging = true;
-        dragStartPointer = eventData.position;
+        // from the press, not from where the threshold was passed, so the content stays under the pointer
+        dragStartPointer = eventData.pressPosition;
         dragStartContent = content!.anchoredPosition;
     }
 
