@@ -9,6 +9,7 @@ namespace Delve.Engine;
 /// </summary>
 public class Dropdown : Selectable, IPointerClickHandler
 {
+    [Serializable]
     public class OptionData
     {
         public string text = "";

@@ -1,6 +1,7 @@
 namespace Delve.Engine;
 
 /// <summary>Padding inside a layout group's rectangle, in pixels.</summary>
+[Serializable]
 public sealed class RectOffset
 {
     public int left, right, top, bottom;
