@@ -107,6 +107,16 @@ public sealed class EventSystem : RuntimeSystem
     /// <summary>Places root canvases on the screen and runs layout in every canvas.</summary>
     internal void PrepareCanvases()
     {
+        if (layingOut) return; // a scroll view clamping itself during layout must not start another
+        layingOut = true;
+        try { LayOutLayers(); }
+        finally { layingOut = false; }
+    }
+
+    private bool layingOut;
+
+    private void LayOutLayers()
+    {
         var ls = Layers;
         for (int i = 0; i < ls.Count; i++)
         {

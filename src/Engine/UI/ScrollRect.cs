@@ -159,6 +159,8 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
     private void SetNormalized(float value, int axis)
     {
         if (!Ready) return;
+        // items added this frame: lay out first so the content has its real size
+        EventSystem.current.PrepareCanvases();
         value = Mathf.Clamp01(value);
         var view = View!.WorldRect;
         var c = content!.WorldRect;

@@ -39,19 +39,19 @@ public class Text : Graphic
 
     public Text() => color = new Color(50 / 255f, 50 / 255f, 50 / 255f, 1f);
 
-    public virtual string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; sourceDirty = true; } }
-    public int fontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; layoutDirty = true; } }
-    public FontStyle fontStyle { get => _fontStyle; set { if (_fontStyle == value) return; _fontStyle = value; sourceDirty = true; } }
-    public TextAnchor alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; layoutDirty = true; } }
-    public bool supportRichText { get => _supportRichText; set { if (_supportRichText == value) return; _supportRichText = value; sourceDirty = true; } }
-    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; layoutDirty = true; } }
-    public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow == value) return; _horizontalOverflow = value; layoutDirty = true; } }
-    public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow == value) return; _verticalOverflow = value; layoutDirty = true; } }
-    public bool resizeTextForBestFit { get => _bestFit; set { if (_bestFit == value) return; _bestFit = value; layoutDirty = true; } }
-    public int resizeTextMinSize { get => _minSize; set { if (_minSize == value) return; _minSize = value; layoutDirty = true; } }
-    public int resizeTextMaxSize { get => _maxSize; set { if (_maxSize == value) return; _maxSize = value; layoutDirty = true; } }
+    public virtual string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; sourceDirty = true; settingsVersion++; } }
+    public int fontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; layoutDirty = true; settingsVersion++; } }
+    public FontStyle fontStyle { get => _fontStyle; set { if (_fontStyle == value) return; _fontStyle = value; sourceDirty = true; settingsVersion++; } }
+    public TextAnchor alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; layoutDirty = true; settingsVersion++; } }
+    public bool supportRichText { get => _supportRichText; set { if (_supportRichText == value) return; _supportRichText = value; sourceDirty = true; settingsVersion++; } }
+    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; layoutDirty = true; settingsVersion++; } }
+    public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow == value) return; _horizontalOverflow = value; layoutDirty = true; settingsVersion++; } }
+    public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow == value) return; _verticalOverflow = value; layoutDirty = true; settingsVersion++; } }
+    public bool resizeTextForBestFit { get => _bestFit; set { if (_bestFit == value) return; _bestFit = value; layoutDirty = true; settingsVersion++; } }
+    public int resizeTextMinSize { get => _minSize; set { if (_minSize == value) return; _minSize = value; layoutDirty = true; settingsVersion++; } }
+    public int resizeTextMaxSize { get => _maxSize; set { if (_maxSize == value) return; _maxSize = value; layoutDirty = true; settingsVersion++; } }
 
-    public override Color color { get => base.color; set { if (base.color == value) return; base.color = value; sourceDirty = true; } }
+    public override Color color { get => base.color; set { if (base.color == value) return; base.color = value; sourceDirty = true; settingsVersion++; } }
 
     /// <summary>The current layout in this text's rectangle (rebuilt here if anything changed).</summary>
     public TextLayout Layout
@@ -102,15 +102,29 @@ public class Text : Graphic
         maxSize = _maxSize,
     };
 
+    [NonCloned] private float cachedPrefWidth = -1f, cachedPrefHeight = -1f, cachedPrefHeightFor = float.NaN;
+    [NonCloned] private int cachedPrefVersion = -1;
+
+    [NonCloned] private int settingsVersion;
+    [NonCloned] private int prefMeasurer = -1;
+
+    private bool PreferredStale => cachedPrefVersion != settingsVersion || prefMeasurer != measurerVersion;
+
     /// <summary>Width of the text on one line per "\n" (no wrapping) at <see cref="fontSize"/>.</summary>
     public override float preferredWidth
     {
         get
         {
-            var s = SettingsFor(new Vector2(float.PositiveInfinity, float.PositiveInfinity));
-            s.horizontalOverflow = HorizontalWrapMode.Overflow;
-            s.verticalOverflow = VerticalWrapMode.Overflow;
-            return TextLayout.Measure(s, EnsureSource(), _measurer, _fontSize, null).width;
+            EnsureSource();
+            if (PreferredStale) ResetPreferred();
+            if (cachedPrefWidth < 0f)
+            {
+                var s = SettingsFor(new Vector2(float.PositiveInfinity, float.PositiveInfinity));
+                s.horizontalOverflow = HorizontalWrapMode.Overflow;
+                s.verticalOverflow = VerticalWrapMode.Overflow;
+                cachedPrefWidth = TextLayout.Measure(s, source!, _measurer, _fontSize, null).width;
+            }
+            return cachedPrefWidth;
         }
     }
 
@@ -119,11 +133,26 @@ public class Text : Graphic
     {
         get
         {
+            EnsureSource();
+            if (PreferredStale) ResetPreferred();
             var w = rectOrNull?.rect.width ?? float.PositiveInfinity;
-            var s = SettingsFor(new Vector2(w, float.PositiveInfinity));
-            s.verticalOverflow = VerticalWrapMode.Overflow;
-            return TextLayout.Measure(s, EnsureSource(), _measurer, _fontSize, null).height;
+            if (w != cachedPrefHeightFor)
+            {
+                var s = SettingsFor(new Vector2(w, float.PositiveInfinity));
+                s.verticalOverflow = VerticalWrapMode.Overflow;
+                cachedPrefHeight = TextLayout.Measure(s, source!, _measurer, _fontSize, null).height;
+                cachedPrefHeightFor = w;
+            }
+            return cachedPrefHeight;
         }
+    }
+
+    private void ResetPreferred()
+    {
+        cachedPrefVersion = settingsVersion;
+        prefMeasurer = measurerVersion;
+        cachedPrefWidth = -1f;
+        cachedPrefHeightFor = float.NaN;
     }
 
     internal override void AppendCommands(in UIEntry entry, List<UIDrawCommand> into)

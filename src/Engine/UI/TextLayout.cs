@@ -92,6 +92,7 @@ public sealed class TextLayout
     }
 
     [ThreadStatic] private static List<(int start, int end)>? rangesCache;
+    [ThreadStatic] private static List<(int start, int end)>? measureScratch;
 
     internal void Build(in Settings s, Source src, ITextMeasurer m)
     {
@@ -120,7 +121,7 @@ public sealed class TextLayout
     /// <summary>Width and height the text needs at <paramref name="size"/>; with <paramref name="keep"/> also the shown line ranges.</summary>
     internal static (float width, float height, bool truncated) Measure(in Settings s, Source src, ITextMeasurer m, float size, List<(int start, int end)>? keep)
     {
-        var ranges = keep ?? new List<(int, int)>();
+        var ranges = keep ?? (measureScratch ??= new List<(int, int)>());
         ranges.Clear();
         bool wrap = s.horizontalOverflow == HorizontalWrapMode.Wrap;
         Wrap(src, m, size, wrap ? s.size.X : float.PositiveInfinity, ranges);

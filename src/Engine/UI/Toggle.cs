@@ -9,7 +9,7 @@ public class Toggle : Selectable, IPointerClickHandler
 {
     public class ToggleEvent : GameEvent<bool> { }
 
-    private bool _isOn = true;
+    private bool _isOn;
     private ToggleGroup? _group;
 
     public Graphic? graphic;

@@ -119,4 +119,31 @@ public class DrawListTests
         var cmd = UiKit.Draw(host).Single();
         Assert.Equal(b.colors.disabledColor, cmd.color);
     }
+
+    [Fact]
+    public void Unchanged_ui_builds_its_list_again_without_allocating()
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var list = UiKit.Box(canvas, "list", 0, 0, 300, 400);
+        var group = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (int i = 0; i < 5; i++)
+        {
+            var row = UiKit.Panel(list, "row" + i, 0, 0, 100, 30);
+            var label = UiKit.Box(row, "label", 0, 0, 100, 30).gameObject.AddComponent<Text>();
+            label.text = "<b>Item</b> " + i;
+        }
+        var mask = UiKit.Box(canvas, "mask", 0, 0, 50, 50);
+        mask.gameObject.AddComponent<RectMask2D>();
+        UiKit.Panel(mask, "clipped", 0, 0, 100, 100);
+        var cmds = new List<UIDrawCommand>(64);
+        for (int i = 0; i < 3; i++) { cmds.Clear(); UIDrawList.Build(host.Runtime, cmds); host.Step(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) { cmds.Clear(); UIDrawList.Build(host.Runtime, cmds); }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(11, cmds.Count);
+        Assert.Equal(0, after - before);
+    }
 }
