@@ -25,8 +25,44 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
     [NonCloned] private Vector2 dragStartPointer, dragStartContent;
     [NonCloned] private bool dragging;
     [NonCloned] private Vector2 lastNormalized = new(float.NaN, float.NaN);
+    [NonCloned] private Vector2 prevPosition;
+    [NonCloned] private bool hasPrev;
 
+    /// <summary>Content speed in pixels per second; after a drag it carries on and slows by <see cref="decelerationRate"/>.</summary>
     public Vector2 velocity { get; set; }
+
+    /// <summary>Glides after a drag, on unscaled time so menus scroll while the game is paused.</summary>
+    protected override void LateUpdate()
+    {
+        if (!Ready) { hasPrev = false; return; }
+        float dt = Time.unscaledDeltaTime;
+        var pos = content!.anchoredPosition;
+        if (dt > 0f)
+        {
+            if (dragging)
+            {
+                if (hasPrev) velocity = Vector2.Lerp(velocity, (pos - prevPosition) / dt, MathF.Min(1f, dt * 10f));
+            }
+            else if (inertia && velocity != Vector2.Zero)
+            {
+                velocity *= MathF.Pow(decelerationRate, dt);
+                if (velocity.LengthSquared() < 1f) velocity = Vector2.Zero;
+                else
+                {
+                    SetContentAnchoredPosition(pos + velocity * dt);
+                    var after = content.anchoredPosition;
+                    var v = velocity;
+                    // stopped by an end: no more speed along that axis
+                    if (MathF.Abs(after.X - (pos.X + velocity.X * dt)) > 1e-3f) v.X = 0f;
+                    if (MathF.Abs(after.Y - (pos.Y + velocity.Y * dt)) > 1e-3f) v.Y = 0f;
+                    velocity = v;
+                }
+            }
+            else if (!inertia) velocity = Vector2.Zero;
+        }
+        prevPosition = content.anchoredPosition;
+        hasPrev = true;
+    }
 
     private RectTransform? View => viewport is not null && viewport ? viewport : rectOrNull;
 
@@ -40,6 +76,7 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || !Ready) return;
         dragging = true;
+        velocity = Vector2.Zero;
         // from the press, not from where the threshold was passed, so the content stays under the pointer
         dragStartPointer = eventData.pressPosition;
         dragStartContent = content!.anchoredPosition;

@@ -29,6 +29,7 @@ public class ScrollAndLayoutTests
         s.horizontal = false;
         s.movementType = ScrollRect.MovementType.Clamped;
         s.scrollSensitivity = 10f;
+        s.inertia = false;
         return s;
     }
 
@@ -74,6 +75,29 @@ public class ScrollAndLayoutTests
         Assert.Equal(100f, content.anchoredPosition.Y, 3);
         UiKit.Drag(host, new Vector2(150, 190), new Vector2(150, 10)); // far down: stops at the start
         Assert.Equal(0f, content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Content_glides_after_a_fling_while_time_is_stopped_and_halts_at_the_end()
+    {
+        using var host = HeadlessHost.ForTests();
+        Time.timeScale = 0f;
+        var canvas = UiKit.Canvas();
+        var s = MakeList(canvas, 20, out var content); // 800 high: 700 to scroll
+        s.inertia = true;
+        host.Step();
+        UiKit.Drag(host, new Vector2(150, 110), new Vector2(150, 190), steps: 4); // 80 up in 4 frames
+        float released = content.anchoredPosition.Y;
+        Assert.True(s.velocity.Y > 0f);
+        host.Step(10);
+        float later = content.anchoredPosition.Y;
+        Assert.True(later > released, $"{later} after release at {released}");
+        host.StepSeconds(10f);
+        Assert.Equal(Vector2.Zero, s.velocity);
+        float settled = content.anchoredPosition.Y;
+        host.Step(5);
+        Assert.Equal(settled, content.anchoredPosition.Y);
+        Assert.InRange(settled, 0f, 700f);
     }
 
     [Theory]
