@@ -481,7 +481,7 @@ public sealed class EventSystem : RuntimeSystem
                 if (comps[i] is not MonoBehaviour mb || !mb.isActiveAndEnabled) continue;
                 var m = cache.GetOrAdd(mb.GetType(), Find)[(int)kind];
                 if (m is null) continue;
-                Runtime.Current.Call(mb, b => m.Invoke(b, null), names[(int)kind]);
+                Runtime.Current.Call(mb, b => m.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null), names[(int)kind]);
             }
         }
 

@@ -197,4 +197,47 @@ public class RaycastTests
         }
         finally { EventSystem.WorldPick = previous; }
     }
+
+    [Fact]
+    public void Nested_canvas_with_its_own_order_sits_above_a_later_root_canvas()
+    {
+        using var host = HeadlessHost.ForTests();
+        var main = UiKit.Canvas(0, "main");
+        var popupHost = UiKit.Box(main, "popupHost", 0, 0, 200, 200);
+        var nested = popupHost.gameObject.AddComponent<Canvas>();
+        nested.overrideSorting = true;
+        nested.sortingOrder = 10;
+        var popup = UiKit.Panel(popupHost, "popup", 0, 0, 100, 100).gameObject.AddComponent<Recorder>();
+        var hud = UiKit.Canvas(5, "hud");
+        var cover = UiKit.Panel(hud, "cover", 0, 0, 300, 300).gameObject.AddComponent<Recorder>();
+
+        host.Click(new Vector2(50, 50));
+        Assert.Contains("click", popup.log);
+        Assert.Empty(cover.log);
+        Assert.Equal(new[] { "cover", "popup" }, UiKit.Draw(host).Select(c => c.source.name));
+
+        nested.overrideSorting = false; // back inside the main canvas, under the hud
+        host.Click(new Vector2(50, 50));
+        Assert.Contains("click", cover.log);
+    }
+
+    [Fact]
+    public void Group_ignoring_its_parents_takes_clicks_inside_one_that_does_not()
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var below = UiKit.Panel(canvas, "below", 0, 0, 300, 300).gameObject.AddComponent<Recorder>();
+        var faded = UiKit.Box(canvas, "faded", 0, 0, 300, 300);
+        faded.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var passive = UiKit.Panel(faded, "passive", 0, 0, 100, 100).gameObject.AddComponent<Recorder>();
+        var own = UiKit.Panel(faded, "own", 200, 200, 100, 100);
+        own.gameObject.AddComponent<CanvasGroup>().ignoreParentGroups = true;
+        var ownRec = own.gameObject.AddComponent<Recorder>();
+
+        host.Click(new Vector2(50, 50));
+        host.Click(new Vector2(250, 250));
+        Assert.Empty(passive.log);
+        Assert.Contains("click", ownRec.log);
+        Assert.Single(below.log, "click");
+    }
 }

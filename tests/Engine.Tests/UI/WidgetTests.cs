@@ -360,4 +360,39 @@ public class WidgetTests
         d.RefreshShownValue();
         Assert.Equal("Only", d.captionText.text);
     }
+
+    [Theory]
+    [InlineData(Slider.Direction.LeftToRight, 150f, 110f, 0.25f)]
+    [InlineData(Slider.Direction.RightToLeft, 150f, 110f, 0.75f)]
+    [InlineData(Slider.Direction.BottomToTop, 200f, 105f, 0.25f)]
+    [InlineData(Slider.Direction.TopToBottom, 200f, 105f, 0.75f)]
+    public void Slider_direction_maps_the_pointer_to_the_value(Slider.Direction direction, float x, float y, float expected)
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var s = MakeSlider(canvas);
+        s.direction = direction; // the bar spans x 100..300 and y 100..120
+        host.Click(new Vector2(x, y));
+        Assert.Equal(expected, s.normalizedValue, 3);
+    }
+
+    [Fact]
+    public void Quick_second_click_counts_as_a_double_click()
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var b = UiKit.Button(canvas, "b", 0, 0);
+        var probe = b.gameObject.AddComponent<ClickProbe>();
+        host.Click(Centre);
+        host.Click(Centre);
+        host.StepSeconds(1f);
+        host.Click(Centre);
+        Assert.Equal(new[] { 1, 2, 1 }, probe.counts);
+    }
+
+    private sealed class ClickProbe : MonoBehaviour, IPointerClickHandler
+    {
+        public readonly List<int> counts = new();
+        public void OnPointerClick(PointerEventData e) => counts.Add(e.clickCount);
+    }
 }
