@@ -21,6 +21,8 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
     public float decelerationRate = 0.135f;
     public float scrollSensitivity = 1f;
     public ScrollRectEvent onValueChanged = new();
+    public Scrollbar? horizontalScrollbar;
+    public Scrollbar? verticalScrollbar;
 
     [NonCloned] private Vector2 dragStartPointer, dragStartContent;
     [NonCloned] private bool dragging;
@@ -62,6 +64,54 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
         }
         prevPosition = content.anchoredPosition;
         hasPrev = true;
+    }
+
+    /// <summary>Listens to scrollbars assigned at any time (fields may be set after the component was added).</summary>
+    private void EnsureBarHooks()
+    {
+        if (!ReferenceEquals(hookedH, horizontalScrollbar))
+        {
+            hookedH?.onValueChanged.RemoveListener(OnHorizontalBar);
+            hookedH = horizontalScrollbar;
+            hookedH?.onValueChanged.AddListener(OnHorizontalBar);
+        }
+        if (!ReferenceEquals(hookedV, verticalScrollbar))
+        {
+            hookedV?.onValueChanged.RemoveListener(OnVerticalBar);
+            hookedV = verticalScrollbar;
+            hookedV?.onValueChanged.AddListener(OnVerticalBar);
+        }
+    }
+
+    [NonCloned] private Scrollbar? hookedH, hookedV;
+    [NonCloned] private Action<float>? onH, onV;
+    private Action<float> OnHorizontalBar => onH ??= v => { if (!syncing) horizontalNormalizedPosition = v; };
+    private Action<float> OnVerticalBar => onV ??= v => { if (!syncing) verticalNormalizedPosition = v; };
+
+    [NonCloned] private bool syncing;
+
+    /// <summary>Shows the content's position and visible share on the scrollbars.</summary>
+    private void SyncBars()
+    {
+        EnsureBarHooks();
+        if (!Ready) return;
+        syncing = true;
+        try
+        {
+            var view = View!.WorldRect;
+            var c = content!.WorldRect;
+            if (horizontalScrollbar is not null && horizontalScrollbar)
+            {
+                horizontalScrollbar.size = c.width > 0 ? Mathf.Clamp01(view.width / c.width) : 1f;
+                horizontalScrollbar.SetValueWithoutNotify(horizontalNormalizedPosition);
+            }
+            if (verticalScrollbar is not null && verticalScrollbar)
+            {
+                verticalScrollbar.size = c.height > 0 ? Mathf.Clamp01(view.height / c.height) : 1f;
+                verticalScrollbar.SetValueWithoutNotify(verticalNormalizedPosition);
+            }
+        }
+        finally { syncing = false; }
     }
 
     private RectTransform? View => viewport is not null && viewport ? viewport : rectOrNull;
@@ -137,6 +187,7 @@ public class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDrag
             var offset = CalculateOffset(Vector2.Zero);
             if (offset != Vector2.Zero) content!.anchoredPosition += offset;
         }
+        SyncBars();
         var n = normalizedPosition;
         if (n != lastNormalized)
         {

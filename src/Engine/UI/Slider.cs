@@ -71,7 +71,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (_fillRect is not null && _fillRect)
         {
             var img = _fillRect.gameObject.GetComponent<Image>();
-            Vector2 amin = _fillRect.anchorMin, amax = _fillRect.anchorMax;
+            // the cross axis always spans the slider's area
+            Vector2 amin = Vector2.Zero, amax = Vector2.One;
             if (img is not null && img.type == Image.Type.Filled)
             {
                 img.fillAmount = n;
@@ -84,7 +85,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
         if (_handleRect is not null && _handleRect)
         {
-            Vector2 amin = _handleRect.anchorMin, amax = _handleRect.anchorMax;
+            Vector2 amin = Vector2.Zero, amax = Vector2.One;
             amin[a] = amax[a] = reverse ? 1f - n : n;
             _handleRect.anchorMin = amin;
             _handleRect.anchorMax = amax;

@@ -10,6 +10,9 @@ namespace Delve.Engine;
 /// <see cref="border"/> in screen pixels (left, bottom, right, top).
 /// Text: draw every span of <see cref="text"/> at (rect.xMin + span.x, rect.yMax - span.y) as the top-left corner of
 /// its line box, in span.color multiplied by <see cref="color"/>.
+/// Raw images carry <see cref="texture"/> instead of a sprite, with <see cref="uvRect"/> as the part of the texture.
+/// With an <see cref="effect"/>, first draw the same thing in <see cref="effectColor"/> moved by
+/// <see cref="effectDistance"/> (x right, y up; an outline at (±x, ±y)), then the command itself.
 /// </summary>
 public struct UIDrawCommand
 {
@@ -28,6 +31,10 @@ public struct UIDrawCommand
     public bool fillCenter;
     public Vector4 border;
     public TextLayout? text;
+    public Texture? texture;
+    public UIEffect effect;
+    public Color effectColor;
+    public Vector2 effectDistance;
     /// <summary>The graphic that produced the command.</summary>
     public Graphic source;
 
@@ -35,7 +42,7 @@ public struct UIDrawCommand
     {
         var c = g.DrawColor;
         c.a *= e.alpha;
-        return new UIDrawCommand
+        var cmd = new UIDrawCommand
         {
             kind = UIDrawKind.Image,
             rect = rect,
@@ -49,5 +56,17 @@ public struct UIDrawCommand
             fillCenter = true,
             source = g,
         };
+        var comps = g.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow sh || !sh.isActiveAndEnabled) continue;
+            cmd.effect = sh is Outline ? UIEffect.Outline : UIEffect.Shadow;
+            var ec = sh.effectColor;
+            ec.a *= e.alpha * (sh.useGraphicAlpha ? c.a : 1f);
+            cmd.effectColor = ec;
+            cmd.effectDistance = sh.effectDistance;
+            break;
+        }
+        return cmd;
     }
 }

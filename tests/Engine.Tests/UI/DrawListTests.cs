@@ -146,4 +146,30 @@ public class DrawListTests
         Assert.Equal(11, cmds.Count);
         Assert.Equal(0, after - before);
     }
+
+    [Fact]
+    public void Raw_images_and_shadow_effects_are_described()
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var tex = new Texture("map", 64, 32, new byte[64 * 32 * 4]);
+        var raw = UiKit.Box(canvas, "raw", 0, 0, 64, 32).gameObject.AddComponent<RawImage>();
+        raw.texture = tex;
+        raw.uvRect = new Rect(0.5f, 0, 0.5f, 1);
+        var label = UiKit.Box(canvas, "label", 0, 100, 200, 40).gameObject.AddComponent<Text>();
+        label.text = "shadowed";
+        label.color = new Color(1, 1, 1, 0.5f);
+        var outline = label.gameObject.AddComponent<Outline>();
+        outline.effectColor = Color.black;
+        outline.effectDistance = new Vector2(2, -2);
+
+        var cmds = UiKit.Draw(host);
+        Assert.Same(tex, cmds[0].texture);
+        Assert.Equal(new Rect(0.5f, 0, 0.5f, 1), cmds[0].uvRect);
+        Assert.Equal(UIDrawKind.Text, cmds[1].kind);
+        Assert.Equal(UIEffect.Outline, cmds[1].effect);
+        Assert.Equal(new Vector2(2, -2), cmds[1].effectDistance);
+        Assert.Equal(0.5f, cmds[1].effectColor.a, 4); // follows the graphic's alpha
+        Assert.Equal(UIEffect.None, cmds[0].effect);
+    }
 }

@@ -100,6 +100,35 @@ public class ScrollAndLayoutTests
         Assert.InRange(settled, 0f, 700f);
     }
 
+    [Fact]
+    public void Scrollbar_follows_the_content_and_moves_it()
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var s = MakeList(canvas, 5, out var content); // 100 of 200 visible
+        var track = UiKit.Panel(canvas, "bar", 400, 100, 20, 100);
+        var handle = new GameObject("Handle", track.transform, true);
+        var hrt = (RectTransform)handle.transform;
+        hrt.Stretch();
+        handle.AddComponent<Image>();
+        var bar = track.gameObject.AddComponent<Scrollbar>();
+        bar.handleRect = hrt;
+        bar.direction = Scrollbar.Direction.BottomToTop;
+        s.verticalScrollbar = bar;
+        host.Step();
+        Assert.Equal(0.5f, bar.size, 3);
+        Assert.Equal(1f, bar.value, 3);
+        Assert.Equal(new Rect(400, 150, 20, 50), hrt.WorldRect);
+
+        s.verticalNormalizedPosition = 0f;
+        Assert.Equal(0f, bar.value, 3);
+        Assert.Equal(new Rect(400, 100, 20, 50), hrt.WorldRect);
+
+        UiKit.Drag(host, new Vector2(410, 125), new Vector2(410, 150)); // handle up by half its free travel
+        Assert.Equal(0.5f, bar.value, 3);
+        Assert.Equal(50f, content.anchoredPosition.Y, 3);
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0f, 0f)]
