@@ -240,4 +240,26 @@ public class RaycastTests
         Assert.Contains("click", ownRec.log);
         Assert.Single(below.log, "click");
     }
+
+    [Fact]
+    public void Event_trigger_calls_back_per_event_type()
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var panel = UiKit.Panel(canvas, "p", 100, 100, 100, 100);
+        var trigger = panel.gameObject.AddComponent<EventTrigger>();
+        var log = new List<string>();
+        foreach (var id in new[] { EventTriggerType.PointerDown, EventTriggerType.PointerUp })
+        {
+            var entry = new EventTrigger.Entry { eventID = id };
+            entry.callback.AddListener(d => log.Add(id + "@" + ((PointerEventData)d).position.X));
+            trigger.triggers.Add(entry);
+        }
+        host.Click(new Vector2(150, 150));
+        Assert.Equal(new[] { "PointerDown@150", "PointerUp@150" }, log);
+
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(panel.rectTransform, new Vector2(150, 150), null, out var local));
+        Assert.Equal(new Vector2(50, 50), local); // the box's pivot is its bottom-left corner
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(panel.rectTransform, new Vector2(99, 150)));
+    }
 }
