@@ -1,10 +1,21 @@
 namespace Delve.Engine;
 
-/// <summary>Keeps at most one of its toggles on; with <see cref="allowSwitchOff"/> off, clicking the one that is on keeps it on.</summary>
+/// <summary>
+/// Keeps at most one of its toggles on. Without <see cref="allowSwitchOff"/> one is always on: the first one at
+/// start if none was, and clicking the one that is on keeps it on.
+/// </summary>
 public class ToggleGroup : UIBehaviour
 {
     public bool allowSwitchOff;
     [NonCloned] private readonly List<Toggle> toggles = new();
+
+    /// <summary>A group that must keep one on starts with its first toggle on if none is.</summary>
+    protected override void Start() => EnsureValidState();
+
+    public void EnsureValidState()
+    {
+        if (!allowSwitchOff && !AnyTogglesOn() && toggles.Count > 0) toggles[0].isOn = true;
+    }
 
     internal void RegisterToggle(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
     internal void UnregisterToggle(Toggle t) => toggles.Remove(t);

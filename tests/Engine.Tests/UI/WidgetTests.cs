@@ -107,6 +107,8 @@ public class WidgetTests
         a.onValueChanged.AddListener(v => changes.Add("a" + v));
         b.onValueChanged.AddListener(v => changes.Add("b" + v));
 
+        host.Step();
+        Assert.True(a.isOn); // the group starts with one on
         host.Click(new Vector2(20, 20));
         Assert.True(a.isOn);
         host.Click(new Vector2(120, 20));
