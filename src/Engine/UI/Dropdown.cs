@@ -146,10 +146,26 @@ public class Dropdown : Selectable, IPointerClickHandler
             pick.owner = this;
             pick.index = i;
 
+            float textLeft = 8f;
+            if (options[i].image is { } sprite)
+            {
+                var icon = new GameObject("Item Image", item.transform, true);
+                var icrt = (RectTransform)icon.transform;
+                icrt.anchorMin = icrt.anchorMax = new Vector2(0f, 0.5f);
+                icrt.pivot = new Vector2(0f, 0.5f);
+                icrt.sizeDelta = new Vector2(itemHeight - 6f, itemHeight - 6f);
+                icrt.anchoredPosition = new Vector2(4f, 0f);
+                var iconImage = icon.AddComponent<Image>();
+                iconImage.sprite = sprite;
+                iconImage.preserveAspect = true;
+                iconImage.raycastTarget = false;
+                textLeft = itemHeight + 4f;
+            }
+
             var label = new GameObject("Item Label", item.transform, true);
             var lrt = (RectTransform)label.transform;
             lrt.Stretch();
-            lrt.offsetMin = new Vector2(8f, 0f);
+            lrt.offsetMin = new Vector2(textLeft, 0f);
             var t = label.AddComponent<Text>();
             t.supportRichText = false;
             t.text = options[i].text;

@@ -319,6 +319,8 @@ public class WidgetTests
 
         host.Click(new Vector2(150, 415));
         Assert.True(d.IsExpanded);
+        var shown = UiKit.Draw(host).Where(c => c.kind == UIDrawKind.Text).Select(c => c.text!.ToString()).ToList();
+        Assert.Equal(new[] { "Easy", "Easy", "Normal", "Hard" }, shown); // the caption, then the list on top
         // items are 30 high under the dropdown, after a 4 pixel margin: "Hard" spans y 310..340
         host.Click(new Vector2(150, 325));
         Assert.False(d.IsExpanded);
