@@ -3,7 +3,7 @@ namespace Delve.Engine;
 /// <summary>
 /// The root of a UI tree, drawn over the world. Its rectangle is the screen in reference pixels (1280x720, y up,
 /// origin bottom-left, the coordinates of pointer input). Canvases draw and take the pointer in ascending
-/// <see cref="sortingOrder"/>; a canvas nested inside another is part of it unless <see cref="overrideSorting"/> is set.
+/// <see cref="sortingOrder"/>; a canvas nested inside another belongs to it unless <see cref="overrideSorting"/> is set.
 /// </summary>
 public sealed class Canvas : Behaviour
 {

@@ -3,14 +3,14 @@ namespace Delve.Engine;
 /// <summary>
 /// One thing for the host to draw, in list order (later on top). Rectangles are in screen reference pixels, y up,
 /// origin bottom-left. When <see cref="clipped"/> is set the host limits drawing to <see cref="clipRect"/>.
-/// Images: <see cref="color"/> is final (graphic colour, tint and group alpha); the part of the sprite to draw is
+/// Images: <see cref="color"/> is final (graphic colour, tint and group alpha); the region of the sprite to draw is
 /// <see cref="uvRect"/> (fractions of the sprite's region, x from the left, y from the bottom). Filled images with a
 /// horizontal or vertical method are already cropped; radial ones carry <see cref="fillAmount"/>,
 /// <see cref="fillOrigin"/> and <see cref="fillClockwise"/> over the whole rectangle. Sliced images carry
 /// <see cref="border"/> in screen pixels (left, bottom, right, top).
 /// Text: draw every span of <see cref="text"/> at (rect.xMin + span.x, rect.yMax - span.y) as the top-left corner of
 /// its line box, in span.color multiplied by <see cref="color"/>.
-/// Raw images carry <see cref="texture"/> instead of a sprite, with <see cref="uvRect"/> as the part of the texture.
+/// Raw images carry <see cref="texture"/> instead of a sprite, with <see cref="uvRect"/> as the region of the texture.
 /// With an <see cref="effect"/>, first draw the same thing in <see cref="effectColor"/> moved by
 /// <see cref="effectDistance"/> (x right, y up; an outline at (±x, ±y)), then the command itself.
 /// </summary>

@@ -121,7 +121,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void Unchanged_ui_builds_its_list_again_without_allocating()
+    public void Unchanged_ui_allocates_nothing_per_frame_or_per_draw()
     {
         using var host = HeadlessHost.ForTests();
         var canvas = UiKit.Canvas();
@@ -143,8 +143,11 @@ public class DrawListTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 5; i++) { cmds.Clear(); UIDrawList.Build(host.Runtime, cmds); }
         long after = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(5);
+        long afterSteps = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(11, cmds.Count);
         Assert.Equal(0, after - before);
+        Assert.Equal(0, afterSteps - after);
     }
 
     [Fact]
