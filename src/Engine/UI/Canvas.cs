@@ -1,7 +1,9 @@
 namespace Delve.Engine;
 
 /// <summary>
-/// The root of a UI tree, drawn over the world. Its rectangle is the screen in reference pixels (1280x720, y up,
+/// The root of a UI tree, drawn over the world. A <see cref="RenderMode.WorldSpace"/> canvas instead sits in the
+/// world where its transform puts it (sizes in world units, usually with a small scale), is seen through
+/// <see cref="worldCamera"/> (the main camera when unset) and drawn, by sorting order, before the overlay canvases. Its rectangle is the screen in reference pixels (1280x720, y up,
 /// origin bottom-left, the coordinates of pointer input). Canvases draw and take the pointer in ascending
 /// <see cref="sortingOrder"/>; a canvas nested inside another belongs to it unless <see cref="overrideSorting"/> is set.
 /// </summary>
@@ -13,6 +15,29 @@ public sealed class Canvas : Behaviour
     [NonCloned] internal EventSystem? system;
 
     public static Vector2 referenceResolution => Camera.ScreenSize;
+
+    private RenderMode _renderMode;
+    public Camera? worldCamera;
+
+    public RenderMode renderMode
+    {
+        get => _renderMode;
+        set { if (_renderMode == value) return; _renderMode = value; system?.CanvasOrderChanged(); PlaceOnScreen(); }
+    }
+
+    /// <summary>Whether this canvas (or the root canvas it belongs to) is placed in the world.</summary>
+    internal bool IsWorld => rootCanvas._renderMode == RenderMode.WorldSpace;
+
+    /// <summary>The camera a world canvas is seen through, or null for screen canvases.</summary>
+    internal Camera? ViewCamera
+    {
+        get
+        {
+            if (!IsWorld) return null;
+            var root = rootCanvas;
+            return root.worldCamera is not null && root.worldCamera ? root.worldCamera : Camera.main;
+        }
+    }
 
     public int sortingOrder
     {
@@ -62,7 +87,7 @@ public sealed class Canvas : Behaviour
     /// <summary>A root canvas's rectangle is the whole screen.</summary>
     internal void PlaceOnScreen()
     {
-        if (transform is not RectTransform rt || !isRootCanvas) return;
+        if (transform is not RectTransform rt || !isRootCanvas || _renderMode == RenderMode.WorldSpace) return;
         var screen = Camera.ScreenSize;
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = screen;

@@ -102,7 +102,8 @@ public sealed class EventSystem : RuntimeSystem
     private int layerHierarchyVersion = -1;
 
     private static int Compare(Canvas a, Canvas b)
-        => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registration.CompareTo(b.registration);
+        => a.IsWorld != b.IsWorld ? (a.IsWorld ? -1 : 1)
+        : a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registration.CompareTo(b.registration);
 
     /// <summary>Places root canvases on the screen and runs layout in every canvas.</summary>
     internal void PrepareCanvases()
@@ -165,7 +166,7 @@ public sealed class EventSystem : RuntimeSystem
     }
 
     private static bool Hits(in UIEntry e, Vector2 p)
-        => e.blocksRaycasts && e.graphic.raycastTarget && (!e.clipped || e.clip.Contains(p)) && e.graphic.Raycast(p);
+        => e.blocksRaycasts && e.graphic.raycastTarget && (!e.clipped || e.clip.Contains(p)) && e.rect.Contains(p);
 
     private int TopUI(Vector2 p, out UIEntry hit)
     {

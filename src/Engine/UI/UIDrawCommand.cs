@@ -9,7 +9,8 @@ namespace Delve.Engine;
 /// <see cref="fillOrigin"/> and <see cref="fillClockwise"/> over the whole rectangle. Sliced images carry
 /// <see cref="border"/> in screen pixels (left, bottom, right, top).
 /// Text: draw every span of <see cref="text"/> at (rect.xMin + span.x, rect.yMax - span.y) as the top-left corner of
-/// its line box, in span.color multiplied by <see cref="color"/>.
+/// its line box, in span.color multiplied by <see cref="color"/>; on world canvases multiply span positions and
+/// sizes by <see cref="textScale"/> first (it is 1 on screen canvases).
 /// Raw images carry <see cref="texture"/> instead of a sprite, with <see cref="uvRect"/> as the region of the texture.
 /// With an <see cref="effect"/>, first draw the same thing in <see cref="effectColor"/> moved by
 /// <see cref="effectDistance"/> (x right, y up; an outline at (±x, ±y)), then the command itself.
@@ -31,6 +32,7 @@ public struct UIDrawCommand
     public bool fillCenter;
     public Vector4 border;
     public TextLayout? text;
+    public float textScale;
     public Texture? texture;
     public UIEffect effect;
     public Color effectColor;
@@ -54,6 +56,7 @@ public struct UIDrawCommand
             imageType = Image.Type.Simple,
             fillAmount = 1f,
             fillCenter = true,
+            textScale = e.scale,
             source = g,
         };
         var comps = g.gameObject.components;

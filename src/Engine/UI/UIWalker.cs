@@ -13,6 +13,8 @@ internal struct UIEntry
     public int sortingOrder;
     /// <summary>Drawn (false for a mask graphic that is hidden).</summary>
     public bool visible;
+    /// <summary>Screen pixels per unit of the graphic's own rectangle (1 on screen canvases).</summary>
+    public float scale;
 }
 
 /// <summary>
@@ -32,12 +34,18 @@ internal static class UIWalker
             bool blocks = true;
             bool clipped = false;
             var clip = default(Rect);
-            if (!c.isRootCanvas) InheritFromAbove(c.transform, ref alpha, ref blocks, ref clipped, ref clip);
-            Visit(c.transform, c, c.sortingOrder, alpha, blocks, clipped, clip, into);
+            Camera? cam = null;
+            if (c.IsWorld)
+            {
+                cam = c.ViewCamera;
+                if (cam is null) continue; // nothing sees it
+            }
+            if (!c.isRootCanvas) InheritFromAbove(c.transform, cam, ref alpha, ref blocks, ref clipped, ref clip);
+            Visit(c.transform, cam, c.sortingOrder, alpha, blocks, clipped, clip, into);
         }
     }
 
-    private static void InheritFromAbove(Transform t, ref float alpha, ref bool blocks, ref bool clipped, ref Rect clip)
+    private static void InheritFromAbove(Transform t, Camera? cam, ref float alpha, ref bool blocks, ref bool clipped, ref Rect clip)
     {
         bool groupsDone = false;
         for (var p = t.parent; p is not null; p = p.parent)
@@ -53,10 +61,10 @@ internal static class UIWalker
                         if (g.ignoreParentGroups) groupsDone = true;
                         break;
                     case RectMask2D m when m.isActiveAndEnabled:
-                        Intersect(ref clipped, ref clip, m.rectTransform.WorldRect);
+                        Intersect(ref clipped, ref clip, ToScreen(m.rectTransform.WorldRect, cam));
                         break;
                     case Mask m when m.isActiveAndEnabled:
-                        Intersect(ref clipped, ref clip, m.rectTransform.WorldRect);
+                        Intersect(ref clipped, ref clip, ToScreen(m.rectTransform.WorldRect, cam));
                         break;
                 }
             }
@@ -71,7 +79,15 @@ internal static class UIWalker
         clip = Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
-    private static void Visit(Transform t, Canvas layer, int order, float alpha, bool blocks, bool clipped, Rect clip, List<UIEntry> into)
+    private static Rect ToScreen(Rect world, Camera? cam)
+    {
+        if (cam is null) return world;
+        var a = cam.WorldToScreenPoint(world.min);
+        var b = cam.WorldToScreenPoint(world.max);
+        return Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static void Visit(Transform t, Camera? cam, int order, float alpha, bool blocks, bool clipped, Rect clip, List<UIEntry> into)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -100,10 +116,18 @@ internal static class UIWalker
         }
         if (graphic is not null && t is RectTransform grt)
         {
+            var screen = ToScreen(grt.WorldRect, cam);
+            float scale = 1f;
+            if (cam is not null)
+            {
+                var local = grt.rect;
+                scale = local.width > 0f ? screen.width / local.width : local.height > 0f ? screen.height / local.height : 1f;
+            }
             into.Add(new UIEntry
             {
                 graphic = graphic,
-                rect = grt.WorldRect,
+                rect = screen,
+                scale = scale,
                 clipped = clipped,
                 clip = clip,
                 alpha = alpha,
@@ -112,14 +136,14 @@ internal static class UIWalker
                 visible = !hideGraphic,
             });
         }
-        if (masks && t is RectTransform mrt) Intersect(ref clipped, ref clip, mrt.WorldRect);
+        if (masks && t is RectTransform mrt) Intersect(ref clipped, ref clip, ToScreen(mrt.WorldRect, cam));
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
             var nested = child.gameObject.GetComponent<Canvas>();
             if (nested is not null && nested.enabled && nested.overrideSorting) continue; // drawn as its own layer
-            Visit(child, layer, order, alpha, blocks, clipped, clip, into);
+            Visit(child, cam, order, alpha, blocks, clipped, clip, into);
         }
     }
 }

@@ -175,4 +175,39 @@ public class DrawListTests
         Assert.Equal(0.5f, cmds[1].effectColor.a, 4); // follows the graphic's alpha
         Assert.Equal(UIEffect.None, cmds[0].effect);
     }
+
+    [Fact]
+    public void World_canvas_is_seen_through_the_camera_and_drawn_under_overlays()
+    {
+        using var host = HeadlessHost.ForTests();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.orthographicSize = 5f; // 72 screen pixels per world unit
+        var overlay = UiKit.Canvas(-10, "overlay");
+        UiKit.Panel(overlay, "hud", 0, 0, 10, 10);
+        var worldGo = new GameObject("label canvas", true);
+        var world = worldGo.AddComponent<Canvas>();
+        world.renderMode = RenderMode.WorldSpace;
+        world.sortingOrder = 50;
+        var wrt = (RectTransform)worldGo.transform;
+        wrt.sizeDelta = new Vector2(200, 100);
+        wrt.localScale = new Vector2(0.01f, 0.01f); // 2 x 1 world units around the origin
+        wrt.position = Vector2.Zero; // it was on the screen until it became a world canvas
+        var tag = new GameObject("tag", worldGo.transform, true);
+        ((RectTransform)tag.transform).Stretch();
+        var text = tag.AddComponent<Text>();
+        text.text = "Boss";
+        var button = tag.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        var cmds = UiKit.Draw(host);
+        Assert.Equal(new[] { "tag", "hud" }, cmds.Select(c => c.source.name));
+        var r = cmds[0].rect;
+        Assert.Equal((568f, 324f, 144f, 72f), (MathF.Round(r.x, 2), MathF.Round(r.y, 2), MathF.Round(r.width, 2), MathF.Round(r.height, 2)));
+        Assert.Equal(0.72f, cmds[0].textScale, 4);
+        Assert.Equal(1f, cmds[1].textScale);
+
+        host.Click(new Vector2(640, 360));
+        Assert.Equal(1, clicks);
+    }
 }
