@@ -15,11 +15,12 @@ public sealed class RectTransform : Transform
 
     internal RectTransform() { }
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; MarkDirty(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; MarkDirty(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; MarkDirty(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkDirty(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; MarkDirty(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; MarkDirty(); } }
+    public Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; MarkDirty(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; MarkDirty(); } }
+    /// <summary>Setting a value equal to the current one does nothing, so layout passes can run every frame.</summary>
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; MarkDirty(); } }
 
     private Rect ParentRect => parentTransform is RectTransform p ? p.rect : new Rect(0, 0, 0, 0);
 
@@ -110,6 +111,32 @@ public sealed class RectTransform : Transform
             MarkDirty();
         }
     }
+
+    /// <summary>Sets the offsets of the rectangle's edges from its anchors: min is the lower-left, max the upper-right.</summary>
+    public Vector2 offsetMin
+    {
+        get => _anchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            var d = value - offsetMin;
+            sizeDelta = _sizeDelta - d;
+            anchoredPosition = _anchoredPosition + d * (Vector2.One - _pivot);
+        }
+    }
+
+    public Vector2 offsetMax
+    {
+        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            var d = value - offsetMax;
+            sizeDelta = _sizeDelta + d;
+            anchoredPosition = _anchoredPosition + d * _pivot;
+        }
+    }
+
+    /// <summary>Whether a screen point lies inside this rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 p) => WorldRect.Contains(p);
 
     public enum Axis { Horizontal, Vertical }
 }

@@ -1,0 +1,3 @@
+namespace Delve.Engine;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

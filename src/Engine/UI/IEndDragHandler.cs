@@ -1,0 +1,7 @@
+namespace Delve.Engine;
+
+/// <summary>The pointer was released after a drag.</summary>
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}
