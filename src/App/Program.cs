@@ -46,6 +46,7 @@ internal static class Program
             ProcessWide = true,
         });
         runtime.MakeCurrent();
+        runtime.GetSystem<EventSystem>();   // world clicks work in scenes without UI too
         Scenes.RegisterAll(runtime);
 
         string scene = options.Scene ?? runtime.SceneNames[0];

@@ -55,6 +55,17 @@ public static class Physics2D
         return list.Count > 0 ? list[0] : null;
     }
 
+    /// <summary>
+    /// The collider a pointer at <paramref name="point"/> touches, triggers included (objects are clicked by their
+    /// trigger areas too); "Ignore Raycast" objects are never picked.
+    /// </summary>
+    internal static Collider2D? PickPoint(Vector2 point)
+    {
+        var list = new List<Collider2D>(1);
+        W.OverlapPoint(point, DefaultRaycastLayers, list, true, triggers: true);
+        return list.Count > 0 ? list[0] : null;
+    }
+
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = DefaultRaycastLayers)
     {
         var list = new List<Collider2D>();

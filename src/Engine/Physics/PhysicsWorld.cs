@@ -649,8 +649,8 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     // ---------- queries ----------
 
-    private bool Accepts(Fixture f, int layerMask)
-        => f.Tag is Collider2D && (queriesHitTriggers || !f.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
+    private bool Accepts(Fixture f, int layerMask, bool triggers = false)
+        => f.Tag is Collider2D && (triggers || queriesHitTriggers || !f.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
@@ -701,14 +701,14 @@ public sealed class PhysicsWorld : RuntimeSystem
         distance = fraction * length,
     };
 
-    internal void OverlapPoint(Vector2 point, int layerMask, List<Collider2D> into, bool firstOnly)
+    internal void OverlapPoint(Vector2 point, int layerMask, List<Collider2D> into, bool firstOnly, bool triggers = false)
     {
         Flush();
         var p = point.ToAether();
         var box = new AABB(p - new AVector2(1e-4f), p + new AVector2(1e-4f));
         world.QueryAABB(f =>
         {
-            if (!Accepts(f, layerMask) || !f.TestPoint(ref p)) return true;
+            if (!Accepts(f, layerMask, triggers) || !f.TestPoint(ref p)) return true;
             var c = (Collider2D)f.Tag;
             if (!into.Contains(c)) into.Add(c);
             return !firstOnly;

@@ -20,7 +20,7 @@ public sealed class EventSystem : RuntimeSystem
     internal static EventSystem? CurrentOrNull => Runtime.CurrentOrNull?.FindSystem<EventSystem>();
 
     /// <summary>World picking: a world point to the collider there, or null. The physics layer sets it.</summary>
-    internal static Func<Vector2, Collider2D?>? WorldPick;
+    internal static Func<Vector2, Collider2D?>? WorldPick = static p => Physics2D.PickPoint(p);
 
     /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
     public int pixelDragThreshold = 10;

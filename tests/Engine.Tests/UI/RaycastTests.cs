@@ -161,41 +161,34 @@ public class RaycastTests
         private void OnMouseUpAsButton() => log.Add("OnMouseUpAsButton");
     }
 
-    private sealed class BoxCollider : Collider2D { }
-
     [Fact]
-    public void Pointer_off_the_ui_reaches_the_world_collider_through_the_pick_seam()
+    public void Pointer_off_the_ui_reaches_the_world_collider_under_it()
     {
         using var host = HeadlessHost.ForTests();
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.orthographicSize = 5f; // 1280x720 screen shows x -8.89..8.89, y -5..5
         var thing = new GameObject("thing");
-        var col = thing.AddComponent<BoxCollider>();
+        var box = thing.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(2, 2);
+        box.isTrigger = true;                              // trigger areas are clickable too
         var target = thing.AddComponent<WorldTarget>();
         var canvas = UiKit.Canvas();
         UiKit.Panel(canvas, "hud", 0, 620, 1280, 100); // a bar across the top
-        var asked = new List<Vector2>();
-        var previous = EventSystem.WorldPick;
-        var rt = host.Runtime;
-        // the seam is process-wide; answer only for this test's runtime (tests run in parallel)
-        EventSystem.WorldPick = p =>
-        {
-            if (!ReferenceEquals(Runtime.CurrentOrNull, rt)) return previous?.Invoke(p);
-            asked.Add(p);
-            return MathF.Abs(p.X) < 1 && MathF.Abs(p.Y) < 1 ? col : null;
-        };
-        try
-        {
-            host.Click(new Vector2(640, 360)); // screen centre is world (0, 0)
-            Assert.Equal(new[] { "down", "OnMouseDown", "click", "OnMouseUp", "OnMouseUpAsButton" }, target.log);
-            Assert.Contains(asked, p => Vector2.Distance(p, Vector2.Zero) < 1e-3f);
 
-            target.log.Clear();
-            host.Click(new Vector2(640, 700)); // over the bar: the world is not asked for this point
-            Assert.Empty(target.log);
-            Assert.DoesNotContain(asked, p => p.Y > 4f);
-        }
-        finally { EventSystem.WorldPick = previous; }
+        host.Click(new Vector2(640, 360)); // screen centre is world (0, 0)
+        Assert.Equal(new[] { "down", "OnMouseDown", "click", "OnMouseUp", "OnMouseUpAsButton" }, target.log);
+
+        target.log.Clear();
+        host.Click(new Vector2(700, 300)); // world (0.83, -0.5): still on the box
+        Assert.Contains("click", target.log);
+
+        target.log.Clear();
+        thing.transform.position = new Vector2(0, 4.5f); // under the bar now
+        host.Click(new Vector2(640, 700));
+        Assert.Empty(target.log);                          // the bar takes the click
+
+        host.Click(new Vector2(100, 100));                 // empty world
+        Assert.Empty(target.log);
     }
 
     [Fact]
