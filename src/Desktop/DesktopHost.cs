@@ -88,6 +88,7 @@ public sealed class DesktopHost : Game
         white.SetData(new[] { XColor.White });
         textures = new TextureCache(GraphicsDevice);
         fonts = new Fonts(runtime.Platform.AssetsDir);
+        Text.measurer = new FontMeasurer(fonts);
         drawer = new SceneDrawer(runtime, batch, white, textures, fonts);
     }
 

@@ -1,6 +1,255 @@
+using Delve.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using ERect = Delve.Engine.Rect;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
 namespace Delve.Desktop;
 
 internal sealed partial class SceneDrawer
 {
-    private partial void DrawUI() { }
+    private readonly List<UIDrawCommand> ui = new();
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private Rectangle? clip;
+    private bool batching;
+    private BasicEffect? fanEffect;
+    private VertexPositionColorTexture[] fan = new VertexPositionColorTexture[64];
+
+    public int UiCommandsDrawn { get; private set; }
+
+    private partial void DrawUI()
+    {
+        ui.Clear();
+        UIDrawList.Build(runtime, ui);
+        UiCommandsDrawn = ui.Count;
+        if (ui.Count == 0) return;
+        clip = null;
+        Begin();
+        foreach (var c in ui)
+        {
+            SetClip(c.clipped ? ToPictureRect(c.clipRect) : null);
+            if (c.effect != UIEffect.None)
+            {
+                foreach (var d in EffectOffsets(c))
+                    DrawCommand(c, d, c.effectColor);
+            }
+            DrawCommand(c, System.Numerics.Vector2.Zero, null);
+        }
+        End();
+    }
+
+    private static IEnumerable<System.Numerics.Vector2> EffectOffsets(UIDrawCommand c)
+    {
+        var d = c.effectDistance;
+        if (c.effect == UIEffect.Shadow) { yield return d; yield break; }
+        yield return new(d.X, d.Y);
+        yield return new(-d.X, d.Y);
+        yield return new(d.X, -d.Y);
+        yield return new(-d.X, -d.Y);
+    }
+
+    private void Begin()
+    {
+        var device = batch.GraphicsDevice;
+        if (clip is Rectangle r) device.ScissorRectangle = r;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            clip != null ? Scissored : RasterizerState.CullNone);
+        batching = true;
+    }
+
+    private void End()
+    {
+        if (batching) batch.End();
+        batching = false;
+    }
+
+    private void SetClip(Rectangle? next)
+    {
+        if (next == clip) return;
+        End();
+        clip = next;
+        Begin();
+    }
+
+    /// <summary>A reference rectangle (y up) as picture pixels (y down).</summary>
+    private Rectangle ToPictureRect(ERect r)
+    {
+        int x0 = (int)MathF.Floor(r.xMin), x1 = (int)MathF.Ceiling(r.xMax);
+        int y0 = (int)MathF.Floor(refHeight - r.yMax), y1 = (int)MathF.Ceiling(refHeight - r.yMin);
+        var pic = new Rectangle(0, 0, (int)Camera.ScreenSize.X, (int)refHeight);
+        return Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), pic);
+    }
+
+    private void DrawCommand(in UIDrawCommand c, System.Numerics.Vector2 offset, Delve.Engine.Color? tint)
+    {
+        if (c.kind == UIDrawKind.Text) DrawText(c, offset, tint);
+        else DrawImage(c, offset, tint);
+    }
+
+    private void DrawText(in UIDrawCommand c, System.Numerics.Vector2 offset, Delve.Engine.Color? tint)
+    {
+        if (c.text == null) return;
+        float scale = c.textScale > 0 ? c.textScale : 1f;
+        foreach (var line in c.text.Lines)
+        {
+            foreach (var span in line.Spans)
+            {
+                if (span.text.Length == 0) continue;
+                var col = tint ?? Multiply(span.color, c.color);
+                if (col.a <= 0f) continue;
+                float size = span.size * scale;
+                var font = fonts.Get(size);
+                float fontLine = font.LineHeight;
+                float x = c.rect.xMin + span.x * scale + offset.X;
+                float yTop = refHeight - (c.rect.yMax - span.y * scale) - offset.Y;
+                // centre the glyphs in a line box that line spacing made taller or shorter
+                yTop += (span.lineHeight * scale - fontLine) * 0.5f;
+                var xc = DesktopHost.ToXna(col);
+                font.DrawText(batch, span.text, new XVector2(x, yTop), xc);
+                if (span.bold) font.DrawText(batch, span.text, new XVector2(x + 1f, yTop), xc);
+            }
+        }
+    }
+
+    private static Delve.Engine.Color Multiply(Delve.Engine.Color a, Delve.Engine.Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    private void DrawImage(in UIDrawCommand c, System.Numerics.Vector2 offset, Delve.Engine.Color? tint)
+    {
+        var col = tint ?? c.color;
+        if (col.a <= 0f || c.rect.width <= 0 || c.rect.height <= 0) return;
+        var r = c.rect;
+        r.x += offset.X;
+        r.y += offset.Y;
+        var dest = new Microsoft.Xna.Framework.Rectangle();
+        Texture2D tex;
+        Rectangle src;
+        if (c.sprite != null)
+        {
+            tex = textures.Get(c.sprite.texture);
+            var sr = c.sprite.rect;
+            var uv = c.uvRect.width > 0 && c.uvRect.height > 0 ? c.uvRect : new ERect(0, 0, 1, 1);
+            src = new Rectangle(
+                (int)MathF.Round(sr.x + uv.x * sr.width),
+                (int)MathF.Round(sr.y + (1 - uv.yMax) * sr.height),
+                Math.Max(1, (int)MathF.Round(uv.width * sr.width)),
+                Math.Max(1, (int)MathF.Round(uv.height * sr.height)));
+        }
+        else if (c.texture != null)
+        {
+            tex = textures.Get(c.texture);
+            var uv = c.uvRect.width > 0 && c.uvRect.height > 0 ? c.uvRect : new ERect(0, 0, 1, 1);
+            src = new Rectangle((int)(uv.x * tex.Width), (int)((1 - uv.yMax) * tex.Height),
+                Math.Max(1, (int)(uv.width * tex.Width)), Math.Max(1, (int)(uv.height * tex.Height)));
+        }
+        else
+        {
+            tex = white;
+            src = new Rectangle(0, 0, 1, 1);
+        }
+        var xc = DesktopHost.ToXna(col);
+
+        if (c.imageType == Image.Type.Filled && c.fillMethod is not (Image.FillMethod.Horizontal or Image.FillMethod.Vertical))
+        {
+            if (c.fillAmount <= 0f) return;
+            if (c.fillAmount < 0.999f)
+            {
+                DrawRadial(tex, src, r, xc, c.fillAmount, c.fillOrigin, c.fillClockwise);
+                return;
+            }
+        }
+        if (c.imageType == Image.Type.Sliced && c.border != System.Numerics.Vector4.Zero && c.sprite != null)
+        {
+            DrawSliced(tex, src, r, xc, c.border, c.fillCenter);
+            return;
+        }
+        dest = PictureRect(r);
+        batch.Draw(tex, dest, src, xc);
+    }
+
+    private Rectangle PictureRect(ERect r)
+    {
+        int x0 = (int)MathF.Round(r.xMin), x1 = (int)MathF.Round(r.xMax);
+        int y0 = (int)MathF.Round(refHeight - r.yMax), y1 = (int)MathF.Round(refHeight - r.yMin);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Nine pieces: corners keep their size, edges stretch one way, the centre both.</summary>
+    private void DrawSliced(Texture2D tex, Rectangle src, ERect r, XColor col, System.Numerics.Vector4 border, bool center)
+    {
+        // border: left, bottom, right, top in screen pixels; the source uses the same amounts in texture pixels
+        float l = Math.Min(border.X, r.width / 2), b = Math.Min(border.Y, r.height / 2);
+        float rt = Math.Min(border.Z, r.width / 2), t = Math.Min(border.W, r.height / 2);
+        int sl = Math.Min((int)border.X, src.Width / 2), sb = Math.Min((int)border.Y, src.Height / 2);
+        int sr = Math.Min((int)border.Z, src.Width / 2), st = Math.Min((int)border.W, src.Height / 2);
+        float[] xs = { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
+        float[] ys = { r.yMax, r.yMax - t, r.yMin + b, r.yMin };                   // top to bottom
+        int[] sxs = { src.X, src.X + sl, src.Right - sr, src.Right };
+        int[] sys = { src.Y, src.Y + st, src.Bottom - sb, src.Bottom };
+        for (int j = 0; j < 3; j++)
+        for (int i = 0; i < 3; i++)
+        {
+            if (i == 1 && j == 1 && !center) continue;
+            var piece = new ERect(xs[i], ys[j + 1], xs[i + 1] - xs[i], ys[j] - ys[j + 1]);
+            var s = new Rectangle(sxs[i], sys[j], sxs[i + 1] - sxs[i], sys[j + 1] - sys[j]);
+            if (piece.width <= 0 || piece.height <= 0 || s.Width <= 0 || s.Height <= 0) continue;
+            batch.Draw(tex, PictureRect(piece), s, col);
+        }
+    }
+
+    /// <summary>A pie of the image: a triangle fan from the centre, starting at the origin side.</summary>
+    private void DrawRadial(Texture2D tex, Rectangle src, ERect r, XColor col, float amount, int origin, bool clockwise)
+    {
+        End();
+        var device = batch.GraphicsDevice;
+        fanEffect ??= new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true };
+        float w = Camera.ScreenSize.X, h = refHeight;
+        fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, w, h, 0, 0, 1);
+        fanEffect.View = Matrix.Identity;
+        fanEffect.World = Matrix.Identity;
+        fanEffect.Texture = tex;
+
+        const int steps = 48;
+        int n = Math.Max(1, (int)MathF.Ceiling(steps * amount));
+        if (fan.Length < n * 3) fan = new VertexPositionColorTexture[n * 3];
+        var center = new System.Numerics.Vector2(r.xMin + r.width / 2, r.yMin + r.height / 2);
+        // origin: 0 bottom, 1 right, 2 top, 3 left (the side the pie starts from)
+        float start = origin switch { 0 => -MathF.PI / 2, 1 => 0f, 2 => MathF.PI / 2, _ => MathF.PI };
+        float dir = clockwise ? -1f : 1f;
+        float radius = MathF.Max(r.width, r.height);
+        for (int k = 0; k < n; k++)
+        {
+            float a0 = start + dir * MathF.Tau * amount * k / n;
+            float a1 = start + dir * MathF.Tau * amount * (k + 1) / n;
+            fan[k * 3] = Vertex(center, r, tex, src, col);
+            fan[k * 3 + 1] = Vertex(Clamp(center + radius * new System.Numerics.Vector2(MathF.Cos(a0), MathF.Sin(a0)), r), r, tex, src, col);
+            fan[k * 3 + 2] = Vertex(Clamp(center + radius * new System.Numerics.Vector2(MathF.Cos(a1), MathF.Sin(a1)), r), r, tex, src, col);
+        }
+        device.BlendState = BlendState.AlphaBlend;
+        device.RasterizerState = clip != null ? Scissored : RasterizerState.CullNone;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        foreach (var pass in fanEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, n);
+        }
+        Begin();
+    }
+
+    /// <summary>Where a ray from the centre leaves the rectangle (approximates the square pie on its edges).</summary>
+    private static System.Numerics.Vector2 Clamp(System.Numerics.Vector2 p, ERect r)
+    {
+        var c = new System.Numerics.Vector2(r.xMin + r.width / 2, r.yMin + r.height / 2);
+        var d = p - c;
+        float sx = d.X == 0 ? float.PositiveInfinity : (r.width / 2) / MathF.Abs(d.X);
+        float sy = d.Y == 0 ? float.PositiveInfinity : (r.height / 2) / MathF.Abs(d.Y);
+        return c + d * MathF.Min(sx, sy);
+    }
+
+    private VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, ERect r, Texture2D tex, Rectangle src, XColor col)
+    {
+        float u = (p.X - r.xMin) / r.width, v = 1 - (p.Y - r.yMin) / r.height;
+        var uv = new XVector2((src.X + u * src.Width) / tex.Width, (src.Y + v * src.Height) / tex.Height);
+        return new VertexPositionColorTexture(new Vector3(p.X, refHeight - p.Y, 0), col, uv);
+    }
 }
