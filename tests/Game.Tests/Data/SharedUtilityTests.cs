@@ -111,3 +111,22 @@ public class SharedUtilityTests
         Assert.False(panel.activeSelf);
     }
 }
+
+public class UIToolTests
+{
+    [Fact]
+    public void The_pointer_is_over_ui_only_where_a_widget_is()
+    {
+        using var host = HeadlessHost.ForTests();
+        Assert.False(UITool.IsPointerOverUIObject());          // no UI event system at all
+
+        var canvas = UIBuilder.Canvas();
+        UIBuilder.Panel(canvas, "panel", 0, 0, 200, 100);
+        host.PointerMove(new Vector2(50, 50));
+        host.Step();
+        Assert.True(UITool.IsPointerOverUIObject());
+        host.PointerMove(new Vector2(600, 400));
+        host.Step();
+        Assert.False(UITool.IsPointerOverUIObject());
+    }
+}

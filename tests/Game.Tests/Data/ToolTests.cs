@@ -72,3 +72,24 @@ public class ToolTests
         Assert.Null(Tool.DeepCopyByReflect<PlayerInfo?>(null));
     }
 }
+
+public class StatNamesTests
+{
+    [Theory]
+    [InlineData("oxygen", "maxOxygen", "baseOxygen", "baseMaxOxygen")]
+    [InlineData("strength", "maxStrength", "baseStrength", "baseMaxStrength")]
+    [InlineData("e", "maxE", "baseE", "baseMaxE")]
+    public void Related_field_names(string stat, string max, string @base, string baseMax)
+        => Assert.Equal((max, @base, baseMax), (StatNames.max(stat), StatNames.@base(stat), StatNames.baseMax(stat)));
+
+    [Fact]
+    public void Values_read_by_name_tell_their_kind_and_writes_convert_to_it()
+    {
+        var p = new PlayerInfo();
+        Assert.True(StatNames.IsInteger(p["money"]));
+        Assert.False(StatNames.IsInteger(p["oxygen"]));
+        p["oxygen"] = 80;                      // an integer written into a float field
+        Assert.Equal(80f, p["oxygen"]);
+        Assert.Null(p["noSuchField"]);
+    }
+}
