@@ -46,6 +46,7 @@ internal static class Program
             ProcessWide = true,
         });
         runtime.MakeCurrent();
+        using var ranking = EmbeddedRanking.StartIfUnconfigured(runtime);
         runtime.GetSystem<EventSystem>();   // world clicks work in scenes without UI too
         Scenes.RegisterAll(runtime);
 

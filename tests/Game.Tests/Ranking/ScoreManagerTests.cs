@@ -1,0 +1,184 @@
+using System.Net;
+using Delve.Engine;
+using Delve.RankServer;
+
+namespace Delve.Game.Tests.Ranking;
+
+using Task = System.Threading.Tasks.Task;
+
+/// <summary>The ranking client against a real server on a loopback port.</summary>
+public sealed class ScoreManagerTests : IAsyncLifetime
+{
+    private RankServerHost server = null!;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "delve-rank-" + Guid.NewGuid().ToString("N"));
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(folder);
+        server = await RankServerHost.StartAsync(new RankServerOptions { Db = Path.Combine(folder, "rank.db"), SubmitsPerMinute = 0, Rows = 5 });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private sealed class View
+    {
+        public ScoreManager scores = null!;
+        public List<Text> raceRows = new();
+        public List<RankItem> deepRows = new();
+        public Text current = null!;
+        public Button submit = null!;
+    }
+
+    private View Build(string baseUrl, int rows = 5)
+    {
+        var canvas = UIBuilder.Canvas();
+        var v = new View();
+        var panel = UIBuilder.Box(canvas, "rankPanel", 0, 0, 600, 400).gameObject;
+        panel.SetActive(false);
+        var go = new GameObject("ScoreManager");
+        var s = go.AddComponent<ScoreManager>();
+        s.baseUrl = baseUrl;
+        s.url = baseUrl + "/add";
+        s.rankPanel = panel;
+        s.scoreText = UIBuilder.Label(canvas, "score", 0, 0, 100, 20, "");
+        s.timeText = UIBuilder.Label(canvas, "time", 0, 20, 100, 20, "");
+        s.nameInputField = UIBuilder.InputField(canvas, "name", 0, 40, 200, 30);
+        for (int i = 0; i < rows; i++)
+        {
+            v.raceRows.Add(UIBuilder.Label(panel.transform.GetComponent<RectTransform>()!, "row" + i, 0, 300 - 30 * i, 600, 28, "old"));
+            var item = UIBuilder.Box(panel.transform.GetComponent<RectTransform>()!, "item" + i, 0, 300 - 30 * i, 600, 28).gameObject.AddComponent<RankItem>();
+            item.indexText = UIBuilder.Label(item, "i", 0, 0, 50, 28, "");
+            item.nameText = UIBuilder.Label(item, "n", 50, 0, 200, 28, "");
+            item.scoreText = UIBuilder.Label(item, "s", 250, 0, 100, 28, "");
+            item.timeText = UIBuilder.Label(item, "t", 350, 0, 100, 28, "");
+            v.deepRows.Add(item);
+        }
+        s.rankTexts = v.raceRows;
+        s.rankItems = v.deepRows;
+        s.currentScoreText = v.current = UIBuilder.Label(canvas, "current", 0, 80, 400, 30, "");
+        s.submitButton = v.submit = UIBuilder.Button(canvas, "submit", 0, 120, 100, 40, "提交");
+        v.scores = s;
+        return v;
+    }
+
+    private static async Task Post(string url, params (string k, string v)[] fields)
+    {
+        using var http = new HttpClient();
+        var r = await http.PostAsync(url, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.k, f.v))));
+        r.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/>; the server answers in real time, on other threads.</summary>
+    private static void Wait(HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, "no answer within 10 s");
+            host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public async Task A_race_list_of_three_fills_rows_one_to_three_and_hides_the_rest()
+    {
+        foreach (var (name, time) in new[] { ("阿强", "01:15"), ("Bo", "00:59"), ("Cy", "02:00") })
+            await Post(server.BaseAddress + "/add", ("score", time), ("name", name));
+        using var host = HeadlessHost.ForTests();
+        var v = Build(server.BaseAddress);
+        host.Step();
+        v.scores.getScore();
+        Wait(host, () => !v.raceRows[3].gameObject.activeSelf);
+        Assert.Equal("第1名   Bo    层数：00:59", v.raceRows[0].text);
+        Assert.Equal("第2名   阿强    层数：01:15", v.raceRows[1].text);
+        Assert.True(v.raceRows[2].gameObject.activeSelf);
+        Assert.All(v.raceRows.Skip(3), r => Assert.False(r.gameObject.activeSelf));
+        Assert.True(v.scores.rankPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void An_empty_list_hides_every_row()
+    {
+        using var host = HeadlessHost.ForTests();
+        var v = Build(server.BaseAddress);
+        host.Step();
+        v.scores.getDeepScore();
+        Wait(host, () => v.deepRows.All(r => !r.gameObject.activeSelf));
+        v.scores.getScore();
+        Wait(host, () => v.raceRows.All(r => !r.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_failed_deep_submit_still_disables_the_button_and_shows_the_list()
+    {
+        using var host = HeadlessHost.ForTests();
+        var v = Build(server.BaseAddress);
+        host.Step();
+        v.scores.scoreText!.text = "not a depth";                  // the server refuses it
+        v.scores.nameInputField!.text = "Ada";
+        v.scores.submitDigDeepScore();
+        Wait(host, () => !v.submit.interactable);
+        Assert.Equal("Ada本次得分:not a depth层", v.current.text);
+        Wait(host, () => host.Runtime.Log.Recent.Count(l => l.Contains("Form uploadsuccess!")) >= 1);
+        Assert.True(v.scores.rankPanel!.activeSelf);
+        Assert.Contains(host.Runtime.Log.Recent, l => l.Contains("score"));   // the refusal's reason was logged
+    }
+
+    [Fact]
+    public void A_deep_result_goes_in_with_its_role_and_comes_back_ranked()
+    {
+        using var host = HeadlessHost.ForTests();
+        var v = Build(server.BaseAddress);
+        host.Step();
+        v.scores.roleValue = () => 2;                             // the bomb expert
+        v.scores.scoreText!.text = "120";
+        v.scores.timeText!.text = "03:07";
+        v.scores.nameInputField!.text = "矿工";
+        v.scores.submitDigDeepScore();
+        Wait(host, () => v.deepRows[0].nameText!.text.Length > 0);
+        var row = v.deepRows[0];
+        Assert.Equal(("1", "矿工", "120", "03:07"), (row.indexText!.text, row.nameText!.text, row.scoreText!.text, row.timeText!.text));
+        Assert.False(v.deepRows[1].gameObject.activeSelf);
+    }
+
+    /// <summary>Records what the client sends, answering like a server that keeps nothing.</summary>
+    private sealed class Recorder : HttpMessageHandler
+    {
+        public readonly List<(string method, string path, string body)> seen = new();
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage r, CancellationToken ct)
+        {
+            string body = r.Content == null ? "" : await r.Content.ReadAsStringAsync(ct);
+            lock (seen) seen.Add((r.Method.Method, r.RequestUri!.AbsolutePath, body));
+            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("{\"code\":200,\"data\":[]}") };
+        }
+    }
+
+    [Fact]
+    public void The_forms_carry_their_fields_in_order_and_the_role_as_a_number()
+    {
+        using var host = HeadlessHost.ForTests();
+        var recorder = new Recorder();
+        host.Runtime.GetSystem<NetSystem>().HandlerFactory = () => recorder;
+        var v = Build("http://ranking.test");
+        host.Step();
+        v.scores.roleValue = () => 2;
+        v.scores.scoreText!.text = "37";
+        v.scores.timeText!.text = "01:02";
+        v.scores.nameInputField!.text = "A&B 好";
+        v.scores.submitDigDeepScore();
+        v.scores.submitScore();
+        Wait(host, () => { lock (recorder.seen) return recorder.seen.Count >= 4; });
+        lock (recorder.seen)
+        {
+            Assert.Contains(("POST", "/adddeep", "score=37&name=A%26B%20%E5%A5%BD&transfer_type=2&cost_time=01%3A02"), recorder.seen);
+            Assert.Contains(("POST", "/add", "score=01%3A02&name=A%26B%20%E5%A5%BD"), recorder.seen);
+            Assert.Contains(recorder.seen, s => s.method == "GET" && s.path == "/getdeep");
+            Assert.Contains(recorder.seen, s => s.method == "GET" && s.path == "/");
+        }
+    }
+}
