@@ -3,28 +3,14 @@ namespace Delve.Engine.Tests.UI;
 /// <summary>Small builders for UI trees placed by screen rectangles.</summary>
 internal static class UiKit
 {
-    public static Canvas Canvas(int sortingOrder = 0, string name = "Canvas")
-    {
-        var go = new GameObject(name, true);
-        var c = go.AddComponent<Canvas>();
-        c.sortingOrder = sortingOrder;
-        return c;
-    }
+    public static Canvas Canvas(int sortingOrder = 0, string name = "Canvas") => UIBuilder.Canvas(name, sortingOrder);
 
     /// <summary>A child placed at (x, y, w, h) measured from the parent's bottom-left corner.</summary>
     public static RectTransform Box(Component parent, string name, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name, parent.transform, true);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = Vector2.Zero;
-        rt.anchoredPosition = new Vector2(x, y);
-        rt.sizeDelta = new Vector2(w, h);
-        return rt;
-    }
+        => UIBuilder.Box(parent, name, x, y, w, h);
 
     public static Image Panel(Component parent, string name, float x, float y, float w, float h)
-        => Box(parent, name, x, y, w, h).gameObject.AddComponent<Image>();
+        => UIBuilder.Panel(parent, name, x, y, w, h);
 
     public static Button Button(Component parent, string name, float x, float y, float w = 100, float h = 40)
     {
