@@ -117,17 +117,8 @@ public class ScoreManager : MonoBehaviour
     private static void LogOutcome(WebRequest req)
         => Debug.Log(req.result == WebRequestResult.Success ? "Form upload complete!" : req.downloadHandler.text ?? "");
 
-    private IEnumerator FetchRace()
+    private IEnumerator FetchRace() => Fetch(geturl.Length > 0 ? geturl : baseUrl, result =>
     {
-        using var req = WebRequest.Get(geturl.Length > 0 ? geturl : baseUrl);
-        yield return req.SendWebRequest();
-        if (req.result != WebRequestResult.Success)
-        {
-            Debug.Log(req.downloadHandler.text ?? "");
-            yield break;
-        }
-        string body = req.downloadHandler.text ?? "";
-        var result = Parse(body);
         foreach (var row in rankTexts) if (row != null) row.gameObject.SetActive(false);
         for (int n = 1; n <= result.data.Count && n <= rankTexts.Count; n++)
         {
@@ -137,21 +128,10 @@ public class ScoreManager : MonoBehaviour
             row.gameObject.SetActive(true);
             row.text = "第" + n + "名   " + s.name + "    层数：" + s.score;
         }
-        Debug.Log(body);
-        Debug.Log("Form uploadsuccess!");
-    }
+    });
 
-    private IEnumerator FetchDeep()
+    private IEnumerator FetchDeep() => Fetch(baseUrl + "/getdeep", result =>
     {
-        using var req = WebRequest.Get(baseUrl + "/getdeep");
-        yield return req.SendWebRequest();
-        if (req.result != WebRequestResult.Success)
-        {
-            Debug.Log(req.downloadHandler.text ?? "");
-            yield break;
-        }
-        string body = req.downloadHandler.text ?? "";
-        var result = Parse(body);
         foreach (var row in rankItems) if (row != null) row.gameObject.SetActive(false);
         for (int i = 0; i < result.data.Count && i < rankItems.Count; i++)
         {
@@ -162,6 +142,23 @@ public class ScoreManager : MonoBehaviour
             row.gameObject.SetActive(true);
             row.setItem(s);
         }
+    });
+
+    /// <summary>
+    /// Gets a list and hands it to <paramref name="show"/>; a failure is logged and leaves the rows as they were.
+    /// Rows beyond the view's own are not shown.
+    /// </summary>
+    private static IEnumerator Fetch(string address, Action<RequestResult> show)
+    {
+        using var req = WebRequest.Get(address);
+        yield return req.SendWebRequest();
+        string body = req.downloadHandler.text ?? "";
+        if (req.result != WebRequestResult.Success)
+        {
+            Debug.Log(body);
+            yield break;
+        }
+        show(Parse(body));
         Debug.Log(body);
         Debug.Log("Form uploadsuccess!");
     }
