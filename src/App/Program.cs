@@ -65,8 +65,18 @@ internal static class Program
             return 0;
         }
 
-        using var host = new DesktopHost(runtime, driver, new DesktopOptions { ScreenshotPath = options.Screenshot });
-        host.Run();
-        return host.ScreenshotError == null ? 0 : 1;
+        try
+        {
+            using var host = new DesktopHost(runtime, driver, new DesktopOptions { ScreenshotPath = options.Screenshot });
+            host.Run();
+            return host.ScreenshotError == null ? 0 : 1;
+        }
+        catch (Exception e)
+        {
+            // The settings and the save are written as they change, so stopping here loses nothing.
+            runtime.Log.Write("the window stopped: " + e);
+            Console.Error.WriteLine($"Delve stopped: {e.Message} (details in {runtime.Platform.LogFilePath})");
+            return 1;
+        }
     }
 }
