@@ -17,7 +17,7 @@ public static class DigMenuScene
     static readonly Color ButtonColor = new(0.95f, 0.72f, 0.30f, 1f);
     static readonly Color ButtonText = new(0.22f, 0.13f, 0.06f, 1f);
 
-    const float ButtonWidth = 280f, ButtonHeight = 60f, ButtonGap = 16f;
+    const float ButtonWidth = 280f, ButtonHeight = 56f, ButtonGap = 14f;
 
     public static void Build(Scene scene)
     {
@@ -34,6 +34,15 @@ public static class DigMenuScene
         var grass = UIBuilder.Panel(canvas, "grass", 0, 150, screen.X, 10, Grass);
         grass.raycastTarget = false;
 
+        // A few ore specks in the ground.
+        var ores = new (float x, float y, Color c)[]
+        {
+            (90, 60, Gold), (260, 105, new Color(0.75f, 0.78f, 0.82f, 1f)), (430, 40, new Color(0.85f, 0.25f, 0.3f, 1f)),
+            (820, 95, Gold), (1000, 52, new Color(0.3f, 0.5f, 0.9f, 1f)), (1180, 112, new Color(0.75f, 0.78f, 0.82f, 1f)),
+        };
+        foreach (var (x, y, c) in ores)
+            UIBuilder.Panel(earth, "ore", x, y, 14, 14, c).raycastTarget = false;
+
         BuildTitle(canvas, screen);
 
         var column = new (string name, string label, Action action)[]
@@ -46,7 +55,7 @@ public static class DigMenuScene
         };
         float columnHeight = column.Length * ButtonHeight + (column.Length - 1) * ButtonGap;
         float panelPad = 24f;
-        var panel = UIBuilder.Panel(canvas, "buttonPanel", (screen.X - ButtonWidth) / 2 - panelPad, 190,
+        var panel = UIBuilder.Panel(canvas, "buttonPanel", (screen.X - ButtonWidth) / 2 - panelPad, 172,
             ButtonWidth + panelPad * 2, columnHeight + panelPad * 2, new Color(0f, 0f, 0f, 0.35f));
         panel.raycastTarget = false;
         if (Picture("ui/panel") is { } panelPicture)
@@ -70,6 +79,7 @@ public static class DigMenuScene
         UIBuilder.Label(canvas, "languageLabel", screen.X - 340, 24, 90, 40, "语言", 22, TextAnchor.MiddleRight,
             new Color(0.95f, 0.9f, 0.8f, 1f));
         var dropdown = UIBuilder.Dropdown(canvas, "languageDropdown", screen.X - 240, 24, 216, 40, Array.Empty<string>());
+        ((Image)dropdown.targetGraphic!).color = new Color(0.96f, 0.92f, 0.82f, 1f);
         dropdown.gameObject.AddComponent<LocaleDropdown>().dropdown = dropdown;
 
         BuildLoadingScreen(menu, screen);
@@ -79,13 +89,13 @@ public static class DigMenuScene
     {
         if (Picture("ui/logo") is { } logo)
         {
-            var image = UIBuilder.Panel(canvas, "logo", screen.X / 2 - 240, 520, 480, 170);
+            var image = UIBuilder.Panel(canvas, "logo", screen.X / 2 - 240, 572, 480, 130);
             image.sprite = logo;
             image.preserveAspect = true;
             image.raycastTarget = false;
             return;
         }
-        var title = UIBuilder.Label(canvas, "title", 0, 540, screen.X, 130, "挖矿", 96, TextAnchor.MiddleCenter, Gold);
+        var title = UIBuilder.Label(canvas, "title", 0, 576, screen.X, 120, "挖矿", 96, TextAnchor.MiddleCenter, Gold);
         title.fontStyle = FontStyle.Bold;
         title.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3f, -3f);
     }
@@ -94,7 +104,7 @@ public static class DigMenuScene
     static void BuildLoadingScreen(DigMenuController menu, Vector2 screen)
     {
         var canvas = UIBuilder.Canvas("LoadingCanvas", 100);
-        var mask = UIBuilder.Panel(canvas, "loadSceneMask", 0, 0, screen.X, screen.Y, new Color(0.05f, 0.05f, 0.08f, 0.92f));
+        var mask = UIBuilder.Panel(canvas, "loadSceneMask", 0, 0, screen.X, screen.Y, new Color(0.07f, 0.07f, 0.1f, 1f));
         UIBuilder.Label(mask, "loadingLabel", 0, 380, screen.X, 60, "加载中…", 36, TextAnchor.MiddleCenter, Gold);
 
         var slider = UIBuilder.Slider(mask, "progressSlider", screen.X / 2 - 320, 330, 640, 24,
