@@ -191,7 +191,13 @@ public class DigMenuTests
     [Fact]
     public void Menu_builds_and_runs_without_any_pictures()
     {
-        using var app = new MenuHost().Open();
+        string bare = Path.Combine(Path.GetTempPath(), "delve-bare-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(bare);
+        using var app = new MenuHost(assetsDir: bare).Open();
+        app.ClickObject("newGameButton");
+        Assert.True(app.Host.StepUntil(() => app.ActiveScene == "dig", 10));
+        app.Open();
+        Directory.Delete(bare);
         Assert.Empty(app.Host.Runtime.Errors);
         Assert.Equal("挖矿", GameObject.Find("title")!.GetComponent<Text>()!.text);
         Assert.Equal(new[] { "新游戏", "继续游戏", "竞速模式", "深挖模式", "退出游戏" },

@@ -12,10 +12,11 @@ public sealed class MenuHost : IDisposable
     public string DataDir { get; }
     public List<string> Loaded { get; } = new();
 
-    public MenuHost(string? dataDir = null)
+    /// <param name="assetsDir">A shipped folder other than the real one (e.g. one without pictures).</param>
+    public MenuHost(string? dataDir = null, string? assetsDir = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "delve-menu-" + Guid.NewGuid().ToString("N"));
-        Host = HeadlessHost.ForTests(dataDir: DataDir);
+        Host = HeadlessHost.ForTests(dataDir: DataDir, assetsDir: assetsDir);
         Host.Runtime.MakeCurrent();
         Host.Runtime.RegisterScene(DigMenuScene.Name, DigMenuScene.Build);
         foreach (var name in new[] { "dig", DigMenuController.RaceSceneName, DigMenuController.DigDeepSceneName })
