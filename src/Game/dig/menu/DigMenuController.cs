@@ -19,6 +19,7 @@ public class DigMenuController : MonoBehaviour
     public Text? progressText;
     public GameObject? loadSceneMask;
 
+    // Set once the dig scene is loading: a second press in the same frame must not write a save or start a load.
     private Coroutine? loading;
 
     protected override void Start()
