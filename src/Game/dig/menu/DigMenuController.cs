@@ -1,0 +1,129 @@
+using System.Collections;
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// The dig main menu: starts a new normal game, continues the saved one, starts a race or a dig-deep game,
+/// quits, and switches the language. The normal dig scene loads in the background behind the loading screen.
+/// </summary>
+public class DigMenuController : MonoBehaviour
+{
+    /// <summary>Build position of the normal dig scene.</summary>
+    public const int DigSceneIndex = 1;
+    public const string RaceSceneName = "digCompete";
+    public const string DigDeepSceneName = "digDeeper";
+
+    public Button? continueButton;
+    public Slider? progressSlider;
+    public Text? progressText;
+    public GameObject? loadSceneMask;
+
+    // Set once the dig scene is loading: a second press in the same frame must not write a save or start a load.
+    private Coroutine? loading;
+
+    protected override void Start()
+    {
+        // A save that neither reads nor has a readable backup would start the dig scene on an empty record.
+        if (continueButton != null) continueButton.interactable = LoadJson.IsReadable<GameData>("GameData");
+    }
+
+    public void newGame()
+    {
+        if (loading != null) return;
+        writeNewSave(unlockRoles: true);
+        loading = StartCoroutine(loadLevel());
+    }
+
+    public void newRaceGame()
+    {
+        if (loading != null) return;
+        writeNewSave(unlockRoles: false);
+        SceneManager.LoadScene(RaceSceneName);
+    }
+
+    /// <summary>Keeps a usable save; only a missing (or wholly unreadable) one is replaced by a fresh game.</summary>
+    public void newDigDeepGame()
+    {
+        if (loading != null) return;
+        if (!LoadJson.IsReadable<GameData>("GameData")) writeNewSave(unlockRoles: true);
+        SceneManager.LoadScene(DigDeepSceneName);
+    }
+
+    public void continuGame()
+    {
+        if (loading != null) return;
+        loading = StartCoroutine(loadLevel());
+    }
+
+    public void quitGame() => Application.Quit();
+
+    /// <summary>
+    /// A language button's action: the pressed button's position among its sibling buttons picks the language at
+    /// the same position of the language list.
+    /// </summary>
+    public void selectLan()
+    {
+        var pressed = EventSystem.current.currentSelectedGameObject;
+        if (pressed == null || pressed.GetComponent<Button>() == null) return;
+        int position = 0;
+        var parent = pressed.transform.parent;
+        if (parent != null)
+        {
+            for (int i = 0; i < parent.childCount; i++)
+            {
+                var sibling = parent.GetChild(i).gameObject;
+                if (sibling == pressed) break;
+                if (sibling.GetComponent<Button>() != null) position++;
+            }
+        }
+        var locales = LocalizationSettings.AvailableLocales.Locales;
+        if (position >= locales.Count)
+        {
+            Debug.Log($"语言按钮 {position} 没有对应的语言");
+            return;
+        }
+        LocalizationSettings.SelectedLocale = locales[position];
+    }
+
+    /// <summary>Loads the normal dig scene in the background, showing its progress, and lets it in at 90%.</summary>
+    public IEnumerator loadLevel()
+    {
+        if (loadSceneMask != null) loadSceneMask.SetActive(true);
+        var operation = SceneManager.LoadSceneAsync(DigSceneIndex);
+        operation.allowSceneActivation = false;
+        while (!operation.isDone)
+        {
+            showProgress(operation.progress);
+            if (operation.progress >= 0.9f) operation.allowSceneActivation = true;
+            yield return null;
+        }
+        showProgress(operation.progress);
+    }
+
+    private void showProgress(float progress)
+    {
+        if (progressSlider != null) progressSlider.value = progress;
+        // Whole percents: 0.9f * 100 is not exactly 90 in single precision.
+        if (progressText != null) progressText.text = (int)MathF.Round(progress * 100f) + "%";
+    }
+
+    /// <summary>
+    /// A fresh save from the shipped templates: the template's characters, no map cells, the given unlocked roles
+    /// and defaults for everything else; and an inventory file holding the template's item definitions.
+    /// </summary>
+    private static void writeNewSave(bool unlockRoles)
+    {
+        var template = LoadJson.LoadJsonFromFile<GameData>("gameData");
+        var save = new GameData
+        {
+            persons = template.persons,
+            mapitems = new List<BlockInfo>(),
+            unlockPlayerIds = unlockRoles ? new List<int> { 1, 2 } : new List<int>(),
+        };
+        save.saveToLocal();
+
+        var items = LoadJson.LoadJsonFromFile<Inventory>("inventory");
+        new Inventory { items = items.items }.saveToLocal();
+    }
+}

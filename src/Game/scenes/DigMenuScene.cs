@@ -1,0 +1,129 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// The dig main menu, the first scene of the application: a title, the mode buttons in a column, the language
+/// drop-down and the loading screen. Pictures that are not there yet fall back to plain colours.
+/// </summary>
+public static class DigMenuScene
+{
+    public const string Name = "digMenu";
+
+    static readonly Color Sky = new(0.13f, 0.16f, 0.24f, 1f);
+    static readonly Color Earth = new(0.30f, 0.20f, 0.13f, 1f);
+    static readonly Color Grass = new(0.36f, 0.55f, 0.25f, 1f);
+    static readonly Color Gold = new(0.98f, 0.80f, 0.32f, 1f);
+    static readonly Color ButtonColor = new(0.95f, 0.72f, 0.30f, 1f);
+    static readonly Color ButtonText = new(0.22f, 0.13f, 0.06f, 1f);
+
+    const float ButtonWidth = 280f, ButtonHeight = 56f, ButtonGap = 14f;
+
+    public static void Build(Scene scene)
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+
+        var menu = new GameObject("DigMenu").AddComponent<DigMenuController>();
+        var canvas = UIBuilder.Canvas("Canvas");
+        var screen = Camera.ScreenSize;
+
+        // Ground across the bottom of the screen, under the menu.
+        var earth = UIBuilder.Panel(canvas, "earth", 0, 0, screen.X, 150, Earth);
+        earth.raycastTarget = false;
+        var grass = UIBuilder.Panel(canvas, "grass", 0, 150, screen.X, 10, Grass);
+        grass.raycastTarget = false;
+
+        // A few ore specks in the ground.
+        var ores = new (float x, float y, Color c)[]
+        {
+            (90, 60, Gold), (260, 105, new Color(0.75f, 0.78f, 0.82f, 1f)), (430, 40, new Color(0.85f, 0.25f, 0.3f, 1f)),
+            (820, 95, Gold), (1000, 52, new Color(0.3f, 0.5f, 0.9f, 1f)), (1180, 112, new Color(0.75f, 0.78f, 0.82f, 1f)),
+        };
+        foreach (var (x, y, c) in ores)
+            UIBuilder.Panel(earth, "ore", x, y, 14, 14, c).raycastTarget = false;
+
+        BuildTitle(canvas, screen);
+
+        var column = new (string name, string label, Action action)[]
+        {
+            ("newGameButton", "新游戏", menu.newGame),
+            ("continueButton", "继续游戏", menu.continuGame),
+            ("raceButton", "竞速模式", menu.newRaceGame),
+            ("digDeepButton", "深挖模式", menu.newDigDeepGame),
+            ("quitButton", "退出游戏", menu.quitGame),
+        };
+        float columnHeight = column.Length * ButtonHeight + (column.Length - 1) * ButtonGap;
+        float panelPad = 24f;
+        var panel = UIBuilder.Panel(canvas, "buttonPanel", (screen.X - ButtonWidth) / 2 - panelPad, 172,
+            ButtonWidth + panelPad * 2, columnHeight + panelPad * 2, new Color(0f, 0f, 0f, 0.35f));
+        panel.raycastTarget = false;
+        if (Picture("ui/panel") is { } panelPicture)
+        {
+            panel.sprite = panelPicture;
+            panel.color = Color.white;
+        }
+
+        var buttonPicture = Picture("ui/button");
+        for (int i = 0; i < column.Length; i++)
+        {
+            var (name, label, action) = column[i];
+            float y = panelPad + columnHeight - (i + 1) * ButtonHeight - i * ButtonGap;
+            var button = UIBuilder.Button(panel, name, panelPad, y, ButtonWidth, ButtonHeight, label, 28,
+                buttonPicture != null ? Color.white : ButtonColor, ButtonText);
+            if (buttonPicture != null) ((Image)button.targetGraphic!).sprite = buttonPicture;
+            button.onClick.AddListener(action);
+            if (name == "continueButton") menu.continueButton = button;
+        }
+
+        UIBuilder.Label(canvas, "languageLabel", screen.X - 340, 24, 90, 40, "语言", 22, TextAnchor.MiddleRight,
+            new Color(0.95f, 0.9f, 0.8f, 1f));
+        var dropdown = UIBuilder.Dropdown(canvas, "languageDropdown", screen.X - 240, 24, 216, 40, Array.Empty<string>());
+        ((Image)dropdown.targetGraphic!).color = new Color(0.96f, 0.92f, 0.82f, 1f);
+        dropdown.gameObject.AddComponent<LocaleDropdown>().dropdown = dropdown;
+
+        BuildLoadingScreen(menu, screen);
+    }
+
+    static void BuildTitle(Canvas canvas, Vector2 screen)
+    {
+        if (Picture("ui/logo") is { } logo)
+        {
+            var image = UIBuilder.Panel(canvas, "logo", screen.X / 2 - 240, 572, 480, 130);
+            image.sprite = logo;
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            return;
+        }
+        var title = UIBuilder.Label(canvas, "title", 0, 576, screen.X, 120, "挖矿", 96, TextAnchor.MiddleCenter, Gold);
+        title.fontStyle = FontStyle.Bold;
+        title.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3f, -3f);
+    }
+
+    /// <summary>A full-screen cover above the menu that also keeps its buttons from being pressed while loading.</summary>
+    static void BuildLoadingScreen(DigMenuController menu, Vector2 screen)
+    {
+        var canvas = UIBuilder.Canvas("LoadingCanvas", 100);
+        var mask = UIBuilder.Panel(canvas, "loadSceneMask", 0, 0, screen.X, screen.Y, new Color(0.07f, 0.07f, 0.1f, 1f));
+        UIBuilder.Label(mask, "loadingLabel", 0, 380, screen.X, 60, "加载中…", 36, TextAnchor.MiddleCenter, Gold);
+
+        var slider = UIBuilder.Slider(mask, "progressSlider", screen.X / 2 - 320, 330, 640, 24,
+            new Color(0.2f, 0.18f, 0.16f, 1f), ButtonColor);
+        slider.handleRect!.gameObject.SetActive(false);
+        slider.handleRect = null;
+        slider.transition = Selectable.Transition.None;
+        slider.interactable = false;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.value = 0f;
+
+        var text = UIBuilder.Label(mask, "progressText", 0, 270, screen.X, 44, "0%", 28, TextAnchor.MiddleCenter);
+        menu.progressSlider = slider;
+        menu.progressText = text;
+        menu.loadSceneMask = mask.gameObject;
+        mask.gameObject.SetActive(false);
+    }
+
+    /// <summary>The picture, or null (with the library's one log line) while the art is missing.</summary>
+    static Sprite? Picture(string path) => SpriteLibrary.Current.Get(path);
+}

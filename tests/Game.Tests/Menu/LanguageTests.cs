@@ -1,0 +1,69 @@
+using Delve.Engine;
+using Delve.Game.Tests.Data;
+
+namespace Delve.Game.Tests.Menu;
+
+[Collection(RecordStorageCollection.Name)]
+public class LanguageTests
+{
+    static Dropdown LanguageDropdown() => GameObject.Find("languageDropdown")!.GetComponent<Dropdown>()!;
+
+    [Fact]
+    public void The_drop_down_lists_the_languages_and_the_choice_survives_a_restart()
+    {
+        var first = new MenuHost().Open();
+        var dropdown = LanguageDropdown();
+        Assert.Equal(new[] { "Chinese (Simplified)", "English" }, dropdown.options.Select(o => o.text));
+        Assert.Equal(0, dropdown.value);
+        Assert.Equal("zh-Hans", LocalizationSettings.SelectedLocale.Identifier.Code);
+
+        first.ClickObject("languageDropdown");
+        var english = dropdown.ListObject!.GetComponentsInChildren<RectTransform>().Single(r => r.gameObject.name.StartsWith("Item 1"));
+        first.Host.Click(MenuHost.Centre(english.gameObject));
+        Assert.Equal("en", LocalizationSettings.SelectedLocale.Identifier.Code);
+        Assert.Equal("English", dropdown.captionText!.text);
+        Assert.Equal("新游戏", GameObject.Find("newGameButton")!.GetComponentInChildren<Text>()!.text);
+        first.Host.Dispose();
+
+        using var second = new MenuHost(first.DataDir).Open();
+        Assert.Equal("en", LocalizationSettings.SelectedLocale.Identifier.Code);
+        Assert.Equal(1, LanguageDropdown().value);
+        Assert.Equal("English", LanguageDropdown().captionText!.text);
+    }
+
+    [Theory]
+    [InlineData(1, "en")]
+    [InlineData(-1, "zh-Hans")]
+    [InlineData(2, "zh-Hans")]
+    public void A_choice_outside_the_language_list_changes_nothing(int index, string expected)
+    {
+        using var app = new MenuHost().Open();
+        LanguageDropdown().GetComponent<LocaleDropdown>()!.LocaleSelected(index);
+        Assert.Equal(expected, LocalizationSettings.SelectedLocale.Identifier.Code);
+    }
+
+    /// <summary>Language buttons beside a label: a button's place among the buttons picks the language.</summary>
+    [Theory]
+    [InlineData(0, "en", "zh-Hans")]
+    [InlineData(1, "zh-Hans", "en")]
+    [InlineData(2, "en", "en")]
+    public void A_language_button_picks_the_language_at_its_place_among_the_buttons(int pressed, string before, string after)
+    {
+        using var app = new MenuHost().Open();
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(before)!;
+        var canvas = UIBuilder.Canvas("languages", 50);
+        var row = UIBuilder.Box(canvas, "row", 100, 600, 600, 60);
+        UIBuilder.Label(row, "caption", 0, 0, 100, 60, "语言");
+        var buttons = new List<Button>();
+        for (int i = 0; i < 3; i++)
+        {
+            var b = UIBuilder.Button(row, "lan" + i, 120 + i * 150, 0, 140, 60, "lan" + i);
+            b.onClick.AddListener(app.Menu.selectLan);
+            buttons.Add(b);
+        }
+        app.Host.Step();
+
+        app.Host.Click(MenuHost.Centre(buttons[pressed].gameObject));
+        Assert.Equal(after, LocalizationSettings.SelectedLocale.Identifier.Code);
+    }
+}
