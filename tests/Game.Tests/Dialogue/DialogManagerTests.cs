@@ -23,6 +23,7 @@ public class DialogManagerTests
         Line(80, "开会", "show_panel"), Line(81, "……"),
         Line(90, Rich, "close_panel"), Line(91, "……"),
         Line(100, "最后一句", "close_panel"),
+        Line(120, "说完这句", "wave"), Line(121, "再见了各位朋友", "close_panel"), Line(122, "……"),
     ];
 
     static DialogueScene Scene(int optionButtons = 3) => new(Table, optionButtons);
@@ -167,6 +168,26 @@ public class DialogManagerTests
         Assert.False(s.PanelShown);
         Assert.Equal(calls, string.Join("|", s.TaskHost.Calls));
         Assert.Equal(new[] { id }, s.Raised);
+    }
+
+    [Fact]
+    public void A_line_cut_short_by_a_closing_line_finishes_first_and_never_writes_over_the_new_one()
+    {
+        using var s = Scene();
+        s.Start(120);
+        s.Host.Step(2);
+        s.Space();
+        Assert.Equal(new[] { 120 }, s.Raised);       // its event ran when it was finished
+        Assert.Equal("人121", s.Name);
+        var samples = new List<string>();
+        for (int i = 0; i < 40 && s.Player.isShowingText; i++)
+        {
+            s.Host.Step();
+            samples.Add(s.LineText);
+        }
+        Assert.All(samples, t => Assert.StartsWith(t, "再见了各位朋友"));
+        Assert.Equal("再见了各位朋友", s.LineText);
+        Assert.Equal(new[] { 120, 121 }, s.Raised);
     }
 
     [Fact]
