@@ -3,8 +3,9 @@ namespace Delve.Game.Tests.Tables;
 /// <summary>
 /// The shipped conversation lines with the paths the dialogue player takes through them: each advance shows the
 /// line with the next id, a choice jumps to its target, and a line's event ends the conversation. Events that set
-/// the close flag make the following advance hide the panel; the flag is only cleared when that advance finds a
-/// line, so such a line needs a line after it. Events that hide the panel at once leave the flag alone.
+/// the close flag make the following advance hide the panel, reading the line after it without showing it; the
+/// table keeps a line there so that advance stays inside its own conversation. Events that hide the panel at once
+/// leave the flag alone.
 /// </summary>
 internal static class Dialogue
 {
