@@ -49,9 +49,15 @@ public sealed class SettingsStore : RuntimeSystem
         Load();
     }
 
+    /// <summary>Changes are written at the end of a frame at most this often (a game may set a value every frame;
+    /// each write is flushed to disk). <see cref="Save"/> and shutdown write at once.</summary>
+    public const double AutoSaveSeconds = 1.0;
+    private double nextAutoSave = double.NegativeInfinity;
+
     protected internal override void EndOfFrame()
     {
-        if (dirty && runtime.Time.unscaledTimeAsDouble >= retryAt) Save();
+        double now = runtime.Time.unscaledTimeAsDouble;
+        if (dirty && now >= retryAt && now >= nextAutoSave) Save();
     }
 
     protected internal override void Shutdown()
@@ -124,7 +130,9 @@ public sealed class SettingsStore : RuntimeSystem
         }
         bool ok = SafeFile.WriteAllText(FilePath, JsonSerializer.Serialize(form, JsonOptions));
         dirty = !ok;
-        retryAt = ok ? double.NegativeInfinity : runtime.Time.unscaledTimeAsDouble + RetrySeconds;
+        double now = runtime.Time.unscaledTimeAsDouble;
+        retryAt = ok ? double.NegativeInfinity : now + RetrySeconds;
+        if (ok) nextAutoSave = now + AutoSaveSeconds;
         return ok;
     }
 

@@ -104,8 +104,29 @@ public class PlayerPrefsTests
         host.Step(3);
         Assert.Contains("marker", File.ReadAllText(path));
         PlayerPrefs.SetInt("a", 2);
-        host.Step();
+        host.StepSeconds((float)SettingsStore.AutoSaveSeconds);
         Assert.DoesNotContain("marker", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_value_set_every_frame_is_written_about_once_a_second_and_at_shutdown()
+    {
+        using var dir = new TempDir();
+        var path = SettingsPath(dir.Path);
+        using (var host = HeadlessHost.ForTests(dataDir: dir.Path))
+        {
+            var writes = new List<string>();
+            for (int frame = 1; frame <= 150; frame++)            // 2.5 s at 60 frames a second
+            {
+                PlayerPrefs.SetInt("hour", frame);
+                host.Step();
+                var text = File.Exists(path) ? File.ReadAllText(path) : "";
+                if (writes.Count == 0 || writes[^1] != text) writes.Add(text);
+            }
+            Assert.InRange(writes.Count, 2, 4);                   // the first change at once, then one a second
+        }
+        using var next = HeadlessHost.ForTests(dataDir: dir.Path);
+        Assert.Equal(150, PlayerPrefs.GetInt("hour"));             // the last value reached the file at shutdown
     }
 
     [Theory]
