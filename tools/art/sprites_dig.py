@@ -88,19 +88,29 @@ def pickaxe(c, pose):
     return c
 
 
+DEAD = [
+    "................",
+    "................",
+    "................",
+    "................",
+    "................",
+    "................",
+    "......y.........",
+    "...Y......Y.....",
+    "..KKKK..........",
+    ".KYYYOK.........",
+    "KYYyYOKKKKKK.KK.",
+    "KYYYYOFKKFFFKddK",
+    "KYYYYOFFFFFpKddK",
+    "KYYYYOfFFFFKbbbK",
+    ".KYYYOKffffKbYbK",
+    "..KKKKKKKKKKSSSK",
+]
+
+
 def dead():
-    src = miner("stand", arm=True)
-    c = Canvas(16, 16)
-    # lying on the back, face up: a quarter turn anticlockwise
-    for y in range(16):
-        for x in range(16):
-            p = src.get(x, y)
-            if p[3]:
-                c.set(y, 15 - x, p)
-    # closed eyes and a little halo of stars
-    for (x, y, ch) in ((9, 2, "y"), (7, 4, "Y"), (11, 4, "Y")):
-        c.set(x, y, ch)
-    return c
+    # flat on the back, face up, seeing stars
+    return from_grid(DEAD)
 
 
 # --- creatures ------------------------------------------------------------
@@ -250,21 +260,27 @@ def shot():
 # --- items ---------------------------------------------------------------
 def bomb(frame):
     c = Canvas(16, 16)
-    c.disc(7, 9.5, 5.6, "k")
+    # slate body with a bright rim light, so it still reads against the dark cave background
+    c.disc(7, 9.5, 5.6, "S")
     c.outline("K")
-    c.disc(7, 9.5, 5.6, "k")
-    c.disc(5.5, 8, 2.2, "S")
-    c.set(4, 7, "t")
-    c.set(5, 7, "s")
-    c.grid(["KKK", "KsK"], 6, 3)  # cap
-    c.grid([".d", "d.", "d."], 8, 0)
-    c.set(9, 1, "d")
+    for y in range(16):
+        for x in range(16):
+            if c.get(x, y) == col("S") and (x - 5) ** 2 + (y - 8) ** 2 > 24:
+                c.set(x, y, "k")
+    c.disc(5.5, 8, 2.0, "s")
+    c.set(4, 7, "T")
+    c.set(5, 7, "t")
+    for (x, y) in ((10, 12), (11, 11), (11, 10), (9, 13)):
+        c.set(x, y, "w")  # warm bounce light
+    c.grid(["KKK", "KtK"], 6, 3)  # cap
+    c.set(8, 2, "e")
+    c.set(8, 1, "e")
+    c.set(9, 0, "e")
     if frame == 1:
-        c.grid([".y.", "yWy", ".o."], 9, 0) if False else None
-        for (x, y, ch) in ((10, 0, "W"), (11, 0, "y"), (10, 1, "y"), (12, 1, "o"), (9, 0, "o")):
+        for (x, y, ch) in ((10, 0, "W"), (11, 0, "y"), (10, 1, "y"), (9, 1, "o")):
             c.set(x, y, ch)
     else:
-        for (x, y, ch) in ((10, 0, "y"), (11, 1, "W"), (12, 0, "o"), (12, 2, "y"), (13, 1, "o"), (11, 2, "o")):
+        for (x, y, ch) in ((10, 0, "y"), (11, 1, "W"), (12, 0, "o"), (12, 2, "y"), (13, 1, "o"), (10, 1, "o")):
             c.set(x, y, ch)
     return c
 
