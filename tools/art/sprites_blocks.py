@@ -97,8 +97,19 @@ def breaking():
             if edge or (abs(x - cx) < 1.2 and abs(y - cy) < 1.2):
                 continue
             c.set(x + dx, y + dy, src.get(x, y))
-    for (x, y, ch) in ((0, 0, "e"), (15, 1, "d"), (1, 15, "D"), (14, 14, "e"), (7, 0, "d"), (0, 8, "e")):
+    # light and dark shard edges so each chunk reads as a separate piece
+    edges = []
+    for y in range(16):
+        for x in range(16):
+            if c.opaque(x, y):
+                if not c.opaque(x, y - 1) or not c.opaque(x - 1, y):
+                    edges.append((x, y, "E"))
+                elif not c.opaque(x, y + 1) or not c.opaque(x + 1, y):
+                    edges.append((x, y, "D"))
+    for x, y, ch in edges:
         c.set(x, y, ch)
+    for (x, y, ch) in ((7, 7, "e"), (8, 8, "D"), (8, 6, "E")):
+        c.set(x, y, ch)  # crumbs at the heart of the burst
     return c
 
 

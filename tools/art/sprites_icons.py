@@ -438,7 +438,7 @@ SEED_PICTURES = {
 
 def build():
     out = {
-        "coal": shape(CHUNK, "s", "k", "K"),
+        "coal": shape(CHUNK, "t", "S", "k"),
         "copper": shape(CHUNK, "o", "O", "R"),
         "iron": shape(CHUNK, "T", "t", "s"),
         "silver": shape(CHUNK, "W", "T", "t", sparkle="C"),

@@ -350,9 +350,9 @@ def cell(selected):
         rounded(c, 1, 1, 38, 38, 3, "Y")
         rounded(c, 2, 2, 36, 36, 2, "o")
         rounded(c, 3, 3, 34, 34, 2, "K")
-        rounded(c, 4, 4, 32, 32, 1, "k")
+        rounded(c, 4, 4, 32, 32, 1, "S")
         for x in range(5, 35):
-            c.set(x, 4, "K")
+            c.set(x, 4, "k")
         for (x, y) in ((1, 1), (38, 1), (1, 38), (38, 38)):
             pass
         for x in range(4, 36):
@@ -363,9 +363,9 @@ def cell(selected):
         rounded(c, 2, 2, 37, 37, 2, "S")
         rounded(c, 2, 2, 36, 36, 2, "s")
         rounded(c, 3, 3, 34, 34, 2, "K")
-        rounded(c, 4, 4, 32, 32, 1, "k")
+        rounded(c, 4, 4, 32, 32, 1, "S")
         for x in range(5, 35):
-            c.set(x, 4, "K")
+            c.set(x, 4, "k")
     return c
 
 
