@@ -53,7 +53,7 @@ internal sealed partial class SceneDrawer
     {
         var device = batch.GraphicsDevice;
         if (clip is Rectangle r) device.ScissorRectangle = r;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None,
             clip != null ? Scissored : RasterizerState.CullNone);
         batching = true;
     }
@@ -227,7 +227,7 @@ internal sealed partial class SceneDrawer
         }
         device.BlendState = BlendState.AlphaBlend;
         device.RasterizerState = clip != null ? Scissored : RasterizerState.CullNone;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.SamplerStates[0] = SamplerState.PointClamp;
         foreach (var pass in fanEffect.CurrentTechnique.Passes)
         {
             pass.Apply();
