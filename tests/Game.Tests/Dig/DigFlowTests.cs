@@ -45,6 +45,32 @@ public class DigFlowTests
         Assert.Equal(new[] { new Vector2(4, -20), new Vector2(9, -55) }, w.M.tranmitDoors.Select(d => (Vector2)d.transform.position));
     }
 
+    sealed class FakeBag : MonoBehaviour, IDigInventoryView, IDigUseItemPanel
+    {
+        public readonly List<string> calls = new();
+        public void initGrid() => calls.Add("initGrid");
+        public void refreshItem() => calls.Add("refreshItem");
+        public void refreshItems() => calls.Add("refreshItems");
+    }
+
+    [Fact]
+    public void Bag_pieces_added_to_the_panels_are_set_up_at_start_and_refreshed_by_digging_and_the_bag_button()
+    {
+        FakeBag? bag = null;
+        using var w = new DigWorld(field: false, extend: hub => bag = hub.inventoryPanel!.AddComponent<FakeBag>());
+        Assert.Equal(new[] { "initGrid", "initGrid" }, bag!.calls);   // as the bag view and as the quick-use list
+        w.Floor(5);
+        w.Place(new Vector2(15f, -4.05f));
+        w.Host.Step(10);
+        EngineObject.FindObjectsOfType<DigItem>().First(b => MathF.Abs(b.transform.position.X - 15f) < 0.1f)
+            .setItem(w.M.dataManager!.getItemInfo(20), 15, 5);
+        w.Host.PressKey(KeyCode.J);
+        Assert.Equal("refreshItem", bag.calls[^1]);
+        w.Click("bagBtn");
+        Assert.Equal("refreshItems", bag.calls[^1]);
+        Assert.True(w.M.useItemPanelObject!.activeSelf);
+    }
+
     [Fact]
     public void A_tip_shows_for_one_and_a_half_seconds()
     {
