@@ -64,6 +64,7 @@ public static class DigScene
         m.snail = templates.snail;
         m.slime = templates.slime;
         m.turret = templates.turret;
+        m.poker = templates.poker;
         m.pickItem = templates.pickup;
         m.transmitDoor = templates.door;
         m.generateTrigger = templates.depthTrigger;

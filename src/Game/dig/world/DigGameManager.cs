@@ -44,6 +44,9 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public GameObject? tranmitPanelObject;
     public Toggle? soundEffectToggle;
     public GameObject? snail, slime, turret;
+
+    /// <summary>The up-and-down patrolling creature, for placing by hand (the field passes never make one).</summary>
+    public GameObject? poker;
     public bool debugMode;
     public bool competeMode;
     public bool digDeepMode = true;
