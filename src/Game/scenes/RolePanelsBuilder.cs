@@ -75,6 +75,29 @@ public static class RolePanelsBuilder
         return panel;
     }
 
+    /// <summary>
+    /// The role panel (hub field <c>transferPanel</c> = the result's gameObject): one entry per role, each opening the
+    /// role detail panel on that role's talents. Build it before the detail panel so the detail draws over it.
+    /// </summary>
+    public static Image BuildRolePanel(Component canvas)
+    {
+        const float w = 640, h = 200;
+        var root = UIBuilder.Panel(canvas, "TransferPanel", (1280 - w) / 2, 40, w, h, PanelColor);
+        root.sprite = Art("ui/panel");
+        UIBuilder.Label(root, "Title", 0, h - 50, w, 40, "职业", 26, TextAnchor.MiddleCenter, Accent);
+        string[] names = { "胖子", "炸弹专家", "冲刺大师" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var entry = UIBuilder.Button(root, "Role" + (i + 1), 30 + i * 200, 30, 180, 90, names[i], 24, ButtonColor);
+            var grid = entry.gameObject.AddComponent<TransferGrid>();
+            int role = i + 1;
+            entry.onClick.AddPersistentListener(() => grid.showDetailPanel(role));
+        }
+        CloseButton(root, w, h);
+        root.gameObject.SetActive(false);
+        return root;
+    }
+
     /// <summary>One talent cell: name, level pips (each with a "not reached" overlay), a hold-to-read "?" and "+".</summary>
     public static UpgradeGrid BuildTalentCell(Component parent, string name, float x, float y, float w, float h, int pips = UpgradeGrid.MaxLevel)
     {

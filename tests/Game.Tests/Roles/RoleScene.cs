@@ -18,6 +18,7 @@ public sealed class RoleScene : IDisposable
     public TransferChoosePanel Choose { get; private set; } = null!;
     public TransferDetailPanel Detail { get; private set; } = null!;
     public TransmitPanel Transmit { get; private set; } = null!;
+    public GameObject RolePanel { get; private set; } = null!;
     public Text GiftPointText { get; private set; } = null!;
     public GameObject SkillDial { get; private set; } = null!;
     public TransferMan Giver { get; private set; } = null!;
@@ -67,6 +68,13 @@ public sealed class RoleScene : IDisposable
     public string ChooseLabel => ChooseButton.GetComponentInChildren<Text>(true)!.text;
     public bool MarkerShown => Choose.adImage!.activeSelf;
     public Button Named(Component root, string name) => root.GetComponentsInChildren<Button>(true).First(b => b.name == name);
+
+    /// <summary>Opens the role panel and clicks the entry of a role, which opens its talents.</summary>
+    public void OpenTalents(int role)
+    {
+        RolePanel.SetActive(true);
+        Click(RolePanel.GetComponentsInChildren<TransferGrid>(true)[role - 1]);
+    }
 
     /// <summary>Walks into the role block: what the digger's contact rule does.</summary>
     public void TouchRoleBlock()
@@ -124,6 +132,7 @@ public sealed class RoleScene : IDisposable
 
         Choose = RolePanelsBuilder.BuildChoosePanel(canvas);
         hub.tranferChoosePanel = Choose.gameObject;
+        RolePanel = RolePanelsBuilder.BuildRolePanel(canvas).gameObject;
         Detail = RolePanelsBuilder.BuildDetailPanel(canvas, out var points);
         GiftPointText = points;
         hub.transferDetailPanel = Detail.gameObject;
