@@ -17,6 +17,71 @@ public static class RolePanelsBuilder
 
     public const float ChooseX = 340, ChooseY = 160, ChooseW = 600, ChooseH = 400;
 
+    /// <summary>Where the role block stands by default: on the surface, right of the digger's start.</summary>
+    public static readonly Vector2 RoleBlockAt = new(20f, 0.5f);
+
+    /// <summary>
+    /// Everything of roles, talents, doors and videos for one dig scene, wired to its hub: the role panel, the role
+    /// detail panel, the choose panel, the teleport list (under <paramref name="hud"/>, replacing any placeholders the
+    /// hub holds), a "天赋" button at (<paramref name="talentButtonX"/>, <paramref name="talentButtonY"/>) opening the
+    /// talents, the role block and its giver in the field, the video overlay on a canvas of its own, and the
+    /// rewarded-video manager (returned; a copy in a later scene removes itself when it wakes). Call it after the hub
+    /// and the HUD are built, within the scene build.
+    /// </summary>
+    public static AdManager Install(DigGameManager m, Component hud, Vector2? roleBlockAt = null,
+        float talentButtonX = 770, float talentButtonY = 640, bool adsIsTest = false, IRewardedVideoSdk? sdk = null)
+    {
+        Replace(m.transferPanel);
+        Replace(m.transferDetailPanel);
+        Replace(m.tranferChoosePanel);
+        Replace(m.tranmitPanelObject);
+
+        m.transferPanel = BuildRolePanel(hud).gameObject;
+        var detail = BuildDetailPanel(hud, out var points);
+        detail.giftPointText = points;
+        m.transferDetailPanel = detail.gameObject;
+        m.upgradeGrids = detail.upgradeGrids.ToArray();
+        var choose = BuildChoosePanel(hud);
+        m.tranferChoosePanel = choose.gameObject;
+        m.roleChooser = choose;
+        var transmit = BuildTransmitPanel(hud);
+        m.tranmitPanel = transmit;
+        m.tranmitPanelObject = transmit.gameObject;
+
+        var talents = UIBuilder.Button(hud, "talentBtn", talentButtonX, talentButtonY, 74, 64, "天赋", 22, ButtonColor);
+        talents.onClick.AddPersistentListener(m.showTransferStatPanel);
+
+        m.transferMan = BuildRoleBlock(roleBlockAt ?? RoleBlockAt);
+        BuildVideoOverlay(UIBuilder.Canvas("VideoCanvas", sortingOrder: 1000));
+        return BuildAdManager(adsIsTest, sdk);
+    }
+
+    /// <summary>The role block (a trigger tagged "TransferBlock" the digger walks into) and the role giver beside it.</summary>
+    public static TransferMan BuildRoleBlock(Vector2 at)
+    {
+        var block = new GameObject("TransferBlock") { tag = "TransferBlock" };
+        block.transform.position = at;
+        var area = block.AddComponent<BoxCollider2D>();
+        area.isTrigger = true;
+        var mark = block.AddComponent<SpriteRenderer>();
+        mark.sprite = DigArt.Get("dig/items/taskgiver", new Color(0.95f, 0.7f, 0.2f, 0.6f));
+        mark.sortingOrder = 2;
+
+        var giver = new GameObject("TransferMan");
+        giver.transform.position = at + new Vector2(2f, 0f);
+        var body = giver.AddComponent<BoxCollider2D>();
+        body.isTrigger = true;
+        var look = giver.AddComponent<SpriteRenderer>();
+        look.sprite = DigArt.Get("dig/items/shopkeeper", new Color(0.9f, 0.5f, 0.3f, 1f));
+        look.sortingOrder = 3;
+        return giver.AddComponent<TransferMan>();
+    }
+
+    static void Replace(GameObject? placeholder)
+    {
+        if (placeholder != null) EngineObject.DestroyImmediate(placeholder);
+    }
+
     /// <summary>
     /// The role choose panel (hub field <c>tranferChoosePanel</c> = the result's gameObject). Arrows turn the role,
     /// "详情" and the choose button are wired by <see cref="TransferChoosePanel.refreshById"/>.

@@ -21,18 +21,21 @@ public class AdManagerTests
         var sdk = Assert.Single(s.Sdks);
         var expected = new List<string> { "channel " + AdSettings.Channel, "debug True", "init " + app + " " + key };
         expected.AddRange(Subscriptions);
-        Assert.Equal(expected, sdk.Calls);
+        Assert.Equal(expected, sdk.Calls.Take(expected.Count));
+        // the dig scene's start finds no video ready and asks for one
+        Assert.Equal(new[] { "ready", "status", "load" }, Kinds(sdk.Calls.Skip(expected.Count)));
+        Assert.Contains("加载广告", s.Log);
 
-        Assert.False(s.Ads.hasReady());
-        s.Ads.LoadAd();
+        int before = sdk.Calls.Count;
         sdk.Ready = true;
         Assert.True(s.Ads.hasReady());
         s.Ads.showVideo("reborn", 0);
-        Assert.Equal(new[] { "ready", "status", "load", "ready", "status", "show" },
-            sdk.Calls.Skip(expected.Count).Select(c => c.Split(' ')[0]));
+        Assert.Equal(new[] { "ready", "status", "show" }, Kinds(sdk.Calls.Skip(before)));
         Assert.All(sdk.Placements, p => Assert.Equal(placement, p));
         Assert.Equal(new Dictionary<string, string> { ["user_id"] = AdSettings.UserId, ["user_custom_data"] = AdSettings.UserExtraData }, sdk.LastExtra);
     }
+
+    static IEnumerable<string> Kinds(IEnumerable<string> calls) => calls.Select(c => c.Split(' ')[0]);
 
     [Fact]
     public void Settings_have_the_service_value_forms()

@@ -28,30 +28,52 @@ public sealed class RoleScene : IDisposable
     public DataManager Data => DataManager.instance!;
     public AdManager Ads => AdManager.instance!;
 
-    public RoleScene(GameData? save = null, bool recording = false, bool isTest = false)
+    public RoleScene(GameData? save = null, bool recording = false, bool isTest = false, int seed = 1)
     {
-        Host = HeadlessHost.ForTests();
+        Host = HeadlessHost.ForTests(seed);
         Host.Runtime.MakeCurrent();
         Recording = recording;
         IsTest = isTest;
         (save ?? NewGame()).saveToLocal();
-        Host.Runtime.RegisterScene("dig", Build);
         Host.Runtime.RegisterScene("digMenu", scene => Ad());
+        Host.Runtime.RegisterScene(DigScene.NormalName, Build);
         Load();
     }
 
+    /// <summary>A new game: the shipped character template and the two roles open from the start.</summary>
     public static GameData NewGame()
     {
         var data = new GameData();
-        data.persons.Add(new PlayerInfo { key = "ji", energy = 100, oxygen = 100, money = 100 });
+        data.persons.AddRange(LoadJson.LoadJsonFromFile<GameData>("gameData").persons);
         data.unlockPlayerIds.AddRange(new[] { 1, 2 });
         return data;
     }
 
+    /// <summary>Loads a scene; the dig scene without its generated field, on a floor of plain blocks at row 1.</summary>
     public void Load(string name = "dig")
     {
         Host.Runtime.LoadSceneNow(name);
+        if (name == DigScene.NormalName)
+        {
+            Hub.buildField = false;
+            Hub.digDeepMode = false;
+            for (int x = 8; x <= 24; x++) Block(x, 1);
+        }
         Host.Step();
+    }
+
+    public DigItem Block(int x, int row)
+    {
+        var go = EngineObject.Instantiate(Hub.gold!, new Vector2(x, -row));
+        return go.GetComponent<DigItem>()!;
+    }
+
+    /// <summary>Puts the digger at a point at rest and lets physics see it.</summary>
+    public void Place(Vector2 at)
+    {
+        Player.transform.position = at;
+        Player.rb2d!.velocity = Vector2.Zero;
+        Physics2D.SyncTransforms();
     }
 
     public GameData Saved() => RecordJson.FromJson<GameData>(File.ReadAllText(new GameData().JsonPath()));
@@ -79,8 +101,10 @@ public sealed class RoleScene : IDisposable
     /// <summary>Walks into the role block: what the digger's contact rule does.</summary>
     public void TouchRoleBlock()
     {
-        TransferRoles.offerChoice(Hub);
-        Host.Step();
+        Place(RolePanelsBuilder.RoleBlockAt + new Vector2(0f, 2f));   // clear of it first, then drop in
+        Host.Step(2);
+        Place(RolePanelsBuilder.RoleBlockAt);
+        Host.Step(2);
     }
 
     /// <summary>Turns the choose panel to a role by clicking its arrows.</summary>
@@ -106,58 +130,19 @@ public sealed class RoleScene : IDisposable
 
     void Build(Scene scene)
     {
-        LayerMask.SetLayerName(8, "Block");
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-
-        var data = new GameObject("DataManager").AddComponent<DataManager>();
-        var hubObject = new GameObject("DigGameManager");
-        var hub = hubObject.AddComponent<DigGameManager>();
-        hub.dataManager = data;
-
-        var player = new GameObject("player") { tag = "Player" };
-        player.AddComponent<Rigidbody2D>().gravityScale = 0f;
-        player.AddComponent<CircleCollider2D>().radius = 0.3f;
-        var digger = player.AddComponent<DigPlayer>();
-        var bomb = GameObject.CreateTemplate("bomb");
-        bomb.AddComponent<Rigidbody2D>();
-        digger.bomb = bomb;
-        hub.player = digger;
-        hub.transmitDoor = GameObject.CreateTemplate("transmitDoor");
-
-        var canvas = UIBuilder.Canvas();
-        SkillDial = UIBuilder.Box(canvas, "SkillDial", 1100, 40, 80, 80).gameObject;
-        hub.skillCdImage = UIBuilder.Panel(SkillDial.transform, "SkillCd", 0, 0, 80, 80);
-        hub.tipText = UIBuilder.Label(canvas, "Tip", 400, 600, 480, 40, "");
-
-        Choose = RolePanelsBuilder.BuildChoosePanel(canvas);
-        hub.tranferChoosePanel = Choose.gameObject;
-        RolePanel = RolePanelsBuilder.BuildRolePanel(canvas).gameObject;
-        Detail = RolePanelsBuilder.BuildDetailPanel(canvas, out var points);
-        GiftPointText = points;
-        hub.transferDetailPanel = Detail.gameObject;
-        Transmit = RolePanelsBuilder.BuildTransmitPanel(canvas);
-        hub.tranmitPanel = Transmit;
-
-        var giver = new GameObject("TransferMan");
-        giver.transform.position = new Vector2(3f, 2f);
-        giver.AddComponent<BoxCollider2D>().isTrigger = true;
-        Giver = giver.AddComponent<TransferMan>();
-
-        RolePanelsBuilder.BuildVideoOverlay(UIBuilder.Canvas("VideoCanvas", 100));
-        Ad();
-        new GameObject("start").AddComponent<SceneStart>();
-    }
-
-    /// <summary>What the dig hub does when the scene starts: save file and tables.</summary>
-    sealed class SceneStart : MonoBehaviour
-    {
-        protected override void Start()
-        {
-            var data = DataManager.instance!;
-            data.readPlayerInfo();
-            data.readItemInfo();
-        }
+        DigScene.BuildNormal(scene);
+        var hub = EngineObject.FindObjectsOfType<DigGameManager>(true).Single();
+        var hud = EngineObject.FindObjectsOfType<Canvas>(true).Single(c => c.name == "HUD");
+        RecordingVideoSdk? sdk = null;
+        if (Recording) Sdks.Add(sdk = new RecordingVideoSdk());
+        BuiltAds.Add(RolePanelsBuilder.Install(hub, hud, adsIsTest: IsTest, sdk: sdk));
+        Choose = (TransferChoosePanel)hub.roleChooser!;
+        Detail = hub.transferDetailPanel!.GetComponent<TransferDetailPanel>()!;
+        GiftPointText = Detail.giftPointText!;
+        Transmit = (TransmitPanel)hub.tranmitPanel!;
+        RolePanel = hub.transferPanel!;
+        SkillDial = hub.skillCdImage!.transform.parent!.gameObject;
+        Giver = hub.transferMan!;
     }
 
     public void Dispose() => Host.Dispose();

@@ -9,7 +9,7 @@ namespace Delve.Game;
 /// request and the reward of a video always meet on the first manager. A reward grants what the last
 /// <see cref="showVideo"/> asked for: "unlock" opens the dash role for good, anything else revives the digger.
 /// </summary>
-public class AdManager : SingletonMono<AdManager>
+public class AdManager : SingletonMono<AdManager>, IRewardedVideo
 {
     public bool isTest;
     public string testApp = AdSettings.TestAppId;
@@ -52,6 +52,7 @@ public class AdManager : SingletonMono<AdManager>
         }
         origional = false;
         base.Awake();
+        IRewardedVideo.current = this;
         DontDestroyOnLoad(gameObject);
         initAds();
     }

@@ -6,7 +6,7 @@ namespace Delve.Game;
 /// The role choose panel: shows one role at a time (turned with left and right), with "选择" for an unlocked role
 /// and "解锁" plus the video marker for a locked one, whose unlock is a rewarded video.
 /// </summary>
-public class TransferChoosePanel : SingletonMono<TransferChoosePanel>
+public class TransferChoosePanel : SingletonMono<TransferChoosePanel>, IDigRoleChooser
 {
     public int id = 1;
     public Text? nameText;
@@ -47,7 +47,7 @@ public class TransferChoosePanel : SingletonMono<TransferChoosePanel>
             // A locked role is only reached through its video, from either button.
             detailButton.onClick.AddListener(() =>
             {
-                if (isUnlocked(role)) TransferRoles.setTranferType(role);
+                if (isUnlocked(role)) DigGameManager.instance?.setTranferType(role);
                 else showAd();
             });
         }
@@ -55,9 +55,12 @@ public class TransferChoosePanel : SingletonMono<TransferChoosePanel>
         {
             chooseButton.onClick.RemoveAllListeners();
             if (label != null && label.text == UnlockLabel) chooseButton.onClick.AddListener(showAd);
-            else chooseButton.onClick.AddListener(() => TransferRoles.setTranferType(role));
+            else chooseButton.onClick.AddListener(() => DigGameManager.instance?.setTranferType(role));
         }
     }
+
+    /// <summary>The dig hub's refresh when the digger walks into the role block.</summary>
+    public void refresh() => refreshById();
 
     public void changeRoleLeft()
     {

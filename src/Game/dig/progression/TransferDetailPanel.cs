@@ -8,6 +8,16 @@ public class TransferDetailPanel : MonoBehaviour
     public List<UpgradeGrid> upgradeGrids = new();
     public List<int> giftIds = new();
 
+    /// <summary>The panel's own talent point read-out, kept current while the panel is open.</summary>
+    public Text? giftPointText;
+
+    protected override void LateUpdate()
+    {
+        var player = DigGameManager.instance?.player;
+        if (giftPointText == null || player == null) return;
+        giftPointText.text = "天赋点：" + player.giftPoint.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Talent ids shown for a role, in order.</summary>
     public static int[] talentIds(TransferType role) => role switch
     {

@@ -4,18 +4,12 @@ namespace Delve.Game;
 
 /// <summary>
 /// Applying a chosen role to the running dig scene: its digger and bomb settings, the skill dial, and closing the
-/// choose panel. <c>DigGameManager.setTranferType</c> is this.
+/// choose panel. <c>DigGameManager.setTranferType</c> runs this.
 /// </summary>
 public static class TransferRoles
 {
     public const int BombExpertDropRate = 20;
     public const int DashDropRate = 5;
-
-    public static void setTranferType(int type)
-    {
-        var hub = DigGameManager.instance;
-        if (hub != null) setTranferType(hub, type);
-    }
 
     public static void setTranferType(DigGameManager hub, int type)
     {

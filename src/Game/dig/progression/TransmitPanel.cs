@@ -3,7 +3,7 @@ using Delve.Engine;
 namespace Delve.Game;
 
 /// <summary>The teleport list: one cell per door number; each cell is labelled from the door record with its number.</summary>
-public class TransmitPanel : MonoBehaviour
+public class TransmitPanel : MonoBehaviour, IDigTransmitPanel
 {
     public GameObject? doorContent;
     public List<TransmitDoorGrid> items = new();
