@@ -85,6 +85,7 @@ public class AdManagerTests
         Assert.True(overlay.gameObject.activeInHierarchy);
         s.Host.StepSeconds(2f);
         Assert.Equal(new[] { 1, 2 }, s.Data.unlockPlayerIds);   // not earned yet
+        Assert.Equal(0f, Time.timeScale);                        // play waits behind the piece
         s.Host.StepSeconds(3.5f);
         Assert.True(overlay.rewardEarned);
         Assert.Equal("奖励已获得", overlay.countdownText!.text);
@@ -93,6 +94,7 @@ public class AdManagerTests
         s.Choose.id = 1;                                         // the player turned away while it played
         s.Click(overlay.closeButton!);
         Assert.False(overlay.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
         Assert.Equal(3, s.Choose.id);
         Assert.Equal("冲刺大师", s.Choose.nameText!.text);
         Assert.Equal("选择", s.ChooseLabel);

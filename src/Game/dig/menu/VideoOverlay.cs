@@ -4,7 +4,7 @@ namespace Delve.Game;
 
 /// <summary>
 /// The full-screen piece our own video service plays: a small farm grows under a rising sun while a countdown runs
-/// on unscaled time (the dig scene stops play with the time scale while a revive video is asked for). When the
+/// on unscaled time, with play stopped behind it until it closes. When the
 /// countdown ends the reward is earned; the close button may be pressed at any time, and closing before the end
 /// earns nothing. Events go back to the provider from this object's frame update and button, so on the main thread.
 /// </summary>
@@ -27,6 +27,7 @@ public class VideoOverlay : MonoBehaviour
     private bool startSent;
     private float elapsed;
     private Vector2 sunLow;
+    private float scaleBefore = 1f;
 
     public const string SkipLabel = "跳过";
     public const string CloseLabel = "关闭";
@@ -44,6 +45,9 @@ public class VideoOverlay : MonoBehaviour
         if (sun != null && sunLow == default) sunLow = sun.anchoredPosition;
         if (closeLabel != null) closeLabel.text = SkipLabel;
         transform.SetAsLastSibling();
+        // The piece covers the screen, so play behind it waits, as it would behind a phone's full-screen video.
+        scaleBefore = Time.timeScale;
+        Time.timeScale = 0f;
         gameObject.SetActive(true);
         ShowFrame();
     }
@@ -54,6 +58,8 @@ public class VideoOverlay : MonoBehaviour
         if (!isPlaying) return;
         isPlaying = false;
         gameObject.SetActive(false);
+        // A reward may have resumed play already (a revival); otherwise play goes on as it was before the piece.
+        if (Time.timeScale == 0f) Time.timeScale = scaleBefore;
         var provider = owner;
         owner = null;
         provider?.RaiseClosed(placementId, rewardEarned);
