@@ -9,7 +9,7 @@ namespace Delve.Game;
 /// </summary>
 public static class RolePanelsBuilder
 {
-    static readonly Color PanelColor = new(0.13f, 0.11f, 0.10f, 0.94f);
+    static readonly Color PanelColor = new(0.13f, 0.11f, 0.10f, 0.98f);
     static readonly Color CellColor = new(0.24f, 0.21f, 0.18f, 1f);
     static readonly Color Accent = new(0.96f, 0.72f, 0.22f, 1f);
     static readonly Color Dim = new(0.35f, 0.35f, 0.35f, 1f);
