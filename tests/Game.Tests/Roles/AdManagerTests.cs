@@ -108,6 +108,17 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void Load_outcomes_are_only_logged()
+    {
+        using var s = new RoleScene(recording: true);
+        s.Sdks[0].RaiseLoadFailed(AdSettings.PlacementId);
+        s.Sdks[0].RaiseLoaded(AdSettings.PlacementId);
+        Assert.Contains("广告载入失败 " + AdSettings.PlacementId + " code:2001 msg:no fill", s.Log);
+        Assert.Contains("广告载入成功 " + AdSettings.PlacementId, s.Log);
+        Assert.Equal(new[] { 1, 2 }, s.Data.unlockPlayerIds);
+    }
+
+    [Fact]
     public void A_second_unlock_reward_does_not_list_the_role_twice()
     {
         using var s = new RoleScene(recording: true);

@@ -56,6 +56,19 @@ public class TalentTests
         Assert.Equal((int)Math.Round(1.2 * (10 + backpack), MidpointRounding.ToEven), s.Player.maxBagCount);
     }
 
+    [Fact]
+    public void An_energy_talent_at_level_two_over_a_worn_life_item_sets_the_life_cap_to_144()
+    {
+        using var s = new RoleScene();
+        s.Data.inventoryInfo.Add(new InventoryItem { id = 900, type = "equip", statName = "maxEnergy", value = 20 });
+        s.Data.getPlayerInfo("ji")!.equips.Add(new EquipQuantity { id = 900 });
+        s.Player.baseMaxEnergy = 100;
+        int life = s.Player.energy;
+        Cell(s, "energy", 1f, 0.1f, 2).applyStat();
+        Assert.Equal(144, s.Player.maxEnergy);
+        Assert.Equal(life, s.Player.energy);
+    }
+
     Button Plus(RoleScene s, int cell) => s.Named(s.Detail.upgradeGrids[cell], "Plus");
 
     static int ReachedPips(UpgradeGrid cell) => cell.levelImages.Count(p => !p.transform.GetChild(0).gameObject.activeSelf);
