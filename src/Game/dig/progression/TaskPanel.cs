@@ -13,8 +13,6 @@ public class TaskPanel : MonoBehaviour
     public const int CurrentList = 1;
     public const int RewardedList = 3;
 
-    const int Award = 3;
-
     /// <summary>Task types the dig game counts; records of other tasks (the office's) are not dig tasks.</summary>
     public static readonly string[] DigTaskTypes = { "sellCount", "killCount", "digDepth" };
 
@@ -32,10 +30,10 @@ public class TaskPanel : MonoBehaviour
     /// <summary>Which list was shown last.</summary>
     public int shownState = CurrentList;
 
-    /// <summary>Where the current run's depth comes from; raises the saved deepest depth the depth tasks show.</summary>
-    public Func<int>? currentDepth;
-
     protected override void Start() => collectItems();
+
+    /// <summary>However the panel is opened, it shows fresh progress.</summary>
+    protected override void OnEnable() => showTaskByType(shownState);
 
     /// <summary>Takes the rows under <see cref="taskContent"/> when none were given.</summary>
     public void collectItems()
@@ -48,6 +46,7 @@ public class TaskPanel : MonoBehaviour
     public void showTaskPanel(int type)
     {
         var panel = taskPanel != null ? taskPanel : gameObject;
+        shownState = type;
         panel.SetActive(true);
         panel.transform.SetAsLastSibling();
         showTaskByType(type);
@@ -73,7 +72,9 @@ public class TaskPanel : MonoBehaviour
         var data = Data();
         if (data == null) return;
         var stats = data.statistics;
-        if (stats != null && currentDepth != null) stats.maxDepth = Math.Max(stats.maxDepth, currentDepth());
+        // the deepest depth reached is what depth tasks show; the run's depth raises it (saved with the next save)
+        if (stats != null && DigGameManager.instance is { } hub && hub != null)
+            stats.maxDepth = Math.Max(stats.maxDepth, (int)hub.depth);
 
         var records = data.taskQuantity;
         for (int i = 0; i < records.Count; i++)
@@ -82,7 +83,7 @@ public class TaskPanel : MonoBehaviour
             var def = data.tasks.FirstOrDefault(t => t.id == record.id);
             // the office's tasks share the record list but are not counted or paid here
             if (def == null || Array.IndexOf(DigTaskTypes, def.type) < 0) continue;
-            bool rewarded = record.accomplishState == Award;
+            bool rewarded = record.accomplishState == (int)DigGameManager.TaskState.Award;
             if (state == CurrentList ? rewarded : !rewarded) continue;
 
             def.currentCount = def.type switch

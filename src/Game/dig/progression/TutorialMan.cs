@@ -17,6 +17,7 @@ public class TutorialMan : MonoBehaviour
     public void showTutorialPanel()
     {
         var panel = tutorialPanel;
+        if (panel == null && DigGameManager.instance is { } hub && hub != null) panel = hub.tutorialPanel;
         if (panel == null) return;
         panel.SetActive(true);
         panel.transform.SetAsLastSibling();
