@@ -146,3 +146,108 @@ public class TaskGiverTests
         }
     }
 }
+
+[Collection(RecordStorageCollection.Name)]
+public class TaskGiverResumeTests
+{
+    const int Accepted = 1, Finished = 2, Rewarded = 3;
+
+    static (int, int)[] Paid(int from, int to) => Enumerable.Range(from, to - from + 1).Select(id => (id, Rewarded)).ToArray();
+
+    public static TheoryData<string, int, (int, int)[], int, int> Saves() => new()
+    {
+        { "new game", 11, [], 110, 0 },
+        { "after the first payday", 12, Paid(11, 11), 120, 0 },
+        // a save that still names a paid task: the giver steps past it instead of paying again
+        { "names a paid task", 11, Paid(11, 12), 130, 0 },
+        { "finished, not yet paid", 14, [.. Paid(11, 13), (14, Finished)], 6, 250 },
+        { "running", 14, [.. Paid(11, 13), (14, Accepted)], 5, 0 },
+        { "every task paid", 29, Paid(11, 28), 290, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void A_new_scene_takes_up_the_saved_task(string save, int currentTaskId, (int, int)[] records, int conversation, int earn)
+    {
+        using var w = new TaskWorld(TaskWorld.Save(currentTaskId, records));
+        int money = w.Money;
+        var lines = w.Talk(TaskWorld.Decline);
+        Assert.True(w.Dialog.findLine(conversation)!.text == lines[0], save);
+        Assert.Equal(money + earn, w.Money);
+        // talking again never pays a second time
+        w.Talk(TaskWorld.Decline);
+        Assert.Equal(money + earn, w.Money);
+    }
+
+    [Fact]
+    public void The_next_scene_goes_on_from_where_the_last_save_left_the_giver()
+    {
+        GameData saved;
+        int money;
+        using (var w = new TaskWorld())
+        {
+            w.Talk();
+            w.Data.addSellQuantity(20, 10);
+            w.Talk();
+            w.Talk(TaskWorld.Accept);                               // task 12 taken: saved
+            money = w.Money;
+            saved = w.SavedFile();
+        }
+        using (var w = new TaskWorld(saved))
+        {
+            Assert.Equal(money, w.Money);
+            Assert.Equal(new[] { w.Dialog.findLine(5)!.text }, w.Talk());
+            Assert.Equal(money, w.Money);
+            Assert.Equal(12, w.Giver.currentTaskId);
+        }
+    }
+
+    [Fact]
+    public void The_final_depth_task_finished_at_the_end_of_the_field_is_paid_in_the_next_scene()
+    {
+        GameData saved;
+        using (var w = new TaskWorld(TaskWorld.Save(28, [.. Paid(11, 27), (28, Accepted)])))
+        {
+            w.World.Place(new Vector2(15f, -1498.5f));
+            w.Host.StepSeconds(1f);
+            Assert.True(w.M.runEnded);
+            Assert.Equal(0f, Time.timeScale);
+            saved = w.SavedFile();
+            Assert.Equal(Finished, saved.tasks.Single(q => q.id == 28).accomplishState);
+        }
+        using (var w = new TaskWorld(saved))
+        {
+            int money = w.Money;
+            Assert.Equal(new[] { w.Dialog.findLine(6)!.text }, w.Talk());
+            Assert.Equal(money + 10000, w.Money);
+            Assert.Equal(29, w.Giver.currentTaskId);
+            Assert.Equal(w.Dialog.findLine(290)!.text, w.Talk()[0]);
+            Assert.Equal(money + 10000, w.Money);
+        }
+    }
+
+    [Fact]
+    public void Touching_the_giver_through_a_panel_or_during_a_conversation_does_nothing()
+    {
+        using var w = new TaskWorld();
+        w.World.Click("taskBtn");
+        var panel = (RectTransform)w.Tasks.transform;
+        Assert.True(w.Tasks.gameObject.activeInHierarchy);
+        Assert.True(panel.WorldRect.Contains(w.ScreenOf(w.Giver.gameObject)), "the panel should cover the giver");
+        w.TouchGiver();
+        w.FinishTyping();
+        Assert.False(w.Talking);
+
+        w.Click(w.Tasks.transform.Find("closeBtn")!.gameObject);
+        Assert.False(w.Tasks.gameObject.activeInHierarchy);
+        w.TouchGiver();
+        w.FinishTyping();
+        Assert.Equal(w.Dialog.findLine(110)!.text, w.Line);
+        w.Space();
+        int index = w.Dialog.textIndex;
+        w.TouchGiver();                                             // the offer is on screen: it stays
+        w.FinishTyping();
+        Assert.Equal((w.Dialog.findLine(111)!.text, index), (w.Line, w.Dialog.textIndex));
+        Assert.Equal(new[] { TaskWorld.Accept, TaskWorld.Decline }, w.Options);
+    }
+}
