@@ -38,6 +38,14 @@ public class TaskMan : MonoBehaviour, IDialogTaskHost
         if (player != null && player.taskHost == null) player.taskHost = this;
     }
 
+    /// <summary>Keeps the deepest depth reached, which depth tasks show as their progress (saved with the next save).</summary>
+    protected override void LateUpdate()
+    {
+        var hub = Hub();
+        if (hub == null || hub.player == null) return;
+        if (Data()?.statistics is { } stats && hub.depth > stats.maxDepth) stats.maxDepth = (int)hub.depth;
+    }
+
     protected void OnMouseDown()
     {
         if (UITool.IsPointerOverUIObject()) return;
