@@ -27,8 +27,19 @@ public sealed class TaskWorld : IDisposable
     {
         World = new DigWorld(field: false, save: save, tune: m =>
         {
+            // the scene's own task side when its builder makes one; else the same builders under the HUD
+            var giver = EngineObject.FindObjectOfType<TaskMan>(true);
+            if (giver != null)
+            {
+                Giver = giver;
+                Dialog = m.GetComponent<DialogManager>() ?? DialogManager.instance!;
+                Tasks = EngineObject.FindObjectOfType<TaskPanel>(true)!;
+                Tutorial = EngineObject.FindObjectOfType<TutorialPanel>(true)!;
+                Tutor = EngineObject.FindObjectOfType<TutorialMan>(true)!;
+                return;
+            }
             var hud = DigWorld.FindAny("HUD")!.GetComponent<Canvas>()!;
-            Dialog = DialoguePanelBuilder.Build(hud, m.gameObject);
+            Dialog = m.GetComponent<DialogManager>() ?? DialoguePanelBuilder.Build(hud, m.gameObject);
             (Tasks, Tutorial, Giver, Tutor) = TaskPanelsBuilder.Build(hud, Dialog, m.dataManager);
             m.taskPanel = Tasks.gameObject;
             m.taskContent = Tasks.taskContent;
