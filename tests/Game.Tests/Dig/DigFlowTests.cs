@@ -16,6 +16,25 @@ public class DigFlowTests
         w.Host.Step();
     }
 
+    [Theory]
+    [InlineData(DigScene.NormalName, false, false, 10)]
+    [InlineData(DigScene.CompeteName, true, false, DigScene.RaceDepth)]
+    [InlineData(DigScene.DeeperName, false, true, 10)]
+    public void Every_dig_scene_builds_its_field_and_differs_in_race_and_shop_flags(string scene, bool race, bool deep, int winFloor)
+    {
+        using var w = new DigWorld(scene: scene);
+        Assert.Equal((race, deep, winFloor), (w.M.competeMode, w.M.digDeepMode, w.M.winFloorNum));
+        Assert.Equal(2, w.M.generateCount);
+        Assert.Equal(DigScene.OxygenBaseRate, w.M.oxygenBaseRate);
+        Assert.Equal(16f, SpriteLibrary.Current.DefaultPixelsPerUnit);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Same(w.M, IDigSceneLink.current);
+        Assert.Same(w.P, GameObject.FindWithTag("Player")!.GetComponent<DigPlayer>());
+        Assert.Equal(100f, w.P.oxygen);                 // a run starts full
+        Assert.Equal(300, w.P.money);                   // from the saved character "ji"
+        Assert.Equal("0/10", w.M.bagCountText!.text);   // the new game's bag holds no ore
+    }
+
     [Fact]
     public void A_tip_shows_for_one_and_a_half_seconds()
     {
