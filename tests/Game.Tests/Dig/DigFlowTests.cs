@@ -36,6 +36,16 @@ public class DigFlowTests
     }
 
     [Fact]
+    public void Saved_doors_stand_where_they_were_placed_when_the_scene_starts()
+    {
+        var save = DigWorld.NewGame();
+        save.statistics.doorsPos.Add(new BlockInfo { x = 4, y = -20, id = 1 });
+        save.statistics.doorsPos.Add(new BlockInfo { x = 9, y = -55, id = 2 });
+        using var w = new DigWorld(field: false, save: save);
+        Assert.Equal(new[] { new Vector2(4, -20), new Vector2(9, -55) }, w.M.tranmitDoors.Select(d => (Vector2)d.transform.position));
+    }
+
+    [Fact]
     public void A_tip_shows_for_one_and_a_half_seconds()
     {
         using var w = new DigWorld(field: false);

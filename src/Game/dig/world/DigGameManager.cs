@@ -317,12 +317,10 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     public void restoreDoors(IReadOnlyList<BlockInfo> doorsPos)
     {
+        // door records hold world positions, not cells
+        tranmitDoors.Clear();
         if (transmitDoor == null) return;
-        foreach (var d in doorsPos)
-        {
-            var door = Instantiate(transmitDoor, new Vector2(d.x, -d.y));
-            tranmitDoors.Add(door);
-        }
+        foreach (var d in doorsPos) tranmitDoors.Add(Instantiate(transmitDoor, new Vector2(d.x, d.y)));
     }
 
     public void setBagLoad(int bagCount)
