@@ -63,6 +63,22 @@ public class TaskPanelTests
     }
 
     [Fact]
+    public void One_large_sale_finishes_only_the_largest_reached_of_two_tasks_on_the_same_ore()
+    {
+        using var w = new TaskWorld();
+        w.Data.tasks.Add(new Task { id = 90, name = "煤老板", desc = "卖出20块煤块。", type = "sellCount", targetId = 20, targetCount = 20, earnValue = 1 });
+        w.Talk(TaskWorld.Accept);                                   // task 11: ten coal
+        w.Data.addTaskQuantity(90);
+        w.Data.addSellQuantity(20, 25);
+        Assert.Equal((Accepted, Finished), (w.Record(11)!.accomplishState, w.Record(90)!.accomplishState));
+
+        w.World.Click("taskBtn");
+        Assert.Equal(new[] { "25/10     进行中", "25/20     已完成" }, new[] { 1, 2 }.Select(i => w.Tasks.taskItems[i].quantityText!.text));
+        w.Tasks.hideTaskPanel();
+        Assert.Equal(new[] { w.Dialog.findLine(5)!.text }, w.Talk());  // the giver's own task is still running
+    }
+
+    [Fact]
     public void Selling_more_after_the_payday_puts_the_task_back_among_the_current_ones_as_finished()
     {
         using var w = new TaskWorld(Progress());
