@@ -1,0 +1,47 @@
+using System.Globalization;
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// One row of a task list: the task's name, its description and its progress with a status word. The dig task panel
+/// and the office's running-task list both fill it from a task definition whose <see cref="Task.currentCount"/> and
+/// <see cref="Task.accomplisheState"/> they have set from their own progress record; the row only displays.
+/// </summary>
+public class TaskItem : MonoBehaviour
+{
+    /// <summary>Appended to the description of the final task, without a space.</summary>
+    public const string FinalMark = "(终极)";
+
+    /// <summary>Between the count and the status word.</summary>
+    public const string StatusGap = "     ";
+
+    /// <summary>Task id of the row, set by <see cref="setItem"/>.</summary>
+    public int id;
+
+    public GameObject? item;
+    public Text? nameText;
+    public Text? descText;
+    public Button? rewardButton;
+    public Text? quantityText;
+
+    /// <summary>The word for a task state: running, finished, rewarded; empty for anything else.</summary>
+    public static string getStatusText(int value) => value switch
+    {
+        1 => "进行中",
+        2 => "已完成",
+        3 => "已领奖",
+        _ => "",
+    };
+
+    /// <summary>Fills the row from <paramref name="task"/>; the reward button is left as it is.</summary>
+    public void setItem(Task task)
+    {
+        string status = getStatusText(task.accomplisheState);
+        id = task.id;
+        if (nameText != null) nameText.text = task.name;
+        if (descText != null) descText.text = task.desc + (task.isFinal == 1 ? FinalMark : "");
+        if (quantityText != null) quantityText.text = task.currentCount.ToString(CultureInfo.InvariantCulture) + "/"
+            + task.targetCount.ToString(CultureInfo.InvariantCulture) + StatusGap + status;
+    }
+}
