@@ -1,0 +1,428 @@
+using System.Collections;
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// The digger: walks, flies while the fly control is held, digs sideways or down, throws bombs, dashes, spends
+/// oxygen underground and loses life to creatures, falls and accidents. Its stats are fields items and talents
+/// address by name.
+/// </summary>
+public class DigPlayer : MonoBehaviour
+{
+    public const int SoundBomb = 3, SoundDig = 4, SoundPickup = 5, SoundHurt = 6;
+
+    public bool facingRight = true;
+    public float speed = 5f;
+    public float moveSpeed = 5f;
+    public float h;
+    public float v;
+    public Rigidbody2D? rb2d;
+    public Animator? ac;
+    public int baseBagCount = 10;
+    public int maxBagCount = 10;
+    public int bagCount;
+    public int energy = 100;
+    public float maxOxygen = 100f;
+    public int maxEnergy = 100;
+    public int giftPoint;
+    public int maxGiftPoint = 100;
+    public float baseSpeed = 5f;
+    public int baseMaxEnergy = 100;
+    public int baseMaxBagCount = 10;
+    public float baseMaxOxygen = 100f;
+    public float oxygen = 100f;
+    public float oxygenCost = 2f;
+    public Text? depthText;
+    public int money = 100;
+    public GameObject? dieEffect;
+    public GameObject? bomb;
+    public bool isDead;
+    public SpriteRenderer? sp;
+    public bool isBlinking;
+    public GameObject? energyMask;
+    public AudioSource? hitSound;
+    public AudioClip?[] sounds = new AudioClip?[7];
+    public bool canUseSkill = true;
+    public float maskTime = 2f;
+    public float baseMaskTime = 2f;
+    public float maxMaskTime = 10f;
+    public float baseMaskCdTime = 5f;
+    public float maxMaskCdTime = 5f;
+    public float maskCdTime = 5f;
+    public float bombCdTime = 2f;
+    public float timer;
+    public float bombtimer;
+    public bool canAttack = true;
+    public int strength = 1;
+    public int baseStrength = 1;
+    public int baseDamage = 1;
+    public int damage = 1;
+    public float sellRate = 1f;
+    public float baseSellRate = 1f;
+    public int dropItemRate = 50;
+    public int baseDropItemRate;
+    public string[] charateNameTexts = { "无", "胖子", "炸弹专家", "冲刺小子" };
+    public string[] charateTexts =
+    {
+        "",
+        "简单无脑的角色，氧气量，hp都很高",
+        "对怪物伤害很高，需靠杀怪物掉落氧气",
+        "变身钻头进行冲刺，冲刺过程无视血量破坏一切砖块和小怪。手动破坏矿石块，有几率掉落氧气",
+    };
+    public Text? strenghText, dropItemRateText, charaterNameText, charaterText, atkText;
+    public GameObject? statPanel;
+    public GameObject? tileBack;
+    public bool hasSetBack;
+    public bool hasMindPlayer;
+    public int winFloor = 1500;
+    public int dashOxygenRate = 5;
+    public bool isDie;
+    public Vector2 moveVelocity;
+
+    Coroutine? blinkRoutine, maskRoutine;
+
+    /// <summary>Any public field by its exact name (items, talents and roles name the stat they change).</summary>
+    public object? this[string fieldName]
+    {
+        get => FieldAccess.Get(this, fieldName);
+        set => FieldAccess.Set(this, fieldName, value);
+    }
+
+    static DigGameManager? Manager => DigGameManager.instance is { } m && m ? m : null;
+
+    protected override void Start()
+    {
+        rb2d ??= GetComponent<Rigidbody2D>();
+        ac ??= GetComponent<Animator>();
+        hitSound ??= GetComponent<AudioSource>();
+        sp ??= GetComponent<SpriteRenderer>();
+        maxBagCount = baseMaxBagCount;
+        initPlayerInfo();
+        renewStat();
+    }
+
+    public void initPlayerInfo()
+    {
+        var data = Manager?.dataManager ?? DataManager.instance;
+        var ji = data?.getPlayerInfo("ji");
+        if (ji != null && data != null)
+        {
+            energy = ji.energy;
+            oxygen = ji.oxygen;
+            money = ji.money;
+            foreach (var worn in ji.equips ?? new List<EquipQuantity>())
+            {
+                if (worn == null) continue;
+                var def = data.getItemInfo(worn.id);
+                if (def == null) continue;
+                if (def.statName == "energy") energy += def.value;
+                else if (def.statName == "oxygen") oxygen += def.value;
+                else
+                {
+                    object? b = this[StatNames.@base(def.statName)];
+                    if (b is int bi) this[def.statName] = bi + def.value;
+                    else if (b is float bf) this[def.statName] = bf + def.value;
+                }
+            }
+        }
+        Manager?.updateUI();
+    }
+
+    public void renewStat()
+    {
+        oxygen = maxOxygen;
+        energy = maxEnergy;
+        if (sp != null) sp.enabled = true;
+        Manager?.updateUI();
+    }
+
+    protected override void Update()
+    {
+        var m = Manager;
+        float y = transform.position.Y;
+        if (y <= -winFloor && m != null) m.endRun("到达终点");
+        if (y <= -2f) oxygen -= oxygenCost * Time.deltaTime;
+        if (!hasSetBack && y < -6f)
+        {
+            RecordStorage.log("set");
+            hasSetBack = true;
+            if (m?.backMove != null && m.mainCam != null) m.backMove.transform.SetParent(m.mainCam.transform, true);
+        }
+        if (oxygen <= 0f)
+        {
+            oxygen = 0f;
+            if (!isDead)
+            {
+                isDead = true;
+                die();
+                return;
+            }
+        }
+        if (Time.timeScale == 0f) return;
+
+        // the keyboard stands in for the joystick and the fly button while they are idle
+        float keyH = Input.GetAxisRaw("Horizontal");
+        h = JoyStick.h != 0f ? JoyStick.h : keyH;
+        bool keyFly = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.Space);
+        float fly = keyFly ? 1f : v;
+        ac?.SetFloat("speed", MathF.Abs(h));
+        if ((facingRight && h < 0f) || (!facingRight && h > 0f)) Flip();
+
+        var body = rb2d;
+        moveVelocity = new Vector2(h * moveSpeed, body?.velocity.Y ?? 0f);
+        ac?.SetFloat("vSpeed", MathF.Abs(fly));
+        if (body != null)
+        {
+            if (fly > 0f)
+            {
+                body.gravityScale = 0f;
+                moveVelocity = new Vector2(moveVelocity.X, fly * speed);
+            }
+            else body.gravityScale = 1f;
+            float vy = moveVelocity.Y;
+            if (MathF.Abs(vy) < 0.01f) ac?.SetBool("onGround", true);
+            else if (vy < 0f) ac?.SetBool("onGround", false);
+            body.velocity = moveVelocity;
+        }
+
+        if (Input.GetKeyDown(KeyCode.J)) dig();
+        if (Input.GetKeyDown(KeyCode.U)) placebomb();
+        if (Input.GetKeyDown(KeyCode.K)) openMask();
+
+        float dt = Time.deltaTime;
+        if (timer > 0f) timer -= dt; else canUseSkill = true;
+        if (bombtimer > 0f) bombtimer -= dt; else canAttack = true;
+        if (m?.skillCdImage != null) m.skillCdImage.fillAmount = maskCdTime > 0f ? timer / maskCdTime : 0f;
+        if (m?.bombCdImage != null) m.bombCdImage.fillAmount = bombCdTime > 0f ? bombtimer / bombCdTime : 0f;
+    }
+
+    /// <summary>The direction input: the joystick, else the arrow keys / WASD.</summary>
+    Vector2 InputDirection()
+    {
+        var n = new Vector2(JoyStick.h, JoyStick.v);
+        if (n == Vector2.Zero) n = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        return n;
+    }
+
+    public void dig()
+    {
+        var m = Manager;
+        var n = InputDirection();
+        Vector2 dir = n == Vector2.Zero ? new Vector2(0f, -0.5f) : Vector2.Normalize(n) is var u ? new Vector2(0.5f * u.X, -0.5f * MathF.Abs(u.Y)) : default;
+        var hit = Physics2D.Raycast(transform.position, dir, 0.5f, DigLayers.BlockMask);
+        if (!hit) return;
+        playSoundByDir();
+        var block = hit.collider!.GetComponent<DigItem>();
+        if (block == null || block.isDead) return;
+        if (Random.Range(1, 50) == 1)
+        {
+            takenDamage(5);
+            m?.showTip("挖土时受伤，丢失生命值");
+        }
+        int dmg = strength;
+        var item = block.item;
+        if (block.id <= 0 || item == null)
+        {
+            dmg = strength;
+        }
+        else if (item.type == "mine")
+        {
+            int g = Random.Range(1, 100);
+            if (dropItemRate >= g && m != null && m.transferType == TransferType.DASH_MAN && m.pickItem != null)
+                Instantiate(m.pickItem, transform.position);
+            if (bagCount < maxBagCount)
+            {
+                bagCount += 1;
+                m?.dataManager?.addInventoryQuantity(block.id, 1);
+                m?.inventoryManager?.refreshItem();
+                m?.updateUI();
+                dmg = strength;
+            }
+            else
+            {
+                m?.showTip("背包满了");
+                dmg = 100;
+            }
+        }
+        else
+        {
+            m?.showTip(item.statName == "energy" ? "回复能量" : "回复氧气");
+            playSound(SoundPickup);
+            object? cur = this[item.statName];
+            object? max = this[StatNames.max(item.statName)];
+            double now = cur is null ? 0 : Convert.ToDouble(cur, System.Globalization.CultureInfo.InvariantCulture);
+            long value = (long)Math.Round(now, MidpointRounding.ToEven) + item.value;
+            if (max != null)
+            {
+                long limit = (long)Math.Round(Convert.ToDouble(max, System.Globalization.CultureInfo.InvariantCulture), MidpointRounding.ToEven);
+                if (value >= limit) value = limit;
+            }
+            this[item.statName] = (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+            m?.updateUI();
+            dmg = strength;
+        }
+        block.takenDamage(dmg);
+    }
+
+    public void placebomb()
+    {
+        if (!canAttack || bomb == null) return;
+        playSound(SoundBomb);
+        canAttack = false;
+        var b = Instantiate(bomb, transform.position);
+        var body = b.GetComponent<Rigidbody2D>();
+        Vector2 impulse;
+        if (Manager?.transferType == TransferType.BOMB_EXPERT)
+        {
+            var n = InputDirection();
+            if (n == Vector2.Zero) n = new Vector2(facingRight ? 1f : -1f, 0f);
+            n = Vector2.Normalize(n);
+            RecordStorage.log(n.ToString());
+            impulse = n * 15f;
+        }
+        else impulse = new Vector2(facingRight ? 3f : -3f, 3f);
+        body?.AddForce(impulse, ForceMode2D.Impulse);
+        bombtimer = bombCdTime;
+        var m = Manager;
+        if (m?.bombCdImage != null) m.bombCdImage.fillAmount = 1f;
+    }
+
+    public void takenDamage(int damage)
+    {
+        if (isBlinking || (Manager?.debugMode ?? false)) return;
+        playSound(SoundHurt);
+        energy -= damage;
+        Manager?.updateUI();
+        if (energy <= 0) die();
+        else blinkRoutine = StartCoroutine(Blink());
+    }
+
+    IEnumerator Blink()
+    {
+        isBlinking = true;
+        var wait = new WaitForSeconds(0.2f);
+        SetPicture(false);
+        yield return wait;
+        SetPicture(true);
+        yield return wait;
+        SetPicture(false);
+        yield return wait;
+        SetPicture(true);
+        isBlinking = false;
+        blinkRoutine = null;
+    }
+
+    /// <summary>Cuts a running blink short (a revived digger is shown and can be hurt again).</summary>
+    public void endBlink()
+    {
+        if (blinkRoutine != null) StopCoroutine(blinkRoutine);
+        blinkRoutine = null;
+        isBlinking = false;
+        SetPicture(true);
+    }
+
+    void SetPicture(bool on)
+    {
+        if (sp != null) sp.enabled = on;
+    }
+
+    public void die()
+    {
+        isDie = true;
+        var m = Manager;
+        if (m?.dieSound != null) m.dieSound.Play();
+        if (dieEffect != null) Instantiate(dieEffect, transform.position);
+        m?.endRun("你倒下了");
+        if (m?.rankClient != null) m.rankClient.showRunResult(m.timeText?.text ?? "", depthText?.text ?? "");
+        Time.timeScale = 0f;
+        gameObject.SetActive(false);
+    }
+
+    public void openMask()
+    {
+        if (!canUseSkill) return;
+        timer = maskCdTime;
+        rb2d?.AddForce(new Vector2(0f, 3f), ForceMode2D.Impulse);
+        maskRoutine = StartCoroutine(MaskRoutine());
+    }
+
+    IEnumerator MaskRoutine()
+    {
+        SetPicture(false);
+        canUseSkill = false;
+        energyMask?.SetActive(true);
+        isBlinking = true;
+        var m = Manager;
+        if (m?.skillCdImage != null) m.skillCdImage.fillAmount = 1f;
+        yield return new WaitForSeconds(maskTime);
+        SetPicture(true);
+        energyMask?.SetActive(false);
+        isBlinking = false;
+        maskRoutine = null;
+    }
+
+    public void closeMask()
+    {
+        if (maskRoutine != null) StopCoroutine(maskRoutine);
+        maskRoutine = null;
+        SetPicture(true);
+        energyMask?.SetActive(false);
+        isBlinking = false;
+    }
+
+    public void playSoundByDir() => playSound(SoundDig);
+
+    /// <summary>Plays the sound at that position of <see cref="sounds"/>; nothing when it is missing.</summary>
+    public void playSound(int index)
+    {
+        if (hitSound == null || index < 0 || index >= sounds.Length) return;
+        var clip = sounds[index];
+        if (clip != null) hitSound.PlayOneShot(clip);
+    }
+
+    public void Flip()
+    {
+        facingRight = !facingRight;
+        var s = transform.localScale;
+        transform.localScale = new Vector2(-s.X, s.Y);
+    }
+
+    public void showStat()
+    {
+        statPanel?.SetActive(true);
+        int role = (int)(Manager?.transferType ?? TransferType.NONE);
+        if (strenghText != null) strenghText.text = "力量:" + strength;
+        if (dropItemRateText != null) dropItemRateText.text = "爆率:" + dropItemRate;
+        if (charaterNameText != null && role >= 0 && role < charateNameTexts.Length) charaterNameText.text = "职业：" + charateNameTexts[role];
+        if (charaterText != null && role >= 0 && role < charateTexts.Length) charaterText.text = charateTexts[role];
+        if (atkText != null) atkText.text = "伤害：" + damage;
+    }
+
+    public void checkCompeteWin()
+    {
+        var m = Manager;
+        if (m == null || MathF.Abs(transform.position.Y) < m.winFloorNum) return;
+        m.endRun("比赛完成");
+        if (m.menuCostTimeText != null) m.menuCostTimeText.text = Tool.sec_to_hms(MathF.Ceiling(m.costTimer));
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag(DigTags.Enemy))
+        {
+            float depth = Manager?.depth ?? MathF.Ceiling(MathF.Abs(transform.position.Y));
+            takenDamage((int)MathF.Ceiling(depth / 100f) * 5 + 20);
+            other.gameObject.SetActive(false);
+        }
+        else if (other.CompareTag(DigTags.TransferBlock))
+        {
+            var m = Manager;
+            if (m != null && m.transferType == TransferType.NONE)
+            {
+                m.tranferChoosePanel?.SetActive(true);
+                m.roleChooser?.refresh();
+            }
+        }
+    }
+}

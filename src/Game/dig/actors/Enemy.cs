@@ -1,0 +1,98 @@
+using System.Collections;
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>A creature of the field: life, a read-out over it, hurt and death rules shared by every kind.</summary>
+public class Enemy : MonoBehaviour
+{
+    public bool facingRight = true;
+    public Text? hpText;
+    public int id;
+    public int hp = 1;
+    public int maxHp = 1;
+    public int speed = 3;
+    public Rigidbody2D? rb2d;
+    public float dir = 1f;
+    public SpriteRenderer? sp;
+    public GameObject? dieEffect;
+    public AudioSource? audioSource;
+    public Color originalColor = Color.white;
+    public EnemyType enemyType;
+
+    /// <summary>Set once its life ran out, so hits arriving in the same moment do not count it twice.</summary>
+    protected bool dead;
+
+    protected override void Start() => initInfo();
+
+    public void initInfo()
+    {
+        sp ??= GetComponent<SpriteRenderer>();
+        rb2d ??= GetComponent<Rigidbody2D>();
+        audioSource ??= GetComponent<AudioSource>();
+        ShowHp();
+        if (sp != null) originalColor = sp.color;
+    }
+
+    protected void ShowHp()
+    {
+        if (hpText != null) hpText.text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void setHpByFloor(int num)
+    {
+        hp += num / 50;
+        ShowHp();
+    }
+
+    public virtual void takenDamage(int damage)
+    {
+        if (dead) return;
+        hp -= damage;
+        if (hp > 0)
+        {
+            if (audioSource != null && audioSource.clip != null) audioSource.Play();
+            ShowHp();
+            if (enemyType != EnemyType.TURRET)
+            {
+                dir = transform.localScale.X;
+                rb2d?.AddForce(new Vector2(dir * 2f, 2f), ForceMode2D.Impulse);
+            }
+            StartCoroutine(Blink());
+            return;
+        }
+        dead = true;
+        if (dieEffect != null) Instantiate(dieEffect, (Vector2)transform.position + new Vector2(0f, 0.5f));
+        var m = DigGameManager.instance;
+        if (m != null && m)
+        {
+            m.dataManager?.addKillQuantity(id, 1);
+            int g = Random.Range(1, 100);
+            if (m.player != null && m.player.dropItemRate >= g && m.transferType == TransferType.BOMB_EXPERT && m.pickItem != null)
+                Instantiate(m.pickItem, transform.position);
+        }
+        Destroy(gameObject);
+    }
+
+    protected IEnumerator Blink()
+    {
+        var wait = new WaitForSeconds(0.2f);
+        if (sp != null) sp.enabled = false;
+        yield return wait;
+        if (sp != null) sp.enabled = true;
+        yield return wait;
+        if (sp != null) sp.enabled = false;
+        yield return wait;
+        if (sp != null) sp.enabled = true;
+    }
+
+    public void Flip()
+    {
+        facingRight = !facingRight;
+        var s = transform.localScale;
+        transform.localScale = new Vector2(-s.X, s.Y);
+    }
+
+    /// <summary>The depth of the running dig scene (0 without one).</summary>
+    protected static float SceneDepth => DigGameManager.instance is { } m && m ? m.depth : 0f;
+}

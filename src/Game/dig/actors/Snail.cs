@@ -1,0 +1,11 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>A snail: sways left and right in its cave.</summary>
+public class Snail : Enemy
+{
+    public float timer;
+
+    protected override void Update() => Sway.Step(this, ref timer);
+}

@@ -1,0 +1,187 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>The running scene: clock, depth, display, shop floors, tips, pause, end and revival.</summary>
+public partial class DigGameManager
+{
+    /// <summary>Whether the run has ended (death, final depth or race goal) and waits on the end panel.</summary>
+    public bool runEnded => endPanel != null && endPanel.activeSelf;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) togglePause();
+        if (player == null) return;
+
+        costTimer += Time.deltaTime;
+        if (timeText != null) timeText.text = Tool.sec_to_hms(costTimer);
+        if (oxygenSlider != null) oxygenSlider.value = (int)player.oxygen;
+        depth = MathF.Ceiling(MathF.Abs(player.transform.position.Y));
+        if (depth >= 400) showShopFloor = 200;
+        int d = (int)depth;
+        if (d != 0 && showShopFloor > 0 && d % showShopFloor == 0 && !hasShopFloor.Contains(d))
+        {
+            hasShopFloor.Add(d);
+            showShopPanel();
+        }
+        if (player.depthText != null) player.depthText.text = Num(d);
+        if (oxygenText != null) oxygenText.text = OxygenLine();
+        if (competeMode) player.checkCompeteWin();
+    }
+
+    string OxygenLine() => player == null ? "" : Num(MathF.Ceiling(player.oxygen)) + "/" + Num(player.maxOxygen);
+
+    public void updateUI()
+    {
+        if (player == null) return;
+        if (bagCountText != null) bagCountText.text = string.Format("{0}/{1}", player.bagCount, player.maxBagCount);
+        if (moneyText != null) moneyText.text = Num(player.money);
+        if (energySlider != null)
+        {
+            energySlider.maxValue = player.maxEnergy;
+            energySlider.value = player.energy;
+        }
+        if (giftPointText != null) giftPointText.text = "天赋点：" + Num(player.giftPoint);
+        if (oxygenSlider != null)
+        {
+            oxygenSlider.maxValue = player.maxOxygen;
+            oxygenSlider.value = (int)player.oxygen;
+        }
+        if (oxygenText != null) oxygenText.text = OxygenLine();
+        if (energyText != null) energyText.text = Num(player.energy) + "/" + Num(player.maxEnergy);
+    }
+
+    public void showTip(string content)
+    {
+        if (tipText != null)
+        {
+            tipText.transform.SetAsLastSibling();
+            tipText.text = content;
+        }
+        if (tipPanel == null) return;
+        tipPanel.transform.SetAsLastSibling();
+        tipPanel.SetActive(true);
+        var image = tipPanelImage ?? tipPanel.GetComponent<Image>();
+        if (image == null) return;
+        var c = image.color;
+        image.color = new Color(c.r, c.g, c.b, 1f);
+        // unscaled, so a tip shown while play is stopped still goes away
+        image.DOFade(0.7f, 1.5f).SetUpdate(true).OnComplete(() =>
+        {
+            if (tipPanel != null) tipPanel.SetActive(false);
+        });
+    }
+
+    public void showShopPanel()
+    {
+        debugPanel?.SetActive(false);
+        inventoryPanel?.SetActive(true);
+    }
+
+    public void showEndPanel() => endPanel?.SetActive(true);
+
+    /// <summary>Ends the run: stops play and shows the end panel headed with <paramref name="title"/>.</summary>
+    public void endRun(string title)
+    {
+        Time.timeScale = 0f;
+        if (endTitleText != null) endTitleText.text = title;
+        menuPanel?.SetActive(false);
+        showEndPanel();
+    }
+
+    public void showMenuPanel() => menuPanel?.SetActive(true);
+
+    public void showDebugPanel() => debugPanel?.SetActive(true);
+
+    /// <summary>Esc: opens the pause menu (play stops) or closes it (play resumes).</summary>
+    public void togglePause()
+    {
+        if (menuPanel == null) return;
+        if (menuPanel.activeSelf) closeMenuPanel();
+        else if (!runEnded) openMenuPanel();
+    }
+
+    public void openMenuPanel()
+    {
+        showMenuPanel();
+        Time.timeScale = 0f;
+    }
+
+    public void closeMenuPanel()
+    {
+        menuPanel?.SetActive(false);
+        // an ended run stays stopped behind its end panel
+        if (!runEnded) Time.timeScale = 1f;
+    }
+
+    public void showUseItemPanel()
+    {
+        useItemPanelObject?.SetActive(true);
+        useItemPanel?.refreshItems();
+    }
+
+    public void showTransmitPanel()
+    {
+        tranmitPanel?.refreshItem();
+        tranmitPanelObject?.SetActive(true);
+    }
+
+    public void getWideView()
+    {
+        var follow = mainCam != null ? mainCam.GetComponent<cameraFollow>() : null;
+        follow?.getWideView();
+    }
+
+    public void switchSoundEffect(Toggle? toggle, bool value) => RecordStorage.log(value.ToString());
+
+    public bool enableSoundEffect() => false;
+
+    public void saveGame() { }
+
+    public void reborn()
+    {
+        var ads = IRewardedVideo.current;
+        // without a video service (desktop builds) the revive button revives at once
+        if (ads == null) realReborn();
+        else ads.showVideo("reborn", 0);
+    }
+
+    public void realReborn()
+    {
+        Time.timeScale = 1f;
+        endPanel?.SetActive(false);
+        rebornCount += 1;
+        if (player == null) return;
+        player.isDead = false;
+        player.gameObject.SetActive(true);
+        player.oxygen = player.maxOxygen;
+        player.energy = player.maxEnergy;
+        player.closeMask();
+        player.endBlink();
+        updateUI();
+    }
+
+    public void getMoney(string money)
+    {
+        RecordStorage.log("moen:" + money);
+        dataManager?.taskQuantity.Clear();
+        int value = ReadInt(money);
+        RecordStorage.log("money:" + value);
+        var ji = dataManager?.getPlayerInfo("ji");
+        if (ji != null) ji.money = value;
+        if (player != null) player.money = value;
+        debugMode = true;
+        showTip("获得" + money + "钱");
+        updateUI();
+    }
+
+    public void chooseWinFloor(string value)
+    {
+        RecordStorage.log(value);
+        winFloorNum = ReadInt(value);
+    }
+
+    /// <summary>A whole number read from a typed text; 0 when it is not one.</summary>
+    public static int ReadInt(string? text)
+        => int.TryParse((text ?? "").Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
+}

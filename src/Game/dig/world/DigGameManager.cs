@@ -1,0 +1,336 @@
+using System.Collections;
+using System.Globalization;
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// The hub of a dig scene: sets the scene up, builds the block field, keeps the run clock and depth, drives the
+/// head-up display, opens shop floors, shows tips and ends or revives the run. Every dig object reaches it
+/// through <see cref="instance"/>.
+/// </summary>
+public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLink
+{
+    public enum TaskState { NotAccept = 0, Accept = 1, Finish = 2, Award = 3 }
+
+    public int winFloorNum = 10;
+    public GameObject? gold;
+    public GameObject? dirt, copper, sliver;
+    public GameObject? generateTrigger;
+    public IDigInventoryView? inventoryManager;
+    public DataManager? dataManager;
+    public GameObject? inventoryPanel;
+    public IDigUseItemPanel? useItemPanel;
+    public GameObject? useItemPanelObject;
+    public Text? oxygenText, energyText;
+    public Slider? oxygenSlider, energySlider;
+    public DigPlayer? player;
+    public Text? moneyText, bagCountText, tipText, timeText, menuCostTimeText;
+    public float costTimer;
+    public int toUseItemIndex;
+    public InventoryItem? toUseItem;
+    public GameObject? detailPanel;
+    public Dictionary<string, Sprite> sprites = new();
+    public Dictionary<int, List<int>> floorBlockIds = new();
+    public object? blockPool;
+    public int generateInterval = 100;
+    public int generateUnit = 10;
+    public int generateCount = 1;
+    public List<int> hasGenerateFloor = new();
+    public List<int> hasGenerateTriggerFloor = new();
+    public GameObject? taskPanel, taskContent;
+    public GameObject? menuPanel, endPanel, tutorialPanel, tipPanel, debugPanel;
+    public IDigTransmitPanel? tranmitPanel;
+    public GameObject? tranmitPanelObject;
+    public Toggle? soundEffectToggle;
+    public GameObject? snail, slime, turret;
+    public bool debugMode;
+    public bool competeMode;
+    public bool digDeepMode = true;
+
+    /// <summary>
+    /// Builds the block field whatever <see cref="digDeepMode"/> says, so the normal and race scenes (whose shops
+    /// are not restricted to the dig-deep list) have a field to dig too.
+    /// </summary>
+    public bool buildField;
+    public List<GameObject> tranmitDoors = new();
+    public GameObject? transmitDoor;
+    public Image? skillCdImage, bombCdImage;
+    public List<int> fightAreaY = new();
+    public List<int> hasShopFloor = new();
+    public int giftPoint = 40;
+    public bool showingShop;
+    public int showShopFloor = 100;
+    public int horizontalBlockNum = 30;
+    public int[] suplyIds = { 50, 51 };
+    public float depth;
+    public GameObject? transferDetailPanel;
+    public IDigSupplyPanel? supplyPanel;
+    public AudioSource? dieSound;
+    public GameObject? pickItem;
+    public int rebornCount;
+    public int maxReborcCount = 2;
+    public Image? tipPanelImage;
+    public int maxFloor = 1500;
+    public GameObject? backMove, mainCam;
+    public int oxygenBaseRate = 3;
+    public GameObject? tranferChoosePanel, transferPanel;
+    public Text? giftPointText;
+    public TransferType transferType = TransferType.NONE;
+
+    /// <summary>The role choice panel's refresh, and the ranking client, when the scene has them.</summary>
+    public IDigRoleChooser? roleChooser;
+    public IDigRankClient? rankClient;
+
+    /// <summary>Parents of the field's rows, one per band of <see cref="RowsPerBand"/> rows (keeps the scene's root list short).</summary>
+    public const int RowsPerBand = 50;
+    public const int LastRow = 1500;
+    readonly Dictionary<int, Transform> bands = new();
+
+    /// <summary>The end panel's heading, set to why the run ended.</summary>
+    public Text? endTitleText;
+
+    protected override void Awake()
+    {
+        // the manager of an ended scene compares equal to null, so a new scene's manager takes its place
+        if (instance == null || ReferenceEquals(instance, this)) instance = this;
+        IDigSceneLink.current = this;
+        LoadSourceSprite("dig/blocks");
+        LoadSourceSprite("dig/nums");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(IDigSceneLink.current, this)) IDigSceneLink.current = null;
+    }
+
+    public bool LoadSourceSprite(string relativePath)
+    {
+        foreach (var s in SpriteLibrary.Current.LoadAll(relativePath)) sprites[s.name] = s;
+        return true;
+    }
+
+    /// <summary>The block look of that name, or a plain coloured square while the picture is missing.</summary>
+    public Sprite getSprite(string name)
+        => sprites.TryGetValue(name, out var s) ? s : DigArt.Solid(name, DigArt.BlockColor(name));
+
+    protected override void Start()
+    {
+        if (soundEffectToggle != null) soundEffectToggle.onValueChanged.AddListener(v => switchSoundEffect(soundEffectToggle, v));
+        rebornCount = 0;
+        generateCount = 1;
+        Time.timeScale = 1f;
+        if (tipPanel != null) tipPanelImage = tipPanel.GetComponent<Image>();
+        FindCollaborators();
+        dataManager?.readPlayerInfo();
+        var tagged = GameObject.FindWithTag(DigTags.Player);
+        player = tagged?.GetComponent<DigPlayer>() ?? player;
+        inventoryManager?.initGrid();
+        useItemPanel?.initGrid();
+        dataManager?.readItemInfo();
+        updateUI();
+        supplyPanel?.findItem();
+        if (digDeepMode || buildField)
+        {
+            genereteNewBlockNoCorutine(1, generateInterval);
+            StartCoroutine(genereteNewBlock(generateInterval + 1, LastRow));
+        }
+        if (dataManager?.statistics != null) dataManager.statistics.buyGiftPointCount = 0;
+        fightAreaY.Clear();
+        fightAreaY.AddRange(new[] { 101, 401, 701, 1001, 1501, 2001 });
+        var ads = IRewardedVideo.current;
+        if (ads != null && !ads.hasReady())
+        {
+            RecordStorage.log("加载广告");
+            ads.LoadAd();
+        }
+    }
+
+    /// <summary>Takes the bag, shop and ranking pieces other parts of the game put into the scene.</summary>
+    void FindCollaborators()
+    {
+        if (inventoryManager != null && useItemPanel != null && supplyPanel != null && tranmitPanel != null
+            && roleChooser != null && rankClient != null) return;
+        var all = FindObjectsOfType<MonoBehaviour>(true);
+        inventoryManager ??= all.OfType<IDigInventoryView>().FirstOrDefault();
+        useItemPanel ??= all.OfType<IDigUseItemPanel>().FirstOrDefault();
+        supplyPanel ??= all.OfType<IDigSupplyPanel>().FirstOrDefault();
+        tranmitPanel ??= all.OfType<IDigTransmitPanel>().FirstOrDefault();
+        roleChooser ??= all.OfType<IDigRoleChooser>().FirstOrDefault();
+        rankClient ??= all.OfType<IDigRankClient>().FirstOrDefault();
+    }
+
+    // ---------- the block field ----------
+
+    Transform BandOf(int y)
+    {
+        int band = (y - 1) / RowsPerBand;
+        if (!bands.TryGetValue(band, out var t))
+        {
+            t = new GameObject("rows " + (band * RowsPerBand + 1) + "-" + (band + 1) * RowsPerBand).transform;
+            bands[band] = t;
+        }
+        return t;
+    }
+
+    DigItem? MakeBlock(int x, int y)
+    {
+        if (gold == null) return null;
+        var go = Instantiate(gold, new Vector2(x, -y), 0f, BandOf(y));
+        return go.GetComponent<DigItem>();
+    }
+
+    GameObject? MakeCreature(GameObject? template, int x, int y)
+        => template == null ? null : Instantiate(template, new Vector2(x, -y));
+
+    public void genereteNewBlockNoCorutine(int startY, int endY)
+    {
+        for (int x = 0; x < horizontalBlockNum; x++)
+        {
+            for (int y = startY; y <= endY; y++)
+            {
+                int r = Random.Range(1, 10);
+                if (r == 1)
+                {
+                    int id = getBlockIdByFloor(y);
+                    MakeBlock(x, y)?.setItem(dataManager?.getItemInfo(id), x, y);
+                }
+                else if (r <= 7)
+                {
+                    var block = MakeBlock(x, y);
+                    if (block != null && debugMode)
+                    {
+                        block.hp = Math.Clamp(y / 2, 1, 5);
+                        block.updatehpUI();
+                    }
+                }
+                else
+                {
+                    if (Random.Range(1, 20) != 1) continue;
+                    int k = Random.Range(1, 10);
+                    MakeCreature(k <= 5 ? snail : k <= 7 ? slime : turret, x, y);
+                }
+            }
+        }
+        generateCount += 1;
+    }
+
+    public IEnumerator genereteNewBlock(int startY, int endY)
+    {
+        RecordStorage.log("全新生成,startY:" + startY + "endY:" + endY);
+        var empties = new List<BlockInfo>();
+        var wait = new WaitForSeconds(0.001f);
+        for (int y = startY; y <= endY; y++)
+        {
+            for (int x = 0; x < horizontalBlockNum; x++)
+            {
+                var cell = new BlockInfo { x = x, y = y, id = 0 };
+                yield return wait;
+                int r = Random.Range(1, 10);
+                if (r == 1)
+                {
+                    int id = getBlockIdByFloor(y);
+                    cell.id = id;
+                    MakeBlock(x, y)?.setItem(dataManager?.getItemInfo(id), x, y);
+                    dataManager?.mapitems.Add(cell);
+                }
+                else if (r <= 7)
+                {
+                    MakeBlock(x, y)?.setHp(Math.Clamp(y / 150, 1, 5));
+                    dataManager?.mapitems.Add(cell);
+                }
+                else
+                {
+                    empties.Add(cell);
+                    if (x != horizontalBlockNum - 1) continue;
+                    foreach (var e in empties)
+                    {
+                        if (e.y != y - 1) continue;
+                        if (Random.Range(1, 12) != 1) continue;
+                        var c = MakeCreature(getRandEnemy(), e.x, y - 1);
+                        c?.GetComponent<Enemy>()?.setHpByFloor(y);
+                    }
+                }
+            }
+            // only the row above is ever looked at again
+            empties.RemoveAll(e => e.y < y);
+        }
+        generateCount += 1;
+    }
+
+    public int getBlockIdByFloor(int floorNum)
+    {
+        int q = floorNum / 50;
+        int upper = oxygenBaseRate + q - 1;
+        int s = upper < 1 ? 1 : Random.Range(1, upper + 1);
+        if (s == 1) return supplyId();
+        int[] band = OreBand(Math.Abs(floorNum));
+        return band[Random.Range(0, band.Length)];
+    }
+
+    /// <summary>Oxygen refills are two in three supply cells: oxygen is what ends most runs.</summary>
+    int supplyId()
+    {
+        if (suplyIds.Length == 0) return 0;
+        if (suplyIds.Length == 2) return Random.Range(0, 3) == 0 ? suplyIds[0] : suplyIds[1];
+        return suplyIds[Random.Range(0, suplyIds.Length)];
+    }
+
+    /// <summary>The ore ids offered by a row.</summary>
+    public static int[] OreBand(int row) => row switch
+    {
+        < 80 => new[] { 20 },
+        < 150 => new[] { 21 },
+        < 250 => new[] { 21, 22 },
+        < 420 => new[] { 22 },
+        < 800 => new[] { 21, 22, 29 },
+        < 1000 => new[] { 22, 29, 30 },
+        < 1300 => new[] { 29, 30, 31 },
+        < 1700 => new[] { 30, 31, 32 },
+        < 2100 => new[] { 32, 38 },
+        _ => new[] { 32, 38, 39 },
+    };
+
+    public GameObject? getRandEnemy()
+    {
+        int a = Random.Range(1, 10);
+        return a <= 5 ? snail : a <= 7 ? slime : turret;
+    }
+
+    public void loadScene(string name)
+    {
+        // the menu does not start the clock itself
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(name);
+    }
+
+    /// <summary>Back to the first scene of the build (the dig menu).</summary>
+    public void loadMenu()
+    {
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(0);
+    }
+
+    public void removeMapItem(int x, int y) { }
+
+    // ---------- what the data service asks of the scene ----------
+
+    public void restoreDoors(IReadOnlyList<BlockInfo> doorsPos)
+    {
+        if (transmitDoor == null) return;
+        foreach (var d in doorsPos)
+        {
+            var door = Instantiate(transmitDoor, new Vector2(d.x, -d.y));
+            tranmitDoors.Add(door);
+        }
+    }
+
+    public void setBagLoad(int bagCount)
+    {
+        if (player == null) return;
+        player.bagCount = bagCount;
+        updateUI();
+    }
+
+    internal static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
+}

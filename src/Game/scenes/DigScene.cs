@@ -1,0 +1,110 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// Builds the dig scenes: camera, digger, templates, the data service, the head-up display with its controls,
+/// and the panels (tip, end, pause menu, debug, and the empty bag, shop, teleport and task panels others fill).
+/// </summary>
+public static class DigScene
+{
+    public const string NormalName = "dig";
+    public const string CompeteName = "digCompete";
+    public const string DeeperName = "digDeeper";
+
+    /// <summary>Where the digger starts: above the middle of the field.</summary>
+    public static readonly Vector2 StartPosition = new(15f, 0.6f);
+
+    /// <summary>The depths of the dig-depth task marks.</summary>
+    public static readonly int[] TriggerDepths = { 100, 300, 500, 800, 1200, 1500 };
+
+    /// <summary>Supply share: one ore-or-supply cell in (3 + row / 50 − 1) is a refill.</summary>
+    public const int OxygenBaseRate = 3;
+
+    /// <summary>Depth a race is won at.</summary>
+    public const int RaceDepth = 100;
+
+    public static void BuildNormal(Scene scene) => Build(scene, DigSceneMode.Normal);
+    public static void BuildCompete(Scene scene) => Build(scene, DigSceneMode.Compete);
+    public static void BuildDeeper(Scene scene) => Build(scene, DigSceneMode.Deeper);
+
+    static readonly Color Clear = new(0, 0, 0, 0);
+
+    public static void Build(Scene scene, DigSceneMode mode)
+    {
+        DigLayers.Define();
+        SpriteLibrary.Current.DefaultPixelsPerUnit = 16f;
+
+        // the hub and the data service come first: their set-up runs before the digger's
+        var data = new GameObject("DataManager").AddComponent<DataManager>();
+        var managerObject = new GameObject("DigGameManager");
+        var dieSound = managerObject.AddComponent<AudioSource>();
+        dieSound.playOnAwake = false;
+        dieSound.clip = Resources.Load<AudioClip>("death");
+        var m = managerObject.AddComponent<DigGameManager>();
+        m.dataManager = data;
+        m.dieSound = dieSound;
+        m.oxygenBaseRate = OxygenBaseRate;
+        m.buildField = true;
+        m.digDeepMode = mode == DigSceneMode.Deeper;
+        m.competeMode = mode == DigSceneMode.Compete;
+        if (mode == DigSceneMode.Compete) m.winFloorNum = RaceDepth;
+
+        var templates = DigSceneTemplates.Make();
+        m.gold = templates.block;
+        m.dirt = templates.block;
+        m.copper = templates.block;
+        m.sliver = templates.block;
+        m.snail = templates.snail;
+        m.slime = templates.slime;
+        m.turret = templates.turret;
+        m.pickItem = templates.pickup;
+        m.transmitDoor = templates.door;
+        m.generateTrigger = templates.depthTrigger;
+
+        Background(m);
+        var player = DigSceneTemplates.Digger(templates);
+        player.transform.position = StartPosition;
+        var cam = Camera(player.gameObject);
+        m.mainCam = cam.gameObject;
+
+        foreach (int d in TriggerDepths)
+        {
+            var t = EngineObject.Instantiate(templates.depthTrigger, new Vector2(14.5f, -d));
+            t.name = "depth " + d;
+        }
+
+        DigSceneHud.Build(m, player);
+    }
+
+    static Camera Camera(GameObject target)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = StartPosition + new Vector2(-0.5f, -3f);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = 10f;
+        cam.backgroundColor = new Color(0.16f, 0.11f, 0.08f, 1f);
+        var follow = go.AddComponent<cameraFollow>();
+        follow.target = target;
+        follow.cam = cam;
+        return cam;
+    }
+
+    static void Background(DigGameManager m)
+    {
+        var sky = new GameObject("sky");
+        sky.transform.position = new Vector2(14.5f, 15f);
+        sky.transform.localScale = new Vector2(60f, 30f);
+        var skySp = sky.AddComponent<SpriteRenderer>();
+        skySp.sprite = DigArt.Get("dig/bg/sky", new Color(0.45f, 0.7f, 0.95f, 1f));
+        skySp.sortingOrder = -100;
+
+        var under = new GameObject("backMove");
+        under.transform.position = new Vector2(14.5f, -14f);
+        under.transform.localScale = new Vector2(60f, 44f);
+        var underSp = under.AddComponent<SpriteRenderer>();
+        underSp.sprite = DigArt.Get("dig/bg/underground", new Color(0.22f, 0.15f, 0.1f, 1f));
+        underSp.sortingOrder = -101;
+        m.backMove = under;
+    }
+}
