@@ -12,7 +12,7 @@ public static class BagPanelsBuilder
     public const int EquipSlotCount = 3;
     public const int ShopCellCount = 20;
     public const int SupplyCellCount = 8;
-    public const int QuickCellCount = 8;
+    public const int QuickCellCount = 12;
 
     const float Cell = 90f, Gap = 8f;
     static readonly Color WindowColor = new(0.16f, 0.14f, 0.12f, 0.96f);
@@ -22,18 +22,20 @@ public static class BagPanelsBuilder
     static readonly Color ShadeColor = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>
-    /// Everything the dig scene needs in one call: fills <paramref name="inventoryPanel"/> as the shop window,
-    /// <paramref name="useItemPanel"/> as the quick-use list, adds the detail panel under <paramref name="canvas"/>
-    /// (on top of both), and sets the manager's inventoryPanel, inventoryManager, useItemPanel, useItemPanelObject,
-    /// supplyPanel and detailPanel. Both panels are left hidden.
+    /// Everything the dig scene needs in one call, after its empty panels exist: fills the manager's
+    /// <c>inventoryPanel</c> as the shop window, <c>useItemPanelObject</c> as the quick-use list and
+    /// <c>detailPanel</c> as the item detail panel (each made under <paramref name="canvas"/> when the manager has
+    /// none), and sets the manager's inventoryManager, useItemPanel, supplyPanel and those three panel fields.
+    /// Every panel is left hidden. Returns the shop window (its openShop/openBag open it on a tab).
     /// </summary>
-    public static ShopWindow BuildDig(DigGameManager manager, RectTransform canvas, RectTransform inventoryPanel,
-        RectTransform useItemPanel, DataManager? dataManager = null)
+    public static ShopWindow BuildDig(DigGameManager manager, RectTransform canvas)
     {
+        var inventoryPanel = PanelOf(manager.inventoryPanel) ?? UIBuilder.Fill(canvas, "inventoryPanel");
+        var useItemPanel = PanelOf(manager.useItemPanelObject) ?? UIBuilder.Fill(canvas, "useItemPanel");
         var window = BuildShopWindow(inventoryPanel);
         var quick = BuildUseItemPanel(useItemPanel);
-        var detail = BuildDetailPanel(canvas);
-        window.inventoryManager!.dataManager = dataManager ?? manager.dataManager;
+        var detail = PanelOf(manager.detailPanel) is { } given ? FillDetailPanel(given) : BuildDetailPanel(canvas);
+        window.inventoryManager!.dataManager = manager.dataManager;
         window.inventoryManager.detailPanel = detail.gameObject;
         quick.detailPanel = detail.gameObject;
         manager.inventoryPanel = window.gameObject;
@@ -45,6 +47,16 @@ public static class BagPanelsBuilder
         return window;
     }
 
+    static RectTransform? PanelOf(GameObject? panel) => panel != null ? panel.transform as RectTransform : null;
+
+    /// <summary>Hides what a provided panel already holds (a heading, a close button): the filled content replaces it.</summary>
+    static void ClearPanel(RectTransform panel)
+    {
+        for (int i = 0; i < panel.childCount; i++) panel.GetChild(i).gameObject.SetActive(false);
+        // the window's own shade and frame draw the panel now
+        if (panel.GetComponent<Image>() is { } img) img.color = new Color(0f, 0f, 0f, 0f);
+    }
+
     /// <summary>
     /// Fills <paramref name="panel"/> as the shop window: tabs for the bag (32 cells and 3 equipment slots), the shop
     /// list (20 cells) and the supply list (8 cells), and a close button. The panel gets the window's
@@ -54,6 +66,7 @@ public static class BagPanelsBuilder
     {
         var sprites = new Pictures();
         panel.gameObject.SetActive(false);
+        ClearPanel(panel);
         var shade = UIBuilder.Fill(panel, "Shade").gameObject.AddComponent<Image>();
         shade.color = ShadeColor;
         var frame = Centred(panel, "Window", 980, 620);
@@ -115,23 +128,25 @@ public static class BagPanelsBuilder
         return window;
     }
 
-    /// <summary>Fills <paramref name="panel"/> as the quick-use list (8 cells and a close button), left hidden.</summary>
+    /// <summary>Fills <paramref name="panel"/> as the quick-use list (12 cells in two rows and a close button), left hidden.</summary>
     public static UseItemPanel BuildUseItemPanel(RectTransform panel)
     {
         var sprites = new Pictures();
         panel.gameObject.SetActive(false);
-        float w = QuickCellCount * Cell + (QuickCellCount - 1) * Gap + 24;
-        var frame = Centred(panel, "Frame", w + 70, Cell + 24);
+        ClearPanel(panel);
+        const int columns = QuickCellCount / 2;
+        float w = columns * Cell + (columns - 1) * Gap, h = 2 * Cell + Gap;
+        var frame = Centred(panel, "Frame", w + 24 + 70, h + 24);
         var back = frame.gameObject.AddComponent<Image>();
         back.color = WindowColor;
         back.sprite = sprites.panel;
-        var content = UIBuilder.Box(frame, "Content", 12, 12, w - 24, Cell);
-        Cells<InventoryGrid>(content, QuickCellCount, QuickCellCount, sprites, shown: true);
+        var content = UIBuilder.Box(frame, "Content", 12, 12, w, h);
+        Cells<InventoryGrid>(content, QuickCellCount, columns, sprites, shown: true);
         var quick = panel.gameObject.AddComponent<UseItemPanel>();
         quick.content = content;
         quick.initGrid();
         var close = UIBuilder.Button(panel, "Close", 0, 0, 56, 50, "X", 28);
-        Place(close.transform as RectTransform, frame, w + 4, (Cell + 24 - 50) / 2);
+        Place(close.transform as RectTransform, frame, w + 24 + 4, h + 24 - 60);
         var closer = close.gameObject.AddComponent<CloseBtn>();
         close.onClick.AddPersistentListener(closer.closeParent);
         return quick;
@@ -143,12 +158,20 @@ public static class BagPanelsBuilder
     /// </summary>
     public static DetailPanel BuildDetailPanel(RectTransform parent)
     {
+        var holder = Centred(parent, "DetailPanel", DetailW, DetailH);
+        return FillDetailPanel(holder);
+    }
+
+    /// <summary>Fills a provided panel as the item detail panel (the panel is what its views show and hide). Left hidden.</summary>
+    public static DetailPanel FillDetailPanel(RectTransform holder)
+    {
         var sprites = new Pictures();
-        var frame = Centred(parent, "DetailPanel", 560, 340);
+        ClearPanel(holder);
+        var frame = Centred(holder, "Frame", DetailW, DetailH);
         var back = frame.gameObject.AddComponent<Image>();
         back.color = PageColor;
         back.sprite = sprites.panelDark;
-        var panel = frame.gameObject.AddComponent<DetailPanel>();
+        var panel = holder.gameObject.AddComponent<DetailPanel>();
         panel.nameText = UIBuilder.Label(frame, "Name", 24, 270, 440, 50, "", 28);
         panel.descText = UIBuilder.Label(frame, "Desc", 24, 96, 512, 166, "", 22, TextAnchor.UpperLeft);
         panel.descText.horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -159,11 +182,14 @@ public static class BagPanelsBuilder
         panel.useBtn = ActionButton(frame, 3, "使用", panel.UseItem);
         panel.supplyBtn = ActionButton(frame, 4, "补给", panel.buyAndUseItem);
 
-        var close = UIBuilder.Button(frame, "Close", 560 - 66, 340 - 60, 56, 50, "X", 28);
+        // Closing the detail panel only hides it: play stays as the window under it wants.
+        var close = UIBuilder.Button(frame, "Close", DetailW - 66, DetailH - 60, 56, 50, "X", 28);
         close.onClick.AddPersistentListener(panel.hide);
-        frame.gameObject.SetActive(false);
+        holder.gameObject.SetActive(false);
         return panel;
     }
+
+    const float DetailW = 560, DetailH = 340;
 
     /// <summary>Fills <paramref name="panel"/> as the life simulation's equipment list: one cell per slot.</summary>
     public static EquipPanel BuildEquipPanel(RectTransform panel, GameObject? detailPanel = null)

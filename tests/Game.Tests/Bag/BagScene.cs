@@ -1,4 +1,5 @@
 using Delve.Engine;
+using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Bag;
 
@@ -8,47 +9,56 @@ namespace Delve.Game.Tests.Bag;
 /// </summary>
 public sealed class BagScene : IDisposable
 {
+    public TempStorage Storage { get; } = new();
     public HeadlessHost Host { get; } = HeadlessHost.ForTests();
 
+    /// <summary>
+    /// The normal dig scene without its generated field: the digger stands on a short floor of plain blocks.
+    /// <paramref name="digDeep"/> turns on the dig-deep lists once the scene has started.
+    /// </summary>
     public BagScene(Action<GameData>? save = null, bool digDeep = false)
     {
         Host.Runtime.MakeCurrent();
-        var game = new GameData();
-        game.persons.Add(new PlayerInfo { key = "ji", money = 1000 });
+        var game = LoadJson.LoadJsonFromFile<GameData>("gameData");
+        var ji = game.persons.First(p => p.key == "ji");
+        ji.money = 1000;
+        ji.items.Clear();
+        ji.equips.Clear();
         save?.Invoke(game);
         game.saveToLocal();
-        Host.Runtime.RegisterScene("bag", _ => Build(digDeep));
-        Host.Runtime.LoadSceneNow("bag");
+        Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
+        Host.Runtime.RegisterScene(DigScene.NormalName, scene =>
+        {
+            DigScene.BuildNormal(scene);
+            var m = EngineObject.FindObjectOfType<DigGameManager>(true)!;
+            // The scene builder fills its panels itself once it calls the bag builders; until then, do it here.
+            if (m.inventoryPanel?.GetComponent<ShopWindow>() == null)
+                BagPanelsBuilder.BuildDig(m, (RectTransform)m.inventoryPanel!.transform.parent!);
+        });
+        Host.Runtime.LoadSceneNow(DigScene.NormalName);
+        Manager.buildField = false;
+        Manager.digDeepMode = false;
+        for (int x = 12; x <= 18; x++) Block(x, 1);
         Host.Step(2);
+        Manager.digDeepMode = digDeep;
     }
 
-    static void Build(bool digDeep)
-    {
-        var canvas = UIBuilder.Canvas("Canvas");
-        var data = new GameObject("data").AddComponent<DataManager>();
-        var manager = new GameObject("manager").AddComponent<DigGameManager>();
-        manager.dataManager = data;
-        manager.digDeepMode = digDeep;
-        var player = new GameObject("player").AddComponent<DigPlayer>();
-        player.gameObject.tag = "Player";
-        manager.player = player;
-        manager.moneyText = UIBuilder.Label(canvas, "money", 10, 680, 200, 30, "");
-        manager.bagCountText = UIBuilder.Label(canvas, "bag", 220, 680, 200, 30, "");
-        manager.tipText = UIBuilder.Label(canvas, "tip", 440, 680, 400, 30, "");
-        var canvasRect = (RectTransform)canvas.transform;
-        var inventoryPanel = UIBuilder.Fill(canvas, "inventoryPanel");
-        var useItemPanel = UIBuilder.Fill(canvas, "useItemPanel");
-        BagPanelsBuilder.BuildDig(manager, canvasRect, inventoryPanel, useItemPanel);
+    /// <summary>A block of the scene's template at cell (x, y), optionally carrying an item.</summary>
+    public DigItem Block(int x, int y, int itemId = 0) => BlockAt(new System.Numerics.Vector2(x, -y), itemId);
 
-        data.readPlayerInfo();
-        data.readItemInfo();
-        var ji = data.getPlayerInfo("ji")!;
-        player.money = ji.money;
-        player.energy = ji.energy;
-        manager.inventoryManager!.initGrid();
-        manager.useItemPanel!.initGrid();
-        manager.supplyPanel!.findItem();
-        data.statistics!.buyGiftPointCount = 0;
+    public DigItem BlockAt(System.Numerics.Vector2 at, int itemId = 0)
+    {
+        var b = EngineObject.Instantiate(Manager.gold!, at).GetComponent<DigItem>()!;
+        if (itemId > 0) b.setItem(Data.getItemInfo(itemId), (int)at.X, -(int)at.Y);
+        return b;
+    }
+
+    /// <summary>Puts the digger at a point at rest and lets physics see it.</summary>
+    public void Place(System.Numerics.Vector2 at)
+    {
+        Player.transform.position = at;
+        Player.rb2d!.velocity = System.Numerics.Vector2.Zero;
+        Physics2D.SyncTransforms();
     }
 
     public DigGameManager Manager => DigGameManager.instance!;
@@ -86,5 +96,9 @@ public sealed class BagScene : IDisposable
 
     public int BagCount(int id) => Data.inventoryQuantity.FirstOrDefault(q => q.id == id)?.quantity ?? 0;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Storage.Dispose();
+    }
 }

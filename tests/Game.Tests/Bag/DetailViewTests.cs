@@ -1,7 +1,9 @@
+using Delve.Game.Tests.Data;
 using Delve.Engine;
 
 namespace Delve.Game.Tests.Bag;
 
+[Collection(RecordStorageCollection.Name)]
 public class DetailViewTests
 {
     /// <summary>A cell of the given kind, made the way the panels make theirs, holding one definition.</summary>

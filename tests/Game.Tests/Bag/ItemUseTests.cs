@@ -1,7 +1,9 @@
+using Delve.Game.Tests.Data;
 using Delve.Engine;
 
 namespace Delve.Game.Tests.Bag;
 
+[Collection(RecordStorageCollection.Name)]
 public class ItemUseTests
 {
     static Action<GameData> Save(Action<PlayerInfo> ji) => g => ji(g.persons[0]);

@@ -1,5 +1,7 @@
+using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Bag;
 
+[Collection(RecordStorageCollection.Name)]
 public class SellingTests
 {
     static Action<GameData> Bag(params (int id, int quantity)[] entries) => g =>
