@@ -6,18 +6,22 @@ namespace Delve.Game;
 public class Feet : MonoBehaviour
 {
     /// <summary>
-    /// The body's vertical speed before the latest physics step. A landing is reported after the step that
-    /// already stopped the body, so the speed it landed with is the one from before.
+    /// The body's fastest vertical speed over the last two physics steps. A landing is found and reported only
+    /// after the step that already stopped the body, so the speed it landed with is an earlier one.
     /// </summary>
     public float speedBeforeStep;
 
     Rigidbody2D? body;
+    float lastSpeed;
 
     protected override void Start() => body = GetComponentInParent<Rigidbody2D>();
 
     protected override void FixedUpdate()
     {
-        if (body != null) speedBeforeStep = MathF.Abs(body.velocity.Y);
+        if (body == null) return;
+        float now = MathF.Abs(body.velocity.Y);
+        speedBeforeStep = MathF.Max(now, lastSpeed);
+        lastSpeed = now;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
