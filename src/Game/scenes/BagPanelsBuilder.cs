@@ -15,6 +15,7 @@ public static class BagPanelsBuilder
     public const int QuickCellCount = 12;
 
     const float Cell = 90f, Gap = 8f;
+    const float PageW = 940f, PageH = 526f, GridW = 8 * Cell + 7 * Gap;
     static readonly Color WindowColor = new(0.16f, 0.14f, 0.12f, 0.96f);
     static readonly Color PageColor = new(0.24f, 0.21f, 0.18f, 1f);
     static readonly Color CellColor = new(0.38f, 0.34f, 0.3f, 1f);
@@ -95,24 +96,26 @@ public static class BagPanelsBuilder
 
         // Bag page: 8 x 4 cells, and the equipment slots below.
         var bagPage = Page(frame, "BagPage");
-        var bagContent = UIBuilder.Box(bagPage, "InventoryContent", 12, 120, 8 * Cell + 7 * Gap, 4 * Cell + 3 * Gap);
+        float left = (PageW - GridW) / 2;
+        var bagContent = UIBuilder.Box(bagPage, "InventoryContent", left, 120, GridW, 4 * Cell + 3 * Gap);
         Cells<InventoryGrid>(bagContent, BagCellCount, 8, sprites, shown: true);
-        UIBuilder.Label(bagPage, "EquipLabel", 12, 14, 100, Cell, "装备", 24);
-        var equipContent = UIBuilder.Box(bagPage, "EquipContent", 112, 14, 3 * Cell + 2 * Gap, Cell);
+        UIBuilder.Label(bagPage, "EquipLabel", left, 14, 100, Cell, "装备", 24);
+        var equipContent = UIBuilder.Box(bagPage, "EquipContent", left + 100, 14, 3 * Cell + 2 * Gap, Cell);
         Cells<EquipGrid>(equipContent, EquipSlotCount, 3, sprites, shown: true);
         manager.inventoryContent = bagContent;
         manager.equipContent = equipContent;
         manager.initGrid();
 
         var shopPage = Page(frame, "ShopPage");
-        var shopContent = UIBuilder.Box(shopPage, "ShopContent", 12, 14, 8 * Cell + 7 * Gap, 3 * Cell + 2 * Gap + Cell + Gap);
+        float shopH = 3 * Cell + 2 * Gap;
+        var shopContent = UIBuilder.Box(shopPage, "ShopContent", left, PageH - 22 - shopH, GridW, shopH);
         var shop = shopPage.gameObject.AddComponent<DigShopPanel>();
         Cells<ShopItemGrid>(shopContent, ShopCellCount, 8, sprites, shown: false);
         shop.shopContent = shopContent;
         shop.findItem();
 
         var supplyPage = Page(frame, "SupplyPage");
-        var supplyContent = UIBuilder.Box(supplyPage, "SupplyContent", 12, 14 + 3 * (Cell + Gap), 8 * Cell + 7 * Gap, Cell);
+        var supplyContent = UIBuilder.Box(supplyPage, "SupplyContent", left, PageH - 22 - Cell, GridW, Cell);
         var supply = supplyPage.gameObject.AddComponent<SupplyPanel>();
         Cells<SupplyItemGrid>(supplyContent, SupplyCellCount, 8, sprites, shown: false);
         supply.shopContent = supplyContent;
@@ -176,11 +179,18 @@ public static class BagPanelsBuilder
         panel.descText = UIBuilder.Label(frame, "Desc", 24, 96, 512, 166, "", 22, TextAnchor.UpperLeft);
         panel.descText.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        panel.buyBtn = ActionButton(frame, 0, "买入", panel.BuyItem);
-        panel.sellBtn = ActionButton(frame, 1, "出售", panel.SellItem);
-        panel.equipBtn = ActionButton(frame, 2, "装备", panel.equipItem);
-        panel.useBtn = ActionButton(frame, 3, "使用", panel.UseItem);
-        panel.supplyBtn = ActionButton(frame, 4, "补给", panel.buyAndUseItem);
+        // The row centres whichever buttons a view shows.
+        var row = UIBuilder.Box(frame, "Actions", 24, 20, DetailW - 48, 56);
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.spacing = 16;
+        layout.childControlWidth = layout.childControlHeight = false;
+        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
+        panel.buyBtn = ActionButton(row, 0, "买入", panel.BuyItem);
+        panel.sellBtn = ActionButton(row, 1, "出售", panel.SellItem);
+        panel.equipBtn = ActionButton(row, 2, "装备", panel.equipItem);
+        panel.useBtn = ActionButton(row, 3, "使用", panel.UseItem);
+        panel.supplyBtn = ActionButton(row, 4, "补给", panel.buyAndUseItem);
 
         // Closing the detail panel only hides it: play stays as the window under it wants.
         var close = UIBuilder.Button(frame, "Close", DetailW - 66, DetailH - 60, 56, 50, "X", 28);
@@ -207,14 +217,14 @@ public static class BagPanelsBuilder
 
     static Button ActionButton(RectTransform frame, int slot, string label, Action action)
     {
-        var b = UIBuilder.Button(frame, "Btn" + slot, 24 + slot * 104, 20, 96, 56, label, 24);
+        var b = UIBuilder.Button(frame, "Btn" + slot, slot * 104, 0, 120, 56, label, 24);
         b.onClick.AddPersistentListener(action);
         return b;
     }
 
     static RectTransform Page(RectTransform frame, string name)
     {
-        var page = UIBuilder.Box(frame, name, 20, 20, 940, 526);
+        var page = UIBuilder.Box(frame, name, 20, 20, PageW, PageH);
         page.gameObject.AddComponent<Image>().color = PageColor;
         return page;
     }

@@ -71,8 +71,14 @@ public sealed class BagScene : IDisposable
     public DetailPanel Detail => Manager.detailPanel!.GetComponent<DetailPanel>()!;
     public string Tip => Manager.tipText!.text;
 
-    /// <summary>Clicks the middle of a widget, as the player would.</summary>
-    public void Click(Component widget) => Host.Click(((RectTransform)widget.transform).WorldRect.center);
+    /// <summary>Clicks the middle of a widget where the player sees it (laid out, as the screen is drawn).</summary>
+    public void Click(Component widget)
+    {
+        var root = widget.transform;
+        while (root.parent != null) root = root.parent;
+        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)root);
+        Host.Click(((RectTransform)widget.transform).WorldRect.center);
+    }
 
     public void ClickTab(int tab) => Click(Window.tabs[tab]!);
 
