@@ -32,9 +32,12 @@ public class Bomb : MonoBehaviour
         var body = GetComponent<Rigidbody2D>();
         if (body != null)
         {
-            // the arms stay where the bomb went off
+            // the arms stay where the bomb went off; the body stays dynamic so the arms still meet every creature
             body.velocity = Vector2.Zero;
-            body.bodyType = RigidbodyType2D.Kinematic;
+            body.gravityScale = 0f;
+            body.constraints = RigidbodyConstraints2D.FreezeAll;
+            // a bomb that lay still through its fuse is asleep, and a sleeping body meets nothing new
+            body.WakeUp();
         }
         bombWaveLeft?.SetActive(true);
         bombWaveTop?.SetActive(true);

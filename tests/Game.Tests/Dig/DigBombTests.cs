@@ -1,0 +1,211 @@
+using Delve.Engine;
+using Delve.Game.Tests.Data;
+
+namespace Delve.Game.Tests.Dig;
+
+/// <summary>Bombs, their blast arms, and the creatures they hit.</summary>
+[Collection(RecordStorageCollection.Name)]
+public class DigBombTests
+{
+    /// <summary>A bomb held in place at (15, −5), out of the digger's way (still a moving body, so it meets held creatures).</summary>
+    static Bomb HeldBomb(DigWorld w, Vector2? at = null)
+    {
+        var go = EngineObject.Instantiate(w.P.bomb!, at ?? new Vector2(15f, -5f));
+        var body = go.GetComponent<Rigidbody2D>()!;
+        body.gravityScale = 0f;
+        body.constraints = RigidbodyConstraints2D.FreezeAll;
+        return go.GetComponent<Bomb>()!;
+    }
+
+    static GameObject HeldCreature(DigWorld w, GameObject template, Vector2 at)
+    {
+        var go = EngineObject.Instantiate(template, at);
+        go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Static;
+        return go;
+    }
+
+    static DigWorld Far()
+    {
+        var w = new DigWorld(field: false);
+        w.Floor(40);
+        w.Place(new Vector2(15f, -39.05f));
+        w.Host.Step(5);
+        return w;
+    }
+
+    [Theory]
+    [InlineData(0, 4f)]      // nothing in reach
+    [InlineData(5, 4f)]
+    [InlineData(3, 2f)]
+    [InlineData(2, 1f)]
+    [InlineData(1, 0f)]      // a block right beside: no arm
+    public void An_arm_stops_short_of_the_first_block(int blockDistance, float factor)
+    {
+        using var w = Far();
+        if (blockDistance > 0) w.Block(15 + blockDistance, 5);
+        var bomb = HeldBomb(w);
+        w.Host.StepSeconds(1.55f);
+        Assert.True(bomb.hasExplode);
+        Assert.Equal(factor, bomb.bombWaveRight!.transform.localScale.X);
+        Assert.Equal(4f, bomb.bombWaveLeft!.transform.localScale.X);
+        Assert.Equal(4f, bomb.bombWaveTop!.transform.localScale.Y);
+        Assert.True(bomb.bombWaveRight.activeSelf);
+        w.Host.StepSeconds(0.25f);
+        Assert.False(bomb);                             // gone 0.2 s after the blast
+    }
+
+    [Fact]
+    public void A_bomb_between_two_walls_blasts_only_up_and_down()
+    {
+        using var w = Far();
+        w.Block(14, 5);
+        w.Block(16, 5);
+        var bomb = HeldBomb(w);
+        bomb.explode();
+        bomb.explode();                                 // a second call does nothing
+        Assert.Equal(new[] { 1, 5, 1, 5 }, bomb.armLengths);
+        Assert.Equal(0f, bomb.bombWaveLeft!.transform.localScale.X);
+        Assert.Equal(0f, bomb.bombWaveRight!.transform.localScale.X);
+        Assert.Equal(4f, bomb.bombWaveDown!.transform.localScale.Y);
+    }
+
+    [Fact]
+    public void Blocks_stop_the_blast_and_are_not_harmed()
+    {
+        using var w = Far();
+        var wall = w.Block(17, 5);
+        var snail = HeldCreature(w, w.M.snail!, new Vector2(18f, -5f)).GetComponent<Enemy>()!;
+        HeldBomb(w);
+        w.Host.StepSeconds(2f);
+        Assert.Equal(1, wall.hp);
+        Assert.True(wall.gameObject.activeSelf);
+        Assert.Equal(3, snail.hp);
+    }
+
+    [Fact]
+    public void Three_blasts_kill_a_snail_of_life_3_and_count_one_kill()
+    {
+        using var w = Far();
+        var snail = HeldCreature(w, w.M.snail!, new Vector2(17f, -5f)).GetComponent<Enemy>()!;
+        HeldBomb(w);
+        w.Host.StepSeconds(1.6f);
+        Assert.Equal(2, snail.hp);
+        Assert.False(snail.sp!.enabled);                // blinking
+        HeldBomb(w);
+        w.Host.StepSeconds(1.6f);
+        Assert.Equal(1, snail.hp);
+        HeldBomb(w);
+        w.Host.StepSeconds(1.6f);
+        Assert.False(snail);
+        Assert.Equal(1, w.M.dataManager!.statistics!.killCount.Single(k => k.id == 1).quantity);
+    }
+
+    [Fact]
+    public void A_creature_in_two_arms_takes_a_point_from_each()
+    {
+        using var w = Far();
+        var snail = HeldCreature(w, w.M.snail!, new Vector2(15.55f, -4.45f)).GetComponent<Enemy>()!;
+        HeldBomb(w);
+        w.Host.StepSeconds(1.6f);
+        Assert.Equal(1, snail.hp);
+    }
+
+    [Fact]
+    public void A_bomb_touching_a_creature_deals_the_digger_damage_and_never_explodes()
+    {
+        using var w = Far();
+        w.P.damage = 2;
+        var snail = HeldCreature(w, w.M.snail!, new Vector2(15.6f, -5f)).GetComponent<Enemy>()!;
+        var bomb = HeldBomb(w);
+        w.Host.Step(3);
+        Assert.Equal(1, snail.hp);
+        Assert.False(bomb);
+        w.Host.StepSeconds(2f);
+        Assert.Equal(1, snail.hp);
+    }
+
+    [Fact]
+    public void The_bomb_expert_gets_an_oxygen_pickup_from_a_kill_at_full_drop_rate()
+    {
+        using var w = Far();
+        w.M.transferType = TransferType.BOMB_EXPERT;
+        w.P.dropItemRate = 99;
+        HeldCreature(w, w.M.slime!, new Vector2(17f, -5f));
+        HeldBomb(w);
+        HeldBomb(w, new Vector2(15f, -5.2f));
+        w.Host.StepSeconds(1.6f);
+        Assert.Single(EngineObject.FindObjectsOfType<PickItem>());
+        Assert.Equal(1, w.M.dataManager!.statistics!.killCount.Single(k => k.id == 2).quantity);
+    }
+
+    [Fact]
+    public void Pressing_U_throws_a_bomb_and_starts_its_cool_down()
+    {
+        using var w = Far();
+        w.Host.PressKey(KeyCode.U);
+        var bombs = EngineObject.FindObjectsOfType<Bomb>();
+        Assert.Single(bombs);
+        Assert.False(w.P.canAttack);
+        Assert.True(bombs[0].GetComponent<Rigidbody2D>()!.velocity.X > 0f);   // lobbed forward
+        w.Host.PressKey(KeyCode.U);
+        Assert.Single(EngineObject.FindObjectsOfType<Bomb>());
+        w.Host.StepSeconds(2.1f);
+        Assert.True(w.P.canAttack);
+        Assert.Equal(0f, w.M.bombCdImage!.fillAmount, 2);
+    }
+
+    [Fact]
+    public void A_turret_shoots_at_the_digger_in_view_and_stops_when_it_leaves()
+    {
+        using var w = new DigWorld(field: false);
+        w.Floor(5, 5, 25);
+        w.Place(new Vector2(15f, -4.05f));
+        var turret = HeldCreature(w, w.M.turret!, new Vector2(19f, -4.1f)).GetComponent<Turret>()!;
+        w.Host.StepSeconds(1.5f);
+        Assert.True(turret.playerInView);
+        Assert.Empty(EngineObject.FindObjectsOfType<fire>());
+        w.Host.StepSeconds(0.6f);
+        Assert.Single(EngineObject.FindObjectsOfType<fire>());
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(85, w.P.energy);                   // depth 5: ⌈5 / 100⌉ × 5 + 10
+
+        w.Floor(60, 5, 25);
+        w.Place(new Vector2(15f, -59.05f));
+        w.Host.StepSeconds(0.5f);
+        Assert.False(turret.playerInView);
+        int shots = EngineObject.FindObjectsOfType<fire>(true).Count;
+        w.Host.StepSeconds(3f);
+        Assert.True(EngineObject.FindObjectsOfType<fire>(true).Count <= shots);
+        Assert.Equal(85, w.P.energy);
+    }
+
+    [Theory]
+    [InlineData("turret", 3, 2)]
+    [InlineData("poker", 10, 2)]
+    public void Turrets_are_not_pushed_and_pokers_lose_one_life_a_hit(string kind, int damage, int hpAfter)
+    {
+        using var w = Far();
+        var go = kind == "turret" ? EngineObject.Instantiate(w.M.turret!, new Vector2(20f, -10f)) : Poker();
+        go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
+        w.Host.Step(2);
+        var e = go.GetComponent<Enemy>()!;
+        e.hp = 3;
+        e.takenDamage(kind == "turret" ? 1 : damage);
+        w.Host.Step(2);
+        Assert.Equal(hpAfter, e.hp);
+        Assert.Equal(Vector2.Zero, go.GetComponent<Rigidbody2D>()!.velocity);
+    }
+
+    /// <summary>Pokers are placed by hand: one standing still at (20, −10).</summary>
+    static GameObject Poker()
+    {
+        var go = new GameObject("poker") { tag = DigTags.Enemy, layer = DigLayers.Enemy };
+        go.transform.position = new Vector2(20f, -10f);
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        go.AddComponent<CircleCollider2D>().radius = 0.4f;
+        var p = go.AddComponent<Poker>();
+        p.speed = 0;
+        return go;
+    }
+}

@@ -1,0 +1,233 @@
+using Delve.Engine;
+using Delve.Game.Tests.Data;
+
+namespace Delve.Game.Tests.Dig;
+
+/// <summary>The running scene: tips, shop floors, pause, the end of a run, restart, menu and revival.</summary>
+[Collection(RecordStorageCollection.Name)]
+public class DigFlowTests
+{
+    /// <summary>Holds the digger at a height with no physics, so the depth stays put.</summary>
+    static void Hold(DigWorld w, float y)
+    {
+        w.P.rb2d!.simulated = false;
+        w.P.oxygenCost = 0f;
+        w.P.transform.position = new Vector2(15f, y);
+        w.Host.Step();
+    }
+
+    [Fact]
+    public void A_tip_shows_for_one_and_a_half_seconds()
+    {
+        using var w = new DigWorld(field: false);
+        w.M.showTip("你好");
+        Assert.True(w.M.tipPanel!.activeSelf);
+        Assert.Equal("你好", w.M.tipText!.text);
+        w.Host.StepSeconds(1.4f);
+        Assert.True(w.M.tipPanel.activeSelf);
+        w.Host.StepSeconds(0.2f);
+        Assert.False(w.M.tipPanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(new[] { -99.5f }, true)]                      // depth 100
+    [InlineData(new[] { -99.5f, -50f, -99.5f }, true)]        // once only
+    [InlineData(new[] { -499.5f }, false)]                    // 500: past 400 the spacing is 200
+    [InlineData(new[] { -599.5f }, true)]
+    [InlineData(new[] { 0f }, false)]
+    [InlineData(new[] { -149.5f }, false)]
+    public void Shop_floors_open_the_shop_window_once_each(float[] heights, bool opens)
+    {
+        using var w = new DigWorld(field: false);
+        int opened = 0;
+        foreach (var y in heights)
+        {
+            Hold(w, y);
+            if (w.M.inventoryPanel!.activeSelf) opened++;
+            w.M.inventoryPanel.SetActive(false);
+        }
+        Assert.Equal(opens ? 1 : 0, opened);
+    }
+
+    [Fact]
+    public void Esc_pauses_play_behind_the_menu_and_closes_it_again()
+    {
+        using var w = new DigWorld(field: false);
+        w.Host.PressKey(KeyCode.Escape);
+        Assert.True(w.M.menuPanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        float clock = w.M.costTimer;
+        w.Host.Step(30);
+        Assert.Equal(clock, w.M.costTimer);
+        w.Host.PressKey(KeyCode.Escape);
+        Assert.False(w.M.menuPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+
+        w.Click("pauseBtn");
+        Assert.True(w.M.menuPanel.activeSelf);
+        w.Click("resumeBtn");
+        Assert.False(w.M.menuPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Esc_does_not_resume_an_ended_run()
+    {
+        using var w = new DigWorld(field: false);
+        w.P.takenDamage(500);
+        w.Host.PressKey(KeyCode.Escape);
+        Assert.False(w.M.menuPanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Reaching_the_final_depth_ends_the_run()
+    {
+        using var w = new DigWorld(field: false);
+        Hold(w, -1500f);
+        Assert.True(w.M.endPanel!.activeSelf);
+        Assert.Equal("到达终点", w.M.endTitleText!.text);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_race_ends_at_its_depth_and_shows_the_race_time()
+    {
+        using var w = new DigWorld(scene: DigScene.CompeteName, field: false);
+        Assert.True(w.M.competeMode);
+        Hold(w, -50f);
+        w.Host.StepSeconds(74f);
+        Assert.False(w.M.endPanel!.activeSelf);
+        Hold(w, -DigScene.RaceDepth);
+        Assert.True(w.M.endPanel.activeSelf);
+        Assert.Equal("比赛完成", w.M.endTitleText!.text);
+        Assert.Equal("01:15", w.M.menuCostTimeText!.text);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Restart_on_the_end_panel_reloads_the_scene_running()
+    {
+        using var w = new DigWorld(field: false);
+        var before = w.M;
+        w.P.takenDamage(500);
+        w.Click("restartBtn");
+        w.Host.Step();
+        Assert.NotSame(before, DigGameManager.instance);
+        Assert.Equal(DigScene.NormalName, SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(w.M.endPanel!.activeSelf);
+        Assert.True(w.P.gameObject.activeSelf);
+        Assert.Same(w.M, IDigSceneLink.current);
+    }
+
+    [Fact]
+    public void Back_to_menu_loads_the_first_scene_with_play_running()
+    {
+        using var w = new DigWorld(field: false);
+        w.P.takenDamage(500);
+        w.Click("menuBtn");
+        w.Host.Step();
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(IDigSceneLink.current);
+    }
+
+    [Fact]
+    public void Revival_works_every_time_with_full_oxygen_and_life()
+    {
+        using var w = new DigWorld(field: false);
+        w.Floor(5);
+        w.Place(new Vector2(15f, -4.05f));
+        for (int i = 1; i <= 3; i++)
+        {
+            w.P.oxygen = 0f;
+            w.Host.Step(2);
+            Assert.True(w.P.isDead);
+            Assert.True(w.M.endPanel!.activeSelf);
+            if (i == 3) w.Click("rebornBtn");          // no video service on the desktop: it revives at once
+            else w.M.realReborn();
+            w.Host.Step(2);
+            Assert.False(w.P.isDead);
+            Assert.True(w.P.gameObject.activeSelf);
+            Assert.False(w.M.endPanel.activeSelf);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.Equal(w.P.maxEnergy, w.P.energy);
+            Assert.True(w.P.oxygen > 99f);
+            Assert.Equal(i, w.M.rebornCount);
+        }
+        w.P.takenDamage(10);                            // hurt again after revival
+        Assert.Equal(90, w.P.energy);
+    }
+
+    [Fact]
+    public void A_video_service_is_asked_for_the_revival_and_grants_it()
+    {
+        using var w = new DigWorld(field: false);
+        var ads = new FakeVideos();
+        IRewardedVideo.current = ads;
+        w.P.takenDamage(500);
+        w.Click("rebornBtn");
+        Assert.Equal(("reborn", 0), ads.shown.Single());
+        Assert.True(w.M.endPanel!.activeSelf);
+        w.M.realReborn();
+        Assert.False(w.M.endPanel.activeSelf);
+        IRewardedVideo.current = null;
+    }
+
+    sealed class FakeVideos : IRewardedVideo
+    {
+        public readonly List<(string, int)> shown = new();
+        public bool hasReady() => true;
+        public void LoadAd() { }
+        public void showVideo(string type, int id) => shown.Add((type, id));
+    }
+
+    [Fact]
+    public void A_depth_mark_finishes_the_deepest_accepted_depth_task_and_saves()
+    {
+        using var w = new DigWorld(field: false);
+        var data = w.M.dataManager!;
+        data.addTaskQuantity(13);                       // 100 m
+        data.addTaskQuantity(16);                       // 300 m
+        var mark = DigWorld.FindAny("depth 100")!;
+        Assert.Equal(-100f, mark.transform.position.Y);
+        w.Floor(101);
+        w.Place(new Vector2(15f, -97f));
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(2, data.taskQuantity.Single(q => q.id == 13).accomplishState);
+        Assert.Equal(1, data.taskQuantity.Single(q => q.id == 16).accomplishState);
+        var saved = RecordJson.FromJson<GameData>(File.ReadAllText(new GameData().JsonPath()));
+        Assert.Equal(2, saved.tasks.Single(q => q.id == 13).accomplishState);
+    }
+
+    [Fact]
+    public void The_debug_money_field_sets_money_and_turns_on_debug_mode()
+    {
+        using var w = new DigWorld(field: false);
+        w.M.getMoney("abc");
+        Assert.Equal(0, w.P.money);
+        Assert.True(w.M.debugMode);
+        Assert.Equal("获得abc钱", w.M.tipText!.text);
+        w.M.getMoney("500");
+        Assert.Equal(500, w.P.money);
+        Assert.Equal(500, w.M.dataManager!.getPlayerInfo("ji")!.money);
+        Assert.Equal("500", w.M.moneyText!.text);
+    }
+
+    [Fact]
+    public void The_debug_panel_moves_the_digger_and_sets_the_supply_rate()
+    {
+        using var w = new DigWorld(field: false);
+        var dbg = DigWorld.FindAny("debugPanel")!.GetComponent<DebugManager>()!;
+        w.M.showDebugPanel();
+        dbg.xInput!.text = "3";
+        dbg.yInput!.text = "40";
+        dbg.flashToFloor("");
+        Assert.Equal(new Vector2(3f, -40f), (Vector2)w.P.transform.position);
+        Assert.False(dbg.gameObject.activeSelf);
+        dbg.setOxygenRate("7");
+        Assert.Equal(7, w.M.oxygenBaseRate);
+        Assert.Equal("设置成功", w.M.tipText!.text);
+    }
+}
