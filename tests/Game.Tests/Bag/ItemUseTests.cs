@@ -122,9 +122,14 @@ public class ItemUseTests
         s.Click(s.Detail.sellBtn!);
         Assert.Equal(0f, Time.timeScale);
 
+        s.ClickTab(ShopWindow.ShopTab);
+        s.Click(s.ShopCellOf(50));
+        Assert.True(s.Detail.gameObject.activeSelf);
+
         var close = s.Window.transform.Find("Close")!;
         s.Click(close.GetComponent<Button>()!);
         Assert.False(s.Window.gameObject.activeSelf);
+        Assert.False(s.Detail.gameObject.activeSelf);          // no buying once the window is gone
         Assert.Equal(1f, Time.timeScale);
     }
 

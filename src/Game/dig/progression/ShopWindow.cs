@@ -49,6 +49,12 @@ public class ShopWindow : MonoBehaviour
         showTab(tab);
     }
 
+    /// <summary>A detail panel left open would act on the window's selection after the window is gone.</summary>
+    protected override void OnDisable()
+    {
+        if (DigLinks.Alive(DigLinks.manager?.detailPanel) is { } detail) detail.SetActive(false);
+    }
+
     /// <summary>Shows one tab's page and hides the others; the bag page is refilled each time it is shown.</summary>
     public void showTab(int tab)
     {

@@ -9,6 +9,12 @@ public class UseItemPanel : MonoBehaviour, IDigUseItemPanel
     public Transform? content;
     public GameObject? detailPanel;
 
+    /// <summary>Closing the list closes the detail panel opened from it.</summary>
+    protected override void OnDisable()
+    {
+        if (DigLinks.Alive(detailPanel) is { } detail) detail.SetActive(false);
+    }
+
     public void initGrid()
     {
         if (content != null) invenitems = content.gameObject.GetComponentsInChildren<InventoryGrid>(true);
