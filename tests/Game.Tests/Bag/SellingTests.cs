@@ -81,4 +81,14 @@ public class SellingTests
         Assert.Null(BagScene.Shown(s.BagCell(1)));
         Assert.Equal(("铜矿石", "3"), BagScene.Shown(s.BagCell(2)));
     }
+
+    [Fact]
+    public void MoreDistinctItemsThanCellsShowTheFirstOnes()
+    {
+        var many = Enumerable.Range(100, BagPanelsBuilder.BagCellCount + 2).Select(id => (id, 1)).Prepend((20, 4)).Append((21, 2)).ToArray();
+        using var s = new BagScene(Bag(many));
+        s.OpenWindow(ShopWindow.BagTab);
+        Assert.Equal(("煤块", "4"), BagScene.Shown(s.BagCell(0)));
+        Assert.All(s.Bag.invenitems.Skip(1), c => Assert.Null(BagScene.Shown(c)));   // copper has no cell left
+    }
 }
