@@ -28,9 +28,15 @@ public static class DigScene
     public static void BuildCompete(Scene scene) => Build(scene, DigSceneMode.Compete);
     public static void BuildDeeper(Scene scene) => Build(scene, DigSceneMode.Deeper);
 
+    /// <summary>
+    /// Builds a dig scene and returns its hub (not yet awake). A builder wrapping this one can add the bag, shop,
+    /// role, door, task and ranking pieces to the hub's panels before the first frame; the hub takes every
+    /// component implementing its <c>IDig…</c> interfaces when it starts.
+    /// </summary>
+
     static readonly Color Clear = new(0, 0, 0, 0);
 
-    public static void Build(Scene scene, DigSceneMode mode)
+    public static DigGameManager Build(Scene scene, DigSceneMode mode)
     {
         DigLayers.Define();
         SpriteLibrary.Current.DefaultPixelsPerUnit = 16f;
@@ -58,6 +64,7 @@ public static class DigScene
         m.snail = templates.snail;
         m.slime = templates.slime;
         m.turret = templates.turret;
+        m.poker = templates.poker;
         m.pickItem = templates.pickup;
         m.transmitDoor = templates.door;
         m.generateTrigger = templates.depthTrigger;
@@ -75,6 +82,7 @@ public static class DigScene
         }
 
         DigSceneHud.Build(m, player);
+        return m;
     }
 
     static Camera Camera(GameObject target)

@@ -186,7 +186,8 @@ internal static class DigSceneHud
 
     static void Tip(Canvas hud, DigGameManager m)
     {
-        var img = UIBuilder.Panel(hud, "tipPanel", 390, 470, 500, 64, new Color(0f, 0f, 0f, 1f));
+        // bottom centre, between the joystick and the buttons, clear of the panels
+        var img = UIBuilder.Panel(hud, "tipPanel", 390, 40, 500, 64, new Color(0f, 0f, 0f, 1f));
         img.raycastTarget = false;
         m.tipPanel = img.gameObject;
         m.tipPanelImage = img;

@@ -6,7 +6,7 @@ namespace Delve.Game;
 internal sealed class DigSceneTemplates
 {
     public GameObject block = null!, snail = null!, slime = null!, turret = null!, poker = null!, shot = null!;
-    public GameObject bomb = null!, pickup = null!, door = null!, depthTrigger = null!, dieEffect = null!, mask = null!;
+    public GameObject bomb = null!, pickup = null!, door = null!, depthTrigger = null!, dieEffect = null!;
 
     static readonly Color Yellow = new(1f, 0.85f, 0.2f, 1f);
 

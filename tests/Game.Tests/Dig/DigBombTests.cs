@@ -185,7 +185,7 @@ public class DigBombTests
     public void Turrets_are_not_pushed_and_pokers_lose_one_life_a_hit(string kind, int damage, int hpAfter)
     {
         using var w = Far();
-        var go = kind == "turret" ? EngineObject.Instantiate(w.M.turret!, new Vector2(20f, -10f)) : Poker();
+        var go = EngineObject.Instantiate(kind == "turret" ? w.M.turret! : w.M.poker!, new Vector2(20f, -10f));
         go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
         w.Host.Step(2);
         var e = go.GetComponent<Enemy>()!;
@@ -196,16 +196,19 @@ public class DigBombTests
         Assert.Equal(Vector2.Zero, go.GetComponent<Rigidbody2D>()!.velocity);
     }
 
-    /// <summary>Pokers are placed by hand: one standing still at (20, −10).</summary>
-    static GameObject Poker()
+    [Fact]
+    public void A_poker_patrols_a_unit_up_and_down_from_where_it_started()
     {
-        var go = new GameObject("poker") { tag = DigTags.Enemy, layer = DigLayers.Enemy };
-        go.transform.position = new Vector2(20f, -10f);
-        go.AddComponent<SpriteRenderer>();
-        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
-        go.AddComponent<CircleCollider2D>().radius = 0.4f;
-        var p = go.AddComponent<Poker>();
-        p.speed = 0;
-        return go;
+        using var w = Far();
+        var poker = EngineObject.Instantiate(w.M.poker!, new Vector2(20f, -10f));
+        float low = 0f, high = -20f;
+        for (int i = 0; i < 180; i++)
+        {
+            w.Host.Step();
+            low = MathF.Min(low, poker.transform.position.Y);
+            high = MathF.Max(high, poker.transform.position.Y);
+        }
+        Assert.InRange(low, -11.1f, -10.9f);
+        Assert.InRange(high, -9.1f, -8.9f);
     }
 }

@@ -16,6 +16,61 @@ public class DigFlowTests
         w.Host.Step();
     }
 
+    [Theory]
+    [InlineData(DigScene.NormalName, false, false, 10)]
+    [InlineData(DigScene.CompeteName, true, false, DigScene.RaceDepth)]
+    [InlineData(DigScene.DeeperName, false, true, 10)]
+    public void Every_dig_scene_builds_its_field_and_differs_in_race_and_shop_flags(string scene, bool race, bool deep, int winFloor)
+    {
+        using var w = new DigWorld(scene: scene);
+        Assert.Equal((race, deep, winFloor), (w.M.competeMode, w.M.digDeepMode, w.M.winFloorNum));
+        Assert.Equal(2, w.M.generateCount);
+        Assert.Equal(DigScene.OxygenBaseRate, w.M.oxygenBaseRate);
+        Assert.Equal(16f, SpriteLibrary.Current.DefaultPixelsPerUnit);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Same(w.M, IDigSceneLink.current);
+        Assert.Same(w.P, GameObject.FindWithTag("Player")!.GetComponent<DigPlayer>());
+        Assert.Equal(100f, w.P.oxygen);                 // a run starts full
+        Assert.Equal(300, w.P.money);                   // from the saved character "ji"
+        Assert.Equal("0/10", w.M.bagCountText!.text);   // the new game's bag holds no ore
+    }
+
+    [Fact]
+    public void Saved_doors_stand_where_they_were_placed_when_the_scene_starts()
+    {
+        var save = DigWorld.NewGame();
+        save.statistics.doorsPos.Add(new BlockInfo { x = 4, y = -20, id = 1 });
+        save.statistics.doorsPos.Add(new BlockInfo { x = 9, y = -55, id = 2 });
+        using var w = new DigWorld(field: false, save: save);
+        Assert.Equal(new[] { new Vector2(4, -20), new Vector2(9, -55) }, w.M.tranmitDoors.Select(d => (Vector2)d.transform.position));
+    }
+
+    sealed class FakeBag : MonoBehaviour, IDigInventoryView, IDigUseItemPanel
+    {
+        public readonly List<string> calls = new();
+        public void initGrid() => calls.Add("initGrid");
+        public void refreshItem() => calls.Add("refreshItem");
+        public void refreshItems() => calls.Add("refreshItems");
+    }
+
+    [Fact]
+    public void Bag_pieces_added_to_the_panels_are_set_up_at_start_and_refreshed_by_digging_and_the_bag_button()
+    {
+        FakeBag? bag = null;
+        using var w = new DigWorld(field: false, extend: hub => bag = hub.inventoryPanel!.AddComponent<FakeBag>());
+        Assert.Equal(new[] { "initGrid", "initGrid" }, bag!.calls);   // as the bag view and as the quick-use list
+        w.Floor(5);
+        w.Place(new Vector2(15f, -4.05f));
+        w.Host.Step(10);
+        EngineObject.FindObjectsOfType<DigItem>().First(b => MathF.Abs(b.transform.position.X - 15f) < 0.1f)
+            .setItem(w.M.dataManager!.getItemInfo(20), 15, 5);
+        w.Host.PressKey(KeyCode.J);
+        Assert.Equal("refreshItem", bag.calls[^1]);
+        w.Click("bagBtn");
+        Assert.Equal("refreshItems", bag.calls[^1]);
+        Assert.True(w.M.useItemPanelObject!.activeSelf);
+    }
+
     [Fact]
     public void A_tip_shows_for_one_and_a_half_seconds()
     {

@@ -7,6 +7,23 @@ namespace Delve.Game.Tests.Dig;
 [Collection(RecordStorageCollection.Name)]
 public class DigPlayerTests
 {
+    [Fact]
+    public void Worn_equipment_raises_limits_and_carried_ore_counts_as_bag_load()
+    {
+        var save = DigWorld.NewGame();
+        var ji = save.persons.Single(p => p.key == "ji");
+        ji.equips[0].id = 10;                           // +30 oxygen limit
+        ji.equips[1].id = 12;                           // +10 bag size
+        ji.items.Add(new InventoryQuantity { id = 20, quantity = 4 });
+        using var w = new DigWorld(field: false, save: save);
+        Assert.Equal(130f, w.P.maxOxygen);
+        Assert.Equal(130f, w.P.oxygen);
+        Assert.Equal(20, w.P.maxBagCount);
+        Assert.Equal(4, w.P.bagCount);
+        Assert.Equal("4/20", w.M.bagCountText!.text);
+        Assert.Equal("130/130", w.M.oxygenText!.text);
+    }
+
     [Theory]
     [InlineData(-1.9f, false)]
     [InlineData(-2f, true)]

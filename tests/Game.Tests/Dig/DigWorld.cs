@@ -15,12 +15,16 @@ public sealed class DigWorld : IDisposable
     public DigPlayer P => M.player!;
 
     public DigWorld(int seed = 1, string scene = DigScene.NormalName, bool field = true,
-        GameData? save = null, Action<DigGameManager>? tune = null)
+        GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null)
     {
         Host = HeadlessHost.ForTests(seed);
         Host.Runtime.MakeCurrent();
         Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
-        Host.Runtime.RegisterScene(DigScene.NormalName, DigScene.BuildNormal);
+        Host.Runtime.RegisterScene(DigScene.NormalName, s =>
+        {
+            var hub = DigScene.Build(s, DigSceneMode.Normal);
+            extend?.Invoke(hub);
+        });
         Host.Runtime.RegisterScene(DigScene.CompeteName, DigScene.BuildCompete);
         Host.Runtime.RegisterScene(DigScene.DeeperName, DigScene.BuildDeeper);
         (save ?? NewGame()).saveToLocal();

@@ -44,6 +44,9 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public GameObject? tranmitPanelObject;
     public Toggle? soundEffectToggle;
     public GameObject? snail, slime, turret;
+
+    /// <summary>The up-and-down patrolling creature, for placing by hand (the field passes never make one).</summary>
+    public GameObject? poker;
     public bool debugMode;
     public bool competeMode;
     public bool digDeepMode = true;
@@ -317,12 +320,10 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     public void restoreDoors(IReadOnlyList<BlockInfo> doorsPos)
     {
+        // door records hold world positions, not cells
+        tranmitDoors.Clear();
         if (transmitDoor == null) return;
-        foreach (var d in doorsPos)
-        {
-            var door = Instantiate(transmitDoor, new Vector2(d.x, -d.y));
-            tranmitDoors.Add(door);
-        }
+        foreach (var d in doorsPos) tranmitDoors.Add(Instantiate(transmitDoor, new Vector2(d.x, d.y)));
     }
 
     public void setBagLoad(int bagCount)
