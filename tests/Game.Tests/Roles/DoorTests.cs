@@ -84,7 +84,7 @@ public class DoorTests
         Assert.All(s.Hub.tranmitDoors, d => Assert.True(d.activeInHierarchy));
     }
 
-    [Fact(Skip = "the dig hub's restoreDoors flips y and does not clear its list; it has to call TransmitDoors.restoreDoors(this, doorsPos)")]
+    [Fact]
     public void Saved_doors_stand_again_in_the_next_dig_scene_and_the_list_jumps_to_them()
     {
         using var s = new RoleScene();

@@ -318,13 +318,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     // ---------- what the data service asks of the scene ----------
 
-    public void restoreDoors(IReadOnlyList<BlockInfo> doorsPos)
-    {
-        // door records hold world positions, not cells
-        tranmitDoors.Clear();
-        if (transmitDoor == null) return;
-        foreach (var d in doorsPos) tranmitDoors.Add(Instantiate(transmitDoor, new Vector2(d.x, d.y)));
-    }
+    /// <summary>Places the saved doors again (door records hold world positions, not cells).</summary>
+    public void restoreDoors(IReadOnlyList<BlockInfo> doorsPos) => TransmitDoors.restoreDoors(this, doorsPos);
 
     public void setBagLoad(int bagCount)
     {

@@ -1,0 +1,15 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>The game's scenes in build order: the dig menu first, the normal dig scene at index 1.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.RegisterScene(DigMenuScene.Name, DigMenuScene.Build);
+        runtime.RegisterScene(DigScene.NormalName, DigGame.BuildNormal);
+        runtime.RegisterScene(DigScene.CompeteName, DigGame.BuildCompete);
+        runtime.RegisterScene(DigScene.DeeperName, DigGame.BuildDeeper);
+    }
+}

@@ -1,0 +1,76 @@
+using Delve.Engine;
+using Delve.Game.Tests.Data;
+using Delve.Game.Tests.Dig;
+
+namespace Delve.Game.Tests.Scenes;
+
+/// <summary>The scenes as the application registers them, with every piece in place.</summary>
+[Collection(RecordStorageCollection.Name)]
+public class GameScenesTests
+{
+    private static HeadlessHost Start(TempStorage storage, string scene)
+    {
+        var host = HeadlessHost.ForTests(3);
+        host.Runtime.MakeCurrent();
+        GameScenes.RegisterAll(host.Runtime);
+        DigWorld.NewGame().saveToLocal();
+        host.Runtime.LoadSceneNow(scene);
+        host.Step(90);                          // errors in any callback are rethrown here
+        return host;
+    }
+
+    [Fact]
+    public void The_menu_is_first_and_the_normal_dig_scene_second()
+    {
+        using var host = HeadlessHost.ForTests();
+        GameScenes.RegisterAll(host.Runtime);
+        Assert.Equal(new[] { "digMenu", "dig", "digCompete", "digDeeper" }, host.Runtime.SceneNames.Take(4));
+    }
+
+    [Theory]
+    [InlineData("dig", false)]
+    [InlineData("digCompete", true)]
+    [InlineData("digDeeper", true)]
+    public void Each_dig_scene_runs_with_its_panels_and_only_the_ranked_modes_have_rankings(string scene, bool ranked)
+    {
+        using var storage = new TempStorage();
+        using var host = Start(storage, scene);
+        var m = DigGameManager.instance!;
+        Assert.NotNull(m.inventoryPanel!.GetComponent<ShopWindow>());
+        Assert.NotNull(m.taskPanel!.GetComponent<TaskPanel>());
+        Assert.NotNull(m.tutorialPanel!.GetComponent<TutorialPanel>());
+        Assert.Single(EngineObject.FindObjectsOfType<TaskPanel>(true));      // the placeholder is gone
+        Assert.NotNull(EngineObject.FindObjectOfType<DialogManager>());
+        Assert.NotNull(EngineObject.FindObjectOfType<DigShop>());
+        Assert.Equal(ranked, ScoreManager.instance != null);
+    }
+
+    [Fact]
+    public void Clicking_the_task_button_opens_the_task_list()
+    {
+        using var storage = new TempStorage();
+        using var host = Start(storage, "dig");
+        var m = DigGameManager.instance!;
+        var button = (RectTransform)DigWorld.FindAny("taskBtn")!.transform;
+        host.Click(button.WorldRect.center);
+        Assert.True(m.taskPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_dig_deep_run_that_ends_offers_its_result_to_the_ranking()
+    {
+        using var storage = new TempStorage();
+        using var host = Start(storage, "digDeeper");
+        var m = DigGameManager.instance!;
+        m.player!.die();
+        host.Step();
+        Assert.True(m.endPanel!.activeSelf);
+        var submit = DigWorld.FindAny("rankSubmit")!;
+        Assert.True(submit.activeInHierarchy);
+        var scores = ScoreManager.instance!;
+        Assert.Same(m.player.depthText, scores.scoreText);
+        Assert.Same(m.timeText, scores.timeText);
+        m.transferType = TransferType.BOMB_EXPERT;
+        Assert.Equal(2, scores.roleValue());
+    }
+}
