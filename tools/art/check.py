@@ -36,7 +36,7 @@ for n in ["bomb1", "bomb2", "blast_h", "blast_v", "blast_center"]:
     EXPECTED["dig/items/" + n] = SIZE_16
 EXPECTED.update({
     "dig/items/pick_oxygen": (12, 12), "dig/items/door": (16, 24), "dig/items/mask": (24, 24),
-    "dig/items/shopkeeper": (16, 24), "dig/items/taskgiver": (16, 24),
+    "dig/items/shopkeeper": (16, 24), "dig/items/taskgiver": (16, 24), "dig/items/tutorial": (16, 24),
     "dig/bg/sky": (64, 64), "dig/bg/underground": (32, 32),
     "ui/panel": (48, 48), "ui/panel_dark": (48, 48), "ui/button": (48, 24), "ui/button_pressed": (48, 24),
     "ui/joystick_base": (96, 96), "ui/joystick_knob": (48, 48), "ui/logo": (192, 64),

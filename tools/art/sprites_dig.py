@@ -428,6 +428,35 @@ TASKGIVER = [
 ]
 
 
+# The tutorial figure: an old miner in a purple coat with a rolled map, a lamp on his cap.
+TUTOR = [
+    "................",
+    "......KKKK......",
+    ".....KvvvvK.....",
+    "....KvvYvvvK....",
+    "...KKKKKKKKKK...",
+    "...KFFFFFFFFK...",
+    "...KFKFFFFKFK...",
+    "...KFFFFFFFFK...",
+    "...KFWWWWWWFK...",
+    "....KWWWWWWK....",
+    ".....KWWWWK.....",
+    "...KKKKKKKKKK...",
+    "..KvKvYvvYvKvK..",
+    ".KvvKvvvvvvKKKK.",
+    ".KvKKvvvvvvKyyyK",
+    ".KFKKvvvvvKKyEyK",
+    ".KKKKvvvvvvKyEyK",
+    "...KKvvvvvvKFyyK",
+    "...KVYVVVVYVKKK.",
+    "...KVVVKKVVVK...",
+    "...KVVVKKVVVK...",
+    "...KddKK.KddK...",
+    "...KdddK.KdddK..",
+    "...KKKKK.KKKKK..",
+]
+
+
 # --- backgrounds -------------------------------------------------------------
 SKY_STOPS = ["b", "b", "c", "c", "C"]
 BAYER4 = [[0, 8, 2, 10], [12, 4, 14, 6], [3, 11, 1, 9], [15, 7, 13, 5]]
@@ -500,6 +529,7 @@ def build():
     out["items/mask"] = mask()
     out["items/shopkeeper"] = from_grid(SHOPKEEPER)
     out["items/taskgiver"] = from_grid(TASKGIVER)
+    out["items/tutorial"] = from_grid(TUTOR)
     out["bg/sky"] = sky()
     out["bg/underground"] = underground()
     return out

@@ -91,28 +91,39 @@ public static class DigScene
         go.transform.position = StartPosition + new Vector2(-0.5f, -3f);
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = 10f;
-        cam.backgroundColor = new Color(0.16f, 0.11f, 0.08f, 1f);
+        cam.backgroundColor = skyColor;
         var follow = go.AddComponent<cameraFollow>();
         follow.target = target;
         follow.cam = cam;
         return cam;
     }
 
+    [ThreadStatic] static Color skyColor;
+
     static void Background(DigGameManager m)
     {
+        // the sky above the surface (the top of row 1 is at y -0.5): its picture repeats sideways as a band over the
+        // horizon, and the camera clears to the picture's top colour above it
         var sky = new GameObject("sky");
-        sky.transform.position = new Vector2(14.5f, 15f);
-        sky.transform.localScale = new Vector2(60f, 30f);
         var skySp = sky.AddComponent<SpriteRenderer>();
-        skySp.sprite = DigArt.Get("dig/bg/sky", new Color(0.45f, 0.7f, 0.95f, 1f));
+        skySp.sprite = DigArt.Tiled("dig/bg/sky", 64, 4) ?? DigArt.Get("dig/bg/sky", new Color(0.45f, 0.7f, 0.95f, 1f));
+        var skySize = skySp.sprite.worldSize;
+        sky.transform.localScale = new Vector2(64f / skySize.X, 1f);
+        sky.transform.position = new Vector2(14.5f, -0.5f + skySize.Y / 2f);
         skySp.sortingOrder = -100;
+        var top = skySp.sprite.texture;
+        int at = ((int)skySp.sprite.rect.y * top.width + top.width / 2) * 4;
+        skyColor = new Color(top.Pixels[at] / 255f, top.Pixels[at + 1] / 255f, top.Pixels[at + 2] / 255f, 1f);
 
+        // the earth behind the blocks: a view-sized layer that follows the camera once the digger is underground
         var under = new GameObject("backMove");
-        under.transform.position = new Vector2(14.5f, -14f);
-        under.transform.localScale = new Vector2(60f, 44f);
         var underSp = under.AddComponent<SpriteRenderer>();
-        underSp.sprite = DigArt.Get("dig/bg/underground", new Color(0.22f, 0.15f, 0.1f, 1f));
-        underSp.sortingOrder = -101;
+        var earth = DigArt.Tiled("dig/bg/underground", 48, 28);
+        underSp.sprite = earth ?? DigArt.Get("dig/bg/underground", new Color(0.22f, 0.15f, 0.1f, 1f));
+        var earthSize = underSp.sprite.worldSize;
+        if (earth == null) under.transform.localScale = new Vector2(48f / earthSize.X, 28f / earthSize.Y);
+        under.transform.position = new Vector2(14.5f, -0.5f - 14f);
+        underSp.sortingOrder = -99;
         m.backMove = under;
     }
 }

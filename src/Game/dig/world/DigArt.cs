@@ -28,6 +28,30 @@ public static class DigArt
         }
     }
 
+    /// <summary>
+    /// One picture repeated to cover <paramref name="widthUnits"/> by <paramref name="heightUnits"/> world units (whole
+    /// repeats, rounded up), so a background keeps its pixel size instead of being stretched. Null when the picture
+    /// is missing.
+    /// </summary>
+    public static Sprite? Tiled(string path, int widthUnits, int heightUnits)
+    {
+        var tile = SpriteLibrary.Current.Get(path);
+        if (tile == null) return null;
+        var t = tile.texture;
+        int tw = (int)tile.rect.width, th = (int)tile.rect.height, sx = (int)tile.rect.x, sy = (int)tile.rect.y;
+        float ppu = tile.pixelsPerUnit;
+        int nx = Math.Max(1, (int)MathF.Ceiling(widthUnits * ppu / tw)), ny = Math.Max(1, (int)MathF.Ceiling(heightUnits * ppu / th));
+        int w = nx * tw, h = ny * th;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int srcRow = (sy + y % th) * t.width;
+            for (int x = 0; x < w; x++)
+                Buffer.BlockCopy(t.Pixels, (srcRow + sx + x % tw) * 4, px, (y * w + x) * 4, 4);
+        }
+        return Sprite.Create(new Texture(path + " tiled", w, h, px), ppu, path);
+    }
+
     /// <summary>Stand-in colours of the block looks by sprite name.</summary>
     public static Color BlockColor(string name) => name switch
     {
