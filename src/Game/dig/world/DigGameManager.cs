@@ -176,10 +176,20 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         return t;
     }
 
+    GameObject? plainTemplate;
+    bool plainChecked;
+
     DigItem? MakeBlock(int x, int y)
     {
         if (gold == null) return null;
-        var go = Instantiate(gold, new Vector2(x, -y), 0f, BandOf(y));
+        if (!plainChecked || !ReferenceEquals(plainTemplate, gold))
+        {
+            plainTemplate = BlockCopier.IsPlain(gold) ? gold : null;
+            plainChecked = true;
+        }
+        var go = plainTemplate != null
+            ? BlockCopier.Copy(gold, new Vector2(x, -y), BandOf(y))
+            : Instantiate(gold, new Vector2(x, -y), 0f, BandOf(y));
         return go.GetComponent<DigItem>();
     }
 
