@@ -139,9 +139,11 @@ public class DigFlowTests
     public void Reaching_the_final_depth_ends_the_run()
     {
         using var w = new DigWorld(field: false);
+        w.Host.StepSeconds(2f);
         Hold(w, -1500f);
         Assert.True(w.M.endPanel!.activeSelf);
         Assert.Equal("到达终点", w.M.endTitleText!.text);
+        Assert.Equal("用时 00:02    深度 1500米", w.M.endInfoText!.text);
         Assert.Equal(0f, Time.timeScale);
     }
 

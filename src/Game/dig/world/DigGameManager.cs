@@ -90,8 +90,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public const int LastRow = 1500;
     readonly Dictionary<int, Transform> bands = new();
 
-    /// <summary>The end panel's heading, set to why the run ended.</summary>
-    public Text? endTitleText;
+    /// <summary>The end panel's heading, set to why the run ended, and its line with the run's time and depth.</summary>
+    public Text? endTitleText, endInfoText;
 
     protected override void Awake()
     {
