@@ -71,6 +71,22 @@ public class DigFlowTests
         Assert.True(w.M.useItemPanelObject!.activeSelf);
     }
 
+    sealed class Row : MonoBehaviour, IDigTaskRow { }
+    sealed class Talk : MonoBehaviour, IDigDialogPlayer { }
+
+    [Fact]
+    public void Task_rows_and_the_dialogue_player_are_taken_at_start()
+    {
+        Talk? talk = null;
+        using var w = new DigWorld(field: false, extend: hub =>
+        {
+            for (int i = 0; i < 3; i++) new GameObject("row" + i, hub.taskContent!.transform).AddComponent<Row>();
+            talk = hub.gameObject.AddComponent<Talk>();
+        });
+        Assert.Equal(3, w.M.taskItems.Length);
+        Assert.Same(talk, w.M.dialogManager);
+    }
+
     [Fact]
     public void A_tip_shows_for_one_and_a_half_seconds()
     {

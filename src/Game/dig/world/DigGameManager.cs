@@ -38,11 +38,13 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public int generateCount = 1;
     public List<int> hasGenerateFloor = new();
     public List<int> hasGenerateTriggerFloor = new();
+    public IDigTaskRow[] taskItems = Array.Empty<IDigTaskRow>();
     public GameObject? taskPanel, taskContent;
     public GameObject? menuPanel, endPanel, tutorialPanel, tipPanel, debugPanel;
     public IDigTransmitPanel? tranmitPanel;
     public GameObject? tranmitPanelObject;
     public Toggle? soundEffectToggle;
+    public IDigDialogPlayer? dialogManager;
     public GameObject? snail, slime, turret;
 
     /// <summary>The up-and-down patrolling creature, for placing by hand (the field passes never make one).</summary>
@@ -139,6 +141,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
             StartCoroutine(genereteNewBlock(generateInterval + 1, LastRow));
         }
         if (dataManager?.statistics != null) dataManager.statistics.buyGiftPointCount = 0;
+        if (taskContent != null) taskItems = taskContent.GetComponentsInChildren<IDigTaskRow>(true);
+        dialogManager = GetComponent<IDigDialogPlayer>() ?? dialogManager;
         fightAreaY.Clear();
         fightAreaY.AddRange(new[] { 101, 401, 701, 1001, 1501, 2001 });
         var ads = IRewardedVideo.current;
