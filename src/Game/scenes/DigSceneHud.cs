@@ -200,7 +200,8 @@ internal static class DigSceneHud
         var p = Panel(hud, "endPanel", 390, 140, 500, 440);
         var img = p.GetComponent<Image>()!;
         m.endTitleText = UIBuilder.Label(img, "title", 20, 360, 460, 60, "", 36, TextAnchor.MiddleCenter);
-        m.menuCostTimeText = UIBuilder.Label(img, "costTime", 20, 300, 460, 44, "", 28, TextAnchor.MiddleCenter);
+        m.endInfoText = UIBuilder.Label(img, "runInfo", 20, 316, 460, 40, "", 24, TextAnchor.MiddleCenter);
+        m.menuCostTimeText = UIBuilder.Label(img, "costTime", 20, 276, 460, 40, "", 28, TextAnchor.MiddleCenter);
         var control = p.AddComponent<uiControl>();
         control.endPanel = p;
         var revive = Btn(img, "rebornBtn", 100, 210, 300, 64, "复活", null, 28);

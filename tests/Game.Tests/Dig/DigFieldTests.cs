@@ -82,6 +82,32 @@ public class DigFieldTests
         Assert.All(creatures, c => Assert.Equal(c is Slime ? 2 : 3, c.hp));
     }
 
+    [Fact]
+    public void Field_blocks_are_solid_block_layer_copies_of_the_template()
+    {
+        using var w = new DigWorld(seed: 3);
+        var template = w.M.gold!.GetComponent<SpriteRenderer>()!;
+        foreach (var b in Blocks().Take(500))
+        {
+            Assert.Equal((DigTags.Block, DigLayers.Block), (b.tag, b.gameObject.layer));
+            var box = b.GetComponent<BoxCollider2D>()!;
+            Assert.Equal((Vector2.One, false), (box.size, box.isTrigger));
+            Assert.Null(b.GetComponent<Rigidbody2D>());
+            Assert.Same(b.GetComponent<SpriteRenderer>(), b.sp);
+            if (b.id == 0) Assert.Same(template.sprite, b.sp!.sprite);
+        }
+        // a dig ray finds them by their layer
+        var hit = Physics2D.Raycast(new Vector2(5f, 5f), new Vector2(0f, -1f), 200f, DigLayers.BlockMask);
+        Assert.NotNull(hit.collider!.GetComponent<DigItem>());
+    }
+
+    [Fact]
+    public void A_block_template_with_more_parts_is_copied_whole()
+    {
+        using var w = new DigWorld(seed: 3, tune: m => m.gold!.AddComponent<AudioSource>());
+        Assert.All(Blocks(), b => Assert.NotNull(b.GetComponent<AudioSource>()));
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 1)]

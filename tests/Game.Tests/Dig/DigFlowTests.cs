@@ -71,6 +71,22 @@ public class DigFlowTests
         Assert.True(w.M.useItemPanelObject!.activeSelf);
     }
 
+    sealed class Row : MonoBehaviour, IDigTaskRow { }
+    sealed class Talk : MonoBehaviour, IDigDialogPlayer { }
+
+    [Fact]
+    public void Task_rows_and_the_dialogue_player_are_taken_at_start()
+    {
+        Talk? talk = null;
+        using var w = new DigWorld(field: false, extend: hub =>
+        {
+            for (int i = 0; i < 3; i++) new GameObject("row" + i, hub.taskContent!.transform).AddComponent<Row>();
+            talk = hub.gameObject.AddComponent<Talk>();
+        });
+        Assert.Equal(3, w.M.taskItems.Length);
+        Assert.Same(talk, w.M.dialogManager);
+    }
+
     [Fact]
     public void A_tip_shows_for_one_and_a_half_seconds()
     {
@@ -139,9 +155,11 @@ public class DigFlowTests
     public void Reaching_the_final_depth_ends_the_run()
     {
         using var w = new DigWorld(field: false);
+        w.Host.StepSeconds(2f);
         Hold(w, -1500f);
         Assert.True(w.M.endPanel!.activeSelf);
         Assert.Equal("到达终点", w.M.endTitleText!.text);
+        Assert.Equal("用时 00:02    深度 1500米", w.M.endInfoText!.text);
         Assert.Equal(0f, Time.timeScale);
     }
 

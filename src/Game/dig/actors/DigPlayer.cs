@@ -208,8 +208,10 @@ public class DigPlayer : MonoBehaviour
     public void dig()
     {
         var m = Manager;
+        // sideways or downward only, straight down without input
         var n = InputDirection();
-        Vector2 dir = n == Vector2.Zero ? new Vector2(0f, -0.5f) : Vector2.Normalize(n) is var u ? new Vector2(0.5f * u.X, -0.5f * MathF.Abs(u.Y)) : default;
+        if (n != Vector2.Zero) n = Vector2.Normalize(n);
+        var dir = n == Vector2.Zero ? new Vector2(0f, -0.5f) : new Vector2(0.5f * n.X, -0.5f * MathF.Abs(n.Y));
         var hit = Physics2D.Raycast(transform.position, dir, 0.5f, DigLayers.BlockMask);
         if (!hit) return;
         playSoundByDir();

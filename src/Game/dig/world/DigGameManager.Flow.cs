@@ -85,6 +85,7 @@ public partial class DigGameManager
     {
         Time.timeScale = 0f;
         if (endTitleText != null) endTitleText.text = title;
+        if (endInfoText != null) endInfoText.text = "用时 " + Tool.sec_to_hms(costTimer) + "    深度 " + Num(depth) + "米";
         menuPanel?.SetActive(false);
         showEndPanel();
     }

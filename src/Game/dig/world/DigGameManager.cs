@@ -38,11 +38,13 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public int generateCount = 1;
     public List<int> hasGenerateFloor = new();
     public List<int> hasGenerateTriggerFloor = new();
+    public IDigTaskRow[] taskItems = Array.Empty<IDigTaskRow>();
     public GameObject? taskPanel, taskContent;
     public GameObject? menuPanel, endPanel, tutorialPanel, tipPanel, debugPanel;
     public IDigTransmitPanel? tranmitPanel;
     public GameObject? tranmitPanelObject;
     public Toggle? soundEffectToggle;
+    public IDigDialogPlayer? dialogManager;
     public GameObject? snail, slime, turret;
 
     /// <summary>The up-and-down patrolling creature, for placing by hand (the field passes never make one).</summary>
@@ -90,8 +92,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public const int LastRow = 1500;
     readonly Dictionary<int, Transform> bands = new();
 
-    /// <summary>The end panel's heading, set to why the run ended.</summary>
-    public Text? endTitleText;
+    /// <summary>The end panel's heading, set to why the run ended, and its line with the run's time and depth.</summary>
+    public Text? endTitleText, endInfoText;
 
     protected override void Awake()
     {
@@ -139,6 +141,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
             StartCoroutine(genereteNewBlock(generateInterval + 1, LastRow));
         }
         if (dataManager?.statistics != null) dataManager.statistics.buyGiftPointCount = 0;
+        if (taskContent != null) taskItems = taskContent.GetComponentsInChildren<IDigTaskRow>(true);
+        dialogManager = GetComponent<IDigDialogPlayer>() ?? dialogManager;
         fightAreaY.Clear();
         fightAreaY.AddRange(new[] { 101, 401, 701, 1001, 1501, 2001 });
         var ads = IRewardedVideo.current;
@@ -176,10 +180,20 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         return t;
     }
 
+    GameObject? plainTemplate;
+    bool plainChecked;
+
     DigItem? MakeBlock(int x, int y)
     {
         if (gold == null) return null;
-        var go = Instantiate(gold, new Vector2(x, -y), 0f, BandOf(y));
+        if (!plainChecked || !ReferenceEquals(plainTemplate, gold))
+        {
+            plainTemplate = BlockCopier.IsPlain(gold) ? gold : null;
+            plainChecked = true;
+        }
+        var go = plainTemplate != null
+            ? BlockCopier.Copy(gold, new Vector2(x, -y), BandOf(y))
+            : Instantiate(gold, new Vector2(x, -y), 0f, BandOf(y));
         return go.GetComponent<DigItem>();
     }
 

@@ -18,10 +18,9 @@ public class DigItem : MonoBehaviour
     public InventoryItem? item;
     public Color origiColor = Color.white;
 
-    protected override void Start()
-    {
-        if (sp != null) origiColor = sp.color;
-    }
+    // The starting tint is taken at the first hit rather than in Start: nothing tints a block before it is hit,
+    // and tens of thousands of blocks then need no start-up call at all.
+    bool tintTaken;
 
     public void setItem(InventoryItem? item, int x, int y)
     {
@@ -48,6 +47,11 @@ public class DigItem : MonoBehaviour
 
     public void takenDamage(int damage)
     {
+        if (!tintTaken && sp != null)
+        {
+            origiColor = sp.color;
+            tintTaken = true;
+        }
         int oriHp = hp;
         hp -= damage;
         updatehpUI();
