@@ -12,19 +12,24 @@ internal static class QuickBench
         Frame(o);
         Create(o);
         Memory(o);
+        DigBench.Run((name, value, unit) => Print(o, name, value, unit));
     }
 
     private static void Print(TextWriter o, string name, double value, string unit)
         => o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
 
-    private static double Median(List<double> xs)
+    internal static double Median(List<double> xs)
     {
         xs.Sort();
         int n = xs.Count;
         return n % 2 == 1 ? xs[n / 2] : (xs[n / 2 - 1] + xs[n / 2]) / 2;
     }
 
-    private static double Percentile(List<double> sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    internal static double Percentile(List<double> xs, double p)
+    {
+        var sorted = xs.OrderBy(x => x).ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
 
     /// <summary>One frame: update, fixed steps and culling, with 30,000 static cells and 200 walking bodies.</summary>
     private static void Frame(TextWriter o)
