@@ -33,6 +33,7 @@ public static class DigGame
         Replace(ref m.tutorialPanel, tutorial.gameObject);
 
         Shopkeeper();
+        new GameObject("pokers").AddComponent<PokerPlacer>();
         if (mode != DigSceneMode.Normal)
         {
             var digger = m.player ?? EngineObject.FindObjectOfType<DigPlayer>(true)

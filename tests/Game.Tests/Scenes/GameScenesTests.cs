@@ -74,3 +74,27 @@ public class GameScenesTests
         Assert.Equal(2, scores.roleValue());
     }
 }
+
+[Collection(RecordStorageCollection.Name)]
+public class HandPlacedCreatureTests
+{
+    [Fact]
+    public void A_few_patrollers_stand_in_open_shafts_of_the_first_rows()
+    {
+        using var storage = new TempStorage();
+        using var host = HeadlessHost.ForTests(5);
+        GameScenes.RegisterAll(host.Runtime);
+        DigWorld.NewGame().saveToLocal();
+        host.Runtime.LoadSceneNow(DigScene.NormalName);
+        host.Step(2);
+        var pokers = EngineObject.FindObjectsOfType<Poker>();
+        Assert.InRange(pokers.Count, 1, 4);
+        foreach (var p in pokers)
+        {
+            float y = -p.transform.position.Y;
+            Assert.InRange(y, 19.5f, 96.5f);
+        }
+        var rows = pokers.Select(p => -p.transform.position.Y).OrderBy(v => v).ToList();
+        for (int i = 1; i < rows.Count; i++) Assert.True(rows[i] - rows[i - 1] >= 7.5f, "patrollers are kept apart");
+    }
+}
