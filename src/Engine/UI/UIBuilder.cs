@@ -54,6 +54,7 @@ public static class UIBuilder
         t.alignment = alignment;
         t.color = color ?? Color.white;
         t.raycastTarget = false;
+        t.verticalOverflow = VerticalWrapMode.Overflow;   // a box a few pixels short of a line never hides it
         return t;
     }
 
@@ -70,6 +71,7 @@ public static class UIBuilder
         t.alignment = TextAnchor.MiddleCenter;
         t.color = textColor ?? new Color(0.15f, 0.15f, 0.15f, 1f);
         t.raycastTarget = false;
+        t.verticalOverflow = VerticalWrapMode.Overflow;
         return b;
     }
 
@@ -108,12 +110,14 @@ public static class UIBuilder
         label.color = new Color(0.1f, 0.1f, 0.1f, 1f);
         label.supportRichText = false;
         label.raycastTarget = false;
+        label.verticalOverflow = VerticalWrapMode.Overflow;
         var ph = Fill(back, "Placeholder", 8f).gameObject.AddComponent<Text>();
         ph.text = placeholder;
         ph.fontSize = fontSize;
         ph.alignment = TextAnchor.MiddleLeft;
         ph.color = new Color(0.5f, 0.5f, 0.5f, 1f);
         ph.raycastTarget = false;
+        ph.verticalOverflow = VerticalWrapMode.Overflow;
         var f = back.gameObject.AddComponent<InputField>();
         f.textComponent = label;
         f.placeholder = ph;
@@ -131,6 +135,7 @@ public static class UIBuilder
         caption.alignment = TextAnchor.MiddleLeft;
         caption.color = new Color(0.1f, 0.1f, 0.1f, 1f);
         caption.raycastTarget = false;
+        caption.verticalOverflow = VerticalWrapMode.Overflow;
         var d = back.gameObject.AddComponent<Dropdown>();
         d.targetGraphic = back;
         d.captionText = caption;

@@ -32,6 +32,7 @@ public static class RankingPanelBuilder
         var view = UIBuilder.Panel(endRect, "rankPanel", 510, -110, 370, 550, PanelColor);
         UIBuilder.Label(view, "title", 0, 504, 370, 40, digDeep ? "深挖排行榜" : "竞速排行榜", 26, TextAnchor.MiddleCenter, TextColor);
         var current = UIBuilder.Label(view, "currentScore", 12, 470, 346, 30, "", 20, color: new Color(1f, 0.85f, 0.4f, 1f));
+        current.supportRichText = false;
         var content = UIBuilder.Box(view, "rankContent", 0, 10, 370, 450);
 
         var go = new GameObject("ScoreManager", m.transform);
@@ -50,6 +51,7 @@ public static class RankingPanelBuilder
             if (!digDeep)
             {
                 var row = UIBuilder.Label(content, "row" + i, 12, y, 346, 40, "", 20, color: TextColor);
+                row.supportRichText = false;                   // names are the players' own text, never markup
                 row.gameObject.SetActive(false);
                 s.rankTexts.Add(row);
                 continue;
@@ -57,8 +59,11 @@ public static class RankingPanelBuilder
             var item = UIBuilder.Box(content, "item" + i, 0, y, 370, 40).gameObject.AddComponent<RankItem>();
             item.indexText = UIBuilder.Label(item, "index", 12, 0, 40, 40, "", 20, color: TextColor);
             item.nameText = UIBuilder.Label(item, "name", 52, 0, 150, 40, "", 20, color: TextColor);
+            item.nameText.supportRichText = false;
             item.scoreText = UIBuilder.Label(item, "score", 206, 0, 70, 40, "", 20, color: TextColor);
             item.timeText = UIBuilder.Label(item, "time", 280, 0, 80, 40, "", 20, color: TextColor);
+            item.scoreText.supportRichText = false;
+            item.timeText.supportRichText = false;
             item.gameObject.SetActive(false);
             s.rankItems.Add(item);
         }

@@ -49,10 +49,13 @@ public sealed class ScoreManagerTests : IAsyncLifetime
         s.nameInputField = UIBuilder.InputField(canvas, "name", 0, 40, 200, 30);
         for (int i = 0; i < rows; i++)
         {
-            v.raceRows.Add(UIBuilder.Label(panel.transform.GetComponent<RectTransform>()!, "row" + i, 0, 300 - 30 * i, 600, 28, "old"));
+            var raceRow = UIBuilder.Label(panel.transform.GetComponent<RectTransform>()!, "row" + i, 0, 300 - 30 * i, 600, 28, "old", 18);
+            raceRow.supportRichText = false;
+            v.raceRows.Add(raceRow);
             var item = UIBuilder.Box(panel.transform.GetComponent<RectTransform>()!, "item" + i, 0, 300 - 30 * i, 600, 28).gameObject.AddComponent<RankItem>();
             item.indexText = UIBuilder.Label(item, "i", 0, 0, 50, 28, "");
-            item.nameText = UIBuilder.Label(item, "n", 50, 0, 200, 28, "");
+            item.nameText = UIBuilder.Label(item, "n", 50, 0, 200, 28, "", 18);
+            item.nameText.supportRichText = false;
             item.scoreText = UIBuilder.Label(item, "s", 250, 0, 100, 28, "");
             item.timeText = UIBuilder.Label(item, "t", 350, 0, 100, 28, "");
             v.deepRows.Add(item);
@@ -180,5 +183,36 @@ public sealed class ScoreManagerTests : IAsyncLifetime
             Assert.Contains(recorder.seen, s => s.method == "GET" && s.path == "/getdeep");
             Assert.Contains(recorder.seen, s => s.method == "GET" && s.path == "/");
         }
+    }
+
+    /// <summary>Answers every list request with names no form would let through.</summary>
+    private sealed class OddNames : HttpMessageHandler
+    {
+        public const string Body = "{\"code\":200,\"data\":[" +
+            "{\"id\":1,\"rankIndex\":0,\"name\":\"\\ud83d\\ude00\\t\\u200d\\ue000 x\",\"score\":\"9\",\"cost_time\":\"\"}," +
+            "{\"id\":2,\"rankIndex\":0,\"name\":\"<color=red>\",\"score\":\"<b>\",\"cost_time\":\"99:99\"}]}";
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage r, CancellationToken ct)
+            => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(Body) });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Any_name_a_server_sends_is_shown_and_laid_out_without_failing(bool deep)
+    {
+        using var host = HeadlessHost.ForTests();
+        host.Runtime.GetSystem<NetSystem>().HandlerFactory = () => new OddNames();
+        var v = Build("http://ranking.test");
+        host.Step();
+        if (deep) v.scores.getDeepScore();
+        else v.scores.getScore();
+        Wait(host, () => deep ? v.deepRows[1].gameObject.activeSelf && v.deepRows[1].nameText!.text.Length > 0
+                              : v.raceRows[1].text.StartsWith("第2名"));
+        host.Step();
+        var draws = new List<UIDrawCommand>();
+        UIDrawList.Build(host.Runtime, draws);                 // layout of every shown row
+        Assert.Contains(draws, d => d.kind == UIDrawKind.Text && d.text!.ToString().Contains("\ud83d\ude00"));
+        Assert.Contains(draws, d => d.kind == UIDrawKind.Text && d.text!.ToString().Contains("<color=red>"));   // never markup
+        Assert.False(deep ? v.deepRows[2].gameObject.activeSelf : v.raceRows[2].gameObject.activeSelf);
     }
 }
