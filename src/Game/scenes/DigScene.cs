@@ -114,16 +114,24 @@ public static class DigScene
         var top = skySp.sprite.texture;
         int at = ((int)skySp.sprite.rect.y * top.width + top.width / 2) * 4;
         skyColor = new Color(top.Pixels[at] / 255f, top.Pixels[at + 1] / 255f, top.Pixels[at + 2] / 255f, 1f);
+        // above the band the sky is its top colour, in front of the earth layer below
+        var upper = new GameObject("sky above");
+        var upperSp = upper.AddComponent<SpriteRenderer>();
+        upperSp.sprite = DigArt.Solid("sky above", skyColor);
+        upper.transform.localScale = new Vector2(64f, 60f);
+        upper.transform.position = new Vector2(14.5f, -0.5f + skySize.Y + 30f);
+        upperSp.sortingOrder = -100;
 
-        // the earth behind the blocks: a view-sized layer that follows the camera once the digger is underground
+        // the earth behind the blocks: a layer taller than the view that follows the camera once the digger is
+        // underground; the sky covers the part of it that stands above the surface
         var under = new GameObject("backMove");
         var underSp = under.AddComponent<SpriteRenderer>();
-        var earth = DigArt.Tiled("dig/bg/underground", 48, 28);
+        var earth = DigArt.Tiled("dig/bg/underground", 48, 60);
         underSp.sprite = earth ?? DigArt.Get("dig/bg/underground", new Color(0.22f, 0.15f, 0.1f, 1f));
         var earthSize = underSp.sprite.worldSize;
-        if (earth == null) under.transform.localScale = new Vector2(48f / earthSize.X, 28f / earthSize.Y);
-        under.transform.position = new Vector2(14.5f, -0.5f - 14f);
-        underSp.sortingOrder = -99;
+        if (earth == null) under.transform.localScale = new Vector2(48f / earthSize.X, 60f / earthSize.Y);
+        under.transform.position = new Vector2(14.5f, -8f);
+        underSp.sortingOrder = -101;
         m.backMove = under;
     }
 }
