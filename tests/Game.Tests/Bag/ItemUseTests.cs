@@ -97,13 +97,13 @@ public class ItemUseTests
     public void AFourthDoorIsSpentWithoutEffectAndThePanelStaysOpen()
     {
         using var s = new BagScene(Save(ji => Items(ji, (18, 2))));
-        for (int i = 0; i < DetailPanel.MaxDoors; i++) s.Manager.tranmitDoors.Add(new GameObject("door" + i));
+        for (int i = 0; i < TransmitDoors.MaxDoors; i++) s.Manager.tranmitDoors.Add(new GameObject("door" + i));
         s.OpenWindow(ShopWindow.BagTab);
         s.Click(s.BagCell(0));
         s.Click(s.Detail.useBtn!);
         Assert.Equal("传送门最多为3个", s.Tip);
         Assert.Equal(1, s.BagCount(18));
-        Assert.Equal(DetailPanel.MaxDoors, s.Manager.tranmitDoors.Count);
+        Assert.Equal(TransmitDoors.MaxDoors, s.Manager.tranmitDoors.Count);
         Assert.True(s.Detail.gameObject.activeSelf);
         Assert.Empty(s.Data.statistics!.doorsPos);
     }

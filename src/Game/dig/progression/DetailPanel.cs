@@ -17,9 +17,6 @@ public class DetailPanel : MonoBehaviour
     public Text? nameText;
     public Text? descText;
 
-    /// <summary>Most doors that may stand at once.</summary>
-    public const int MaxDoors = 3;
-
     // ---- views -------------------------------------------------------------------------------------------
 
     public void showEquipDetail() => Show(equip: true, buy: false, sell: true, use: false, supply: false);
@@ -105,29 +102,13 @@ public class DetailPanel : MonoBehaviour
             return;
         }
 
-        if (m.tranmitDoors.Count >= MaxDoors)
+        // the door item is spent even when no door can stand; with three standing the panel stays open on the tip
+        if (m.tranmitDoors.Count >= TransmitDoors.MaxDoors)
         {
-            m.showTip("传送门最多为3个");
+            m.showTip(TransmitDoors.TooManyTip);
             return;
         }
-        if (player != null && m.transmitDoor != null)
-        {
-            var hit = Physics2D.Raycast(player.transform.position, new System.Numerics.Vector2(0, -1), 0.5f, LayerMask.GetMask("Block"));
-            if (hit.collider != null)
-            {
-                var at = hit.collider.transform.position;
-                int x = (int)at.X, y = (int)at.Y + 1;
-                int id = m.tranmitDoors.Count + 1;
-                var door = Instantiate(m.transmitDoor, new System.Numerics.Vector2(x, y));
-                m.tranmitDoors.Add(door);
-                var data = DigLinks.data;
-                if (data != null)
-                {
-                    data.statistics ??= new Statistics();
-                    data.statistics.doorsPos.Add(new BlockInfo { x = x, y = y, id = id });
-                }
-            }
-        }
+        TransmitDoors.placeDoor(m);
         CloseAndRefresh();
     }
 
