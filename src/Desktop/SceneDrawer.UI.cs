@@ -160,7 +160,7 @@ internal sealed partial class SceneDrawer
         }
         if (c.imageType == Image.Type.Sliced && c.border != System.Numerics.Vector4.Zero && c.sprite != null)
         {
-            DrawSliced(tex, src, r, xc, c.border, c.fillCenter);
+            DrawSliced(tex, src, r, xc, c.border, c.sourceBorder == System.Numerics.Vector4.Zero ? c.border : c.sourceBorder, c.fillCenter);
             return;
         }
         dest = PictureRect(r);
@@ -175,13 +175,14 @@ internal sealed partial class SceneDrawer
     }
 
     /// <summary>Nine pieces: corners keep their size, edges stretch one way, the centre both.</summary>
-    private void DrawSliced(Texture2D tex, Rectangle src, ERect r, XColor col, System.Numerics.Vector4 border, bool center)
+    private void DrawSliced(Texture2D tex, Rectangle src, ERect r, XColor col, System.Numerics.Vector4 border,
+        System.Numerics.Vector4 sourceBorder, bool center)
     {
-        // border: left, bottom, right, top in screen pixels; the source uses the same amounts in texture pixels
+        // borders: left, bottom, right, top; on screen in reference pixels, in the picture in texture pixels
         float l = Math.Min(border.X, r.width / 2), b = Math.Min(border.Y, r.height / 2);
         float rt = Math.Min(border.Z, r.width / 2), t = Math.Min(border.W, r.height / 2);
-        int sl = Math.Min((int)border.X, src.Width / 2), sb = Math.Min((int)border.Y, src.Height / 2);
-        int sr = Math.Min((int)border.Z, src.Width / 2), st = Math.Min((int)border.W, src.Height / 2);
+        int sl = Math.Min((int)sourceBorder.X, src.Width / 2), sb = Math.Min((int)sourceBorder.Y, src.Height / 2);
+        int sr = Math.Min((int)sourceBorder.Z, src.Width / 2), st = Math.Min((int)sourceBorder.W, src.Height / 2);
         float[] xs = { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
         float[] ys = { r.yMax, r.yMax - t, r.yMin + b, r.yMin };                   // top to bottom
         int[] sxs = { src.X, src.X + sl, src.Right - sr, src.Right };

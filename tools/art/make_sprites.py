@@ -32,11 +32,36 @@ def all_sprites():
     return out
 
 
+# Frames drawn as nine-slice pictures: border in pixels (left, bottom, right, top). They are drawn at 50 pixels per
+# unit, which the UI shows at twice their pixel size, like the rest of the screen's pixel art.
+FRAMES = {
+    "ui/panel": (12, 12, 12, 12),
+    "ui/panel_dark": (12, 12, 12, 12),
+    "ui/button": (8, 8, 8, 8),
+    "ui/button_pressed": (8, 8, 8, 8),
+    "ui/cell": (6, 6, 6, 6),
+    "ui/cell_selected": (6, 6, 6, 6),
+    "ui/slider_bg": (3, 0, 3, 0),
+    "ui/slider_fill_oxygen": (3, 0, 3, 0),
+    "ui/slider_fill_energy": (3, 0, 3, 0),
+}
+UI_PIXELS_PER_UNIT = 50
+
+
+def write_sidecars():
+    for rel, border in FRAMES.items():
+        path = os.path.join(SPRITES, rel + ".json")
+        text = '{"pixelsPerUnit": %d, "border": [%d, %d, %d, %d]}\n' % ((UI_PIXELS_PER_UNIT,) + border)
+        with open(path, "w", encoding="utf-8", newline="\n") as f:
+            f.write(text)
+
+
 def main(argv):
     sprites = all_sprites()
     for rel, c in sprites.items():
         write_png(os.path.join(SPRITES, rel + ".png"), c)
-    print(f"wrote {len(sprites)} pictures under {os.path.relpath(SPRITES, ROOT)}")
+    write_sidecars()
+    print(f"wrote {len(sprites)} pictures and {len(FRAMES)} frame sidecars under {os.path.relpath(SPRITES, ROOT)}")
     if "--contact" in argv:
         import contact
         contact.write(sprites, "/tmp/contact.png")

@@ -12,6 +12,8 @@ public sealed class Sprite
     public Rect rect { get; }
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }
+    /// <summary>Nine-slice border in sprite pixels (left, bottom, right, top); zero when the picture has none.</summary>
+    public Vector4 border { get; init; }
 
     public Sprite(string name, Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit)
     {

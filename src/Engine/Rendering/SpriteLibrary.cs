@@ -141,6 +141,7 @@ public sealed class SpriteLibrary : RuntimeSystem
     {
         float ppu = DefaultPixelsPerUnit;
         var pivot = new Vector2(0.5f, 0.5f);
+        var border = Vector4.Zero;
         JsonDocument? doc = null;
         if (File.Exists(sidecar))
         {
@@ -154,8 +155,13 @@ public sealed class SpriteLibrary : RuntimeSystem
             {
                 if (r.TryGetProperty("pixelsPerUnit", out var p) && p.TryGetSingle(out float v) && v > 0) ppu = v;
                 pivot = ReadPivot(r, pivot);
+                if (r.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
+                {
+                    var n = b.EnumerateArray().Select(x => x.TryGetSingle(out float f) ? Math.Max(0f, f) : 0f).ToArray();
+                    border = new Vector4(n[0], n[1], n[2], n[3]);
+                }
             }
-            var sheet = new Sheet { whole = new Sprite(name, tex, new Rect(0, 0, tex.width, tex.height), pivot, ppu) };
+            var sheet = new Sheet { whole = new Sprite(name, tex, new Rect(0, 0, tex.width, tex.height), pivot, ppu) { border = border } };
             if (root is not { ValueKind: JsonValueKind.Object } o) return sheet;
             if (o.TryGetProperty("sprites", out var list) && list.ValueKind == JsonValueKind.Array)
             {

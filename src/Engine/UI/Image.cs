@@ -23,7 +23,7 @@ public class Image : Graphic
     public bool fillClockwise = true;
     public bool fillCenter = true;
     public bool preserveAspect;
-    /// <summary>Nine-slice borders in sprite pixels: left, bottom, right, top (sprites carry none of their own yet).</summary>
+    /// <summary>Nine-slice borders in sprite pixels (left, bottom, right, top); when zero the sprite's own border is used.</summary>
     public Vector4 spriteBorder;
     public float pixelsPerUnitMultiplier = 1f;
 
@@ -31,7 +31,16 @@ public class Image : Graphic
 
     public Sprite? activeSprite => overrideSprite ?? sprite;
 
-    public bool hasBorder => spriteBorder != Vector4.Zero;
+    public bool hasBorder => Border != Vector4.Zero;
+
+    /// <summary>The border in use: the image's own, else its sprite's.</summary>
+    private Vector4 Border => spriteBorder != Vector4.Zero ? spriteBorder : activeSprite?.border ?? Vector4.Zero;
+
+    /// <summary>
+    /// The way the image is drawn. A simple image whose sprite carries a nine-slice border draws sliced: pictures made
+    /// as frames are never meant to stretch their rims.
+    /// </summary>
+    private Type DrawType => type == Type.Simple && activeSprite is { } sp && sp.border != Vector4.Zero ? Type.Sliced : type;
 
     public override float preferredWidth => activeSprite?.rect.width ?? 0f;
     public override float preferredHeight => activeSprite?.rect.height ?? 0f;
@@ -52,10 +61,15 @@ public class Image : Graphic
             rect = FitAspect(rect, s.rect.width / s.rect.height, rectTransform.pivot);
 
         var cmd = UIDrawCommand.Quad(this, rect, entry, s);
-        cmd.imageType = s is null && type != Type.Filled ? Type.Simple : type;
+        var drawType = DrawType;
+        cmd.imageType = s is null && drawType != Type.Filled ? Type.Simple : drawType;
         cmd.fillCenter = fillCenter;
-        if (type == Type.Sliced && s is not null)
-            cmd.border = spriteBorder * (100f / s.pixelsPerUnit / MathF.Max(1e-4f, pixelsPerUnitMultiplier));
+        if (drawType == Type.Sliced && s is not null)
+        {
+            var b = Border;
+            cmd.sourceBorder = b;
+            cmd.border = b * (100f / s.pixelsPerUnit / MathF.Max(1e-4f, pixelsPerUnitMultiplier));
+        }
         if (type == Type.Filled)
         {
             if (_fillAmount <= 0f) return;

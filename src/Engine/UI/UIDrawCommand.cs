@@ -7,7 +7,7 @@ namespace Delve.Engine;
 /// <see cref="uvRect"/> (fractions of the sprite's region, x from the left, y from the bottom). Filled images with a
 /// horizontal or vertical method are already cropped; radial ones carry <see cref="fillAmount"/>,
 /// <see cref="fillOrigin"/> and <see cref="fillClockwise"/> over the whole rectangle. Sliced images carry
-/// <see cref="border"/> in screen pixels (left, bottom, right, top).
+/// <see cref="border"/> in screen pixels (left, bottom, right, top) and <see cref="sourceBorder"/> in sprite pixels.
 /// Text: draw every span of <see cref="text"/> at (rect.xMin + span.x, rect.yMax - span.y) as the top-left corner of
 /// its line box, in span.color multiplied by <see cref="color"/>; on world canvases multiply span positions and
 /// sizes by <see cref="textScale"/> first (it is 1 on screen canvases).
@@ -31,6 +31,8 @@ public struct UIDrawCommand
     public bool fillClockwise;
     public bool fillCenter;
     public Vector4 border;
+    /// <summary>The same border in sprite pixels, for cutting the picture.</summary>
+    public Vector4 sourceBorder;
     public TextLayout? text;
     public float textScale;
     public Texture? texture;

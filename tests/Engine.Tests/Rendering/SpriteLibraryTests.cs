@@ -20,6 +20,8 @@ public class SpriteLibraryTests
             PngFile.Write(Path.Combine(s, "fx", "cells.png"), 6, 4, Color.green);
             File.WriteAllText(Path.Combine(s, "fx", "cells.json"), """{ "grid": { "width": 2, "height": 2, "count": 5 } }""");
             File.WriteAllText(Path.Combine(s, "items", "broken.png"), "not a picture");
+            PngFile.Write(Path.Combine(s, "ui", "frame.png"), 24, 24, Color.white);
+            File.WriteAllText(Path.Combine(s, "ui", "frame.json"), """{ "pixelsPerUnit": 50, "border": [6, 4, 6, 4] }""");
             host = HeadlessHost.ForTests(assetsDir: dir);
         }
 
@@ -98,4 +100,26 @@ public class SpriteLibraryTests
     [InlineData("99999999999999999999", "100000000000000000000", -1)]
     public void Natural_order(string x, string y, int sign)
         => Assert.Equal(sign, Math.Sign(NaturalOrder.Instance.Compare(x, y)));
+
+    [Fact]
+    public void A_framed_picture_draws_sliced_with_its_border_scaled_for_the_screen()
+    {
+        using var a = new Assets();
+        var frame = SpriteLibrary.Current.Get("ui/frame")!;
+        Assert.Equal(new Vector4(6, 4, 6, 4), frame.border);
+        Assert.Equal(Vector4.Zero, SpriteLibrary.Current.Get("items/sword")!.border);
+
+        var canvas = UIBuilder.Canvas();
+        var panel = UIBuilder.Panel(canvas, "panel", 0, 0, 200, 100);
+        panel.sprite = frame;                                   // left Simple, as scene code leaves it
+        var plain = UIBuilder.Panel(canvas, "plain", 300, 0, 50, 50);
+        plain.sprite = SpriteLibrary.Current.Get("items/sword");
+        var draws = new List<UIDrawCommand>();
+        UIDrawList.Build(a.host.Runtime, draws);
+        var sliced = draws.Single(d => d.source == panel);
+        Assert.Equal(Image.Type.Sliced, sliced.imageType);
+        Assert.Equal(new Vector4(6, 4, 6, 4), sliced.sourceBorder);
+        Assert.Equal(new Vector4(12, 8, 12, 8), sliced.border);   // 50 pixels per unit: twice the picture's size
+        Assert.Equal(Image.Type.Simple, draws.Single(d => d.source == plain).imageType);
+    }
 }
