@@ -122,10 +122,12 @@ internal static class DigSceneHud
     static Button Btn(Component parent, string name, float x, float y, float w, float h, string label, string? art, int fontSize = 22)
     {
         var b = UIBuilder.Button(parent, name, x, y, w, h, label, fontSize, ButtonColor);
-        if (art != null && SpriteLibrary.Current.Get(art) is { } sp && b.targetGraphic is Image img)
+        // round pictograms for the controls; the framed button picture for the others
+        if (SpriteLibrary.Current.Get(art ?? "ui/button") is { } sp && b.targetGraphic is Image img)
         {
             img.sprite = sp;
             img.color = Color.white;
+            if (art != null && b.GetComponentInChildren<Text>(true) is { } caption) Caption(caption, fontSize);
         }
         return b;
     }
@@ -133,9 +135,25 @@ internal static class DigSceneHud
     static Image Control(Canvas hud, string name, float x, float y, float w, float h, string label, string art)
     {
         var img = UIBuilder.Panel(hud, name, x, y, w, h, new Color(1f, 1f, 1f, 0.55f));
-        if (SpriteLibrary.Current.Get(art) is { } sp) { img.sprite = sp; img.color = Color.white; }
-        UIBuilder.Label(img, "Text", 0, 0, w, h, label, 40, TextAnchor.MiddleCenter, new Color(0.15f, 0.15f, 0.15f, 1f));
+        var text = UIBuilder.Label(img, "Text", 0, 0, w, h, label, 40, TextAnchor.MiddleCenter, new Color(0.15f, 0.15f, 0.15f, 1f));
+        if (SpriteLibrary.Current.Get(art) is { } sp)
+        {
+            img.sprite = sp;
+            img.color = Color.white;
+            Caption(text, 30);
+        }
         return img;
+    }
+
+    /// <summary>On a pictogram the word becomes a small outlined caption along the lower edge.</summary>
+    static void Caption(Text caption, int fontSize)
+    {
+        caption.fontSize = Math.Max(14, (int)(fontSize * 0.75f));
+        caption.alignment = TextAnchor.LowerCenter;
+        caption.color = Color.white;
+        var outline = caption.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        outline.effectDistance = new Vector2(1.5f, -1.5f);
     }
 
     /// <summary>A cool-down dial over a button: a dark radial fill that empties as the cool-down runs out.</summary>

@@ -50,6 +50,11 @@ public static class RolePanelsBuilder
 
         var talents = UIBuilder.Button(hud, "talentBtn", talentButtonX, talentButtonY, 74, 64, "天赋", 22, ButtonColor);
         talents.onClick.AddPersistentListener(m.showTransferStatPanel);
+        if (Art("ui/button") is { } framed && talents.targetGraphic is Image face)
+        {
+            face.sprite = framed;
+            face.color = Color.white;
+        }
 
         m.transferMan = BuildRoleBlock(roleBlockAt ?? RoleBlockAt);
         BuildVideoOverlay(UIBuilder.Canvas("VideoCanvas", sortingOrder: 1000));
