@@ -14,6 +14,14 @@ public static class RankingPanelBuilder
     static readonly Color PanelColor = new(0.08f, 0.07f, 0.1f, 0.92f);
     static readonly Color TextColor = new(0.95f, 0.92f, 0.85f, 1f);
 
+    /// <summary>Puts a framed picture on an image when the picture exists (plain colour otherwise).</summary>
+    private static void Skin(Image image, string picture)
+    {
+        if (SpriteLibrary.Current.Get(picture) is not { } sprite) return;
+        image.sprite = sprite;
+        image.color = Color.white;
+    }
+
     public static ScoreManager Build(DigGameManager m, DigPlayer player, bool digDeep)
     {
         var end = m.endPanel ?? throw new InvalidOperationException("the end panel must be built first");
@@ -27,9 +35,13 @@ public static class RankingPanelBuilder
         guard.inputField = name;
         var submit = UIBuilder.Button(area, "submitBtn", 90, 8, 190, 38, "提交成绩", 22);
         var list = UIBuilder.Button(area, "rankBtn", 294, 8, 190, 38, "排行榜", 22);
+        Skin((Image)submit.targetGraphic!, "ui/button");
+        Skin((Image)list.targetGraphic!, "ui/button");
 
         // the ranking view, to the right of the end panel
         var view = UIBuilder.Panel(endRect, "rankPanel", 510, -110, 370, 550, PanelColor);
+        Skin(view, "ui/panel_dark");
+        Skin(area, "ui/panel_dark");
         UIBuilder.Label(view, "title", 0, 504, 370, 40, digDeep ? "深挖排行榜" : "竞速排行榜", 26, TextAnchor.MiddleCenter, TextColor);
         var current = UIBuilder.Label(view, "currentScore", 12, 470, 346, 30, "", 20, color: new Color(1f, 0.85f, 0.4f, 1f));
         current.supportRichText = false;
