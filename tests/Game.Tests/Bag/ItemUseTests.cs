@@ -134,6 +134,19 @@ public class ItemUseTests
     }
 
     [Fact]
+    public void ThePauseMenuClosedOverTheOpenWindowLeavesPlayStopped()
+    {
+        using var s = new BagScene(Save(ji => Items(ji, (20, 4))));
+        s.OpenWindow(ShopWindow.BagTab);
+        s.Host.PressKey(KeyCode.Escape);                        // the pause menu over the window
+        Assert.True(s.Manager.menuPanel!.activeSelf);
+        s.Host.PressKey(KeyCode.Escape);                        // and closed again
+        Assert.False(s.Manager.menuPanel.activeSelf);
+        Assert.True(s.Window.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
     public void TheQuickListPacksConsumablesInBagOrderAndKeepsEmptiedOnesInPlace()
     {
         using var s = new BagScene(Save(ji => Items(ji, (20, 5), (50, 1), (10, 1), (18, 2), (51, 3))));

@@ -111,8 +111,9 @@ public partial class DigGameManager
     public void closeMenuPanel()
     {
         menuPanel?.SetActive(false);
-        // an ended run stays stopped behind its end panel
-        if (!runEnded) Time.timeScale = 1f;
+        // an ended run stays stopped behind its end panel, and play stays stopped while the shop window is open
+        bool shopOpen = inventoryPanel != null && inventoryPanel.activeInHierarchy;
+        if (!runEnded && !shopOpen) Time.timeScale = 1f;
     }
 
     public void showUseItemPanel()
