@@ -69,10 +69,10 @@ public static class DigScene
         m.transmitDoor = templates.door;
         m.generateTrigger = templates.depthTrigger;
 
-        Background(m);
+        var skyColor = Background(m);
         var player = DigSceneTemplates.Digger(templates);
         player.transform.position = StartPosition;
-        var cam = Camera(player.gameObject);
+        var cam = Camera(player.gameObject, skyColor);
         m.mainCam = cam.gameObject;
 
         foreach (int d in TriggerDepths)
@@ -85,22 +85,21 @@ public static class DigScene
         return m;
     }
 
-    static Camera Camera(GameObject target)
+    static Camera Camera(GameObject target, Color background)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.position = StartPosition + new Vector2(-0.5f, -3f);
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = 10f;
-        cam.backgroundColor = skyColor;
+        cam.backgroundColor = background;
         var follow = go.AddComponent<cameraFollow>();
         follow.target = target;
         follow.cam = cam;
         return cam;
     }
 
-    [ThreadStatic] static Color skyColor;
-
-    static void Background(DigGameManager m)
+    /// <summary>Builds the sky and the earth layer; returns the colour the camera clears to above the sky band.</summary>
+    static Color Background(DigGameManager m)
     {
         // the sky above the surface (the top of row 1 is at y -0.5): its picture repeats sideways as a band over the
         // horizon, and the camera clears to the picture's top colour above it
@@ -113,7 +112,7 @@ public static class DigScene
         skySp.sortingOrder = -100;
         var top = skySp.sprite.texture;
         int at = ((int)skySp.sprite.rect.y * top.width + top.width / 2) * 4;
-        skyColor = new Color(top.Pixels[at] / 255f, top.Pixels[at + 1] / 255f, top.Pixels[at + 2] / 255f, 1f);
+        var skyColor = new Color(top.Pixels[at] / 255f, top.Pixels[at + 1] / 255f, top.Pixels[at + 2] / 255f, 1f);
         // above the band the sky is its top colour, in front of the earth layer below
         var upper = new GameObject("sky above");
         var upperSp = upper.AddComponent<SpriteRenderer>();
@@ -133,5 +132,6 @@ public static class DigScene
         under.transform.position = new Vector2(14.5f, -8f);
         underSp.sortingOrder = -101;
         m.backMove = under;
+        return skyColor;
     }
 }

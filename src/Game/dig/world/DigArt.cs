@@ -37,6 +37,19 @@ public static class DigArt
     {
         var tile = SpriteLibrary.Current.Get(path);
         if (tile == null) return null;
+        lock (TiledCache)
+        {
+            // one picture per tile and size, so scene restarts do not make new textures
+            var key = (tile, widthUnits, heightUnits);
+            if (!TiledCache.TryGetValue(key, out var made)) TiledCache[key] = made = MakeTiled(path, tile, widthUnits, heightUnits);
+            return made;
+        }
+    }
+
+    static readonly Dictionary<(Sprite, int, int), Sprite> TiledCache = new();
+
+    static Sprite MakeTiled(string path, Sprite tile, int widthUnits, int heightUnits)
+    {
         var t = tile.texture;
         int tw = (int)tile.rect.width, th = (int)tile.rect.height, sx = (int)tile.rect.x, sy = (int)tile.rect.y;
         float ppu = tile.pixelsPerUnit;
