@@ -121,6 +121,25 @@ public class DigFlowTests
     }
 
     [Fact]
+    public void The_sound_switch_mutes_and_is_remembered_by_the_next_scene()
+    {
+        using var w = new DigWorld(field: false);
+        Assert.Equal(1f, AudioListener.volume);
+        w.Host.PressKey(KeyCode.Escape);
+        var toggle = w.M.soundEffectToggle!;
+        Assert.True(toggle.isOn);
+        w.Host.Click(((RectTransform)toggle.targetGraphic!.transform).WorldRect.center);
+        Assert.False(toggle.isOn);
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal(0, PlayerPrefs.GetInt(DigGameManager.SoundEffectsKey, 1));
+
+        w.Host.Runtime.LoadSceneNow(DigScene.NormalName);
+        w.Host.Step();
+        Assert.False(w.M.soundEffectToggle!.isOn);
+        Assert.Equal(0f, AudioListener.volume);
+    }
+
+    [Fact]
     public void Esc_pauses_play_behind_the_menu_and_closes_it_again()
     {
         using var w = new DigWorld(field: false);

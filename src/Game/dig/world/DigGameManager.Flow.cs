@@ -134,7 +134,16 @@ public partial class DigGameManager
         follow?.getWideView();
     }
 
-    public void switchSoundEffect(Toggle? toggle, bool value) => RecordStorage.log(value.ToString());
+    /// <summary>The stored choice of the sound switch (1 on, 0 off).</summary>
+    public const string SoundEffectsKey = "sound.effects";
+
+    /// <summary>The sound switch: sounds on or off, remembered for the next run.</summary>
+    public void switchSoundEffect(Toggle? toggle, bool value)
+    {
+        RecordStorage.log(value.ToString());
+        AudioListener.volume = value ? 1f : 0f;
+        PlayerPrefs.SetInt(SoundEffectsKey, value ? 1 : 0);
+    }
 
     public bool enableSoundEffect() => false;
 

@@ -121,7 +121,13 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     protected override void Start()
     {
-        if (soundEffectToggle != null) soundEffectToggle.onValueChanged.AddListener(v => switchSoundEffect(soundEffectToggle, v));
+        bool soundOn = PlayerPrefs.GetInt(SoundEffectsKey, 1) == 1;
+        AudioListener.volume = soundOn ? 1f : 0f;
+        if (soundEffectToggle != null)
+        {
+            soundEffectToggle.SetIsOnWithoutNotify(soundOn);
+            soundEffectToggle.onValueChanged.AddListener(v => switchSoundEffect(soundEffectToggle, v));
+        }
         rebornCount = 0;
         generateCount = 1;
         Time.timeScale = 1f;
