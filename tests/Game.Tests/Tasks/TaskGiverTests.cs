@@ -11,6 +11,24 @@ public class TaskGiverTests
     static string Text(TaskWorld w, int id) => w.Dialog.findLine(id)!.text;
 
     [Fact]
+    public void Space_advances_a_conversation_without_lifting_the_digger()
+    {
+        using var w = new TaskWorld();
+        w.Host.Step(60);                                   // the digger settles on the ground
+        float ground = w.M.player!.transform.position.Y;
+        w.TouchGiver();
+        w.FinishTyping();
+        Assert.True(w.Talking);
+        string first = w.Line;
+        w.Host.Input.KeyDown(KeyCode.Space);
+        w.Host.Step(20);
+        w.Host.Input.KeyUp(KeyCode.Space);
+        w.Host.Step();
+        Assert.NotEqual(first, w.Line);                    // the line moved on
+        Assert.InRange(w.M.player.transform.position.Y, ground - 0.05f, ground + 0.05f);
+    }
+
+    [Fact]
     public void Taking_the_first_offer_records_and_saves_the_sell_task()
     {
         using var w = new TaskWorld();

@@ -164,7 +164,9 @@ public class DigPlayer : MonoBehaviour
         // the keyboard stands in for the joystick and the fly button while they are idle
         float keyH = Input.GetAxisRaw("Horizontal");
         h = JoyStick.h != 0f ? JoyStick.h : keyH;
-        bool keyFly = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.Space);
+        // Space also advances a conversation: while one is shown it does not fly
+        bool talking = DialogManager.instance is { dialogPanel: { activeInHierarchy: true } };
+        bool keyFly = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || (Input.GetKey(KeyCode.Space) && !talking);
         float fly = keyFly ? 1f : v;
         ac?.SetFloat("speed", MathF.Abs(h));
         if ((facingRight && h < 0f) || (!facingRight && h > 0f)) Flip();
