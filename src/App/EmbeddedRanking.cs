@@ -46,8 +46,9 @@ internal sealed class EmbeddedRanking : IDisposable
     {
         try
         {
-            var host = starting.GetAwaiter().GetResult();
-            host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // never hold up the exit for long: a server still starting after a few seconds is left to the process end
+            if (!starting.Wait(TimeSpan.FromSeconds(5))) return;
+            starting.Result?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
         }
         catch (Exception)
         {
