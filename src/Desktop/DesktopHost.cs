@@ -36,6 +36,7 @@ public sealed class DesktopHost : Game
     private MonoGameAudio? audio;
     private bool finishing;
     private bool wasActive = true;
+    private bool everActive;
     private int windowedWidth = 1280, windowedHeight = 720;
 
     public Exception? ScreenshotError { get; private set; }
@@ -177,6 +178,9 @@ public sealed class DesktopHost : Game
         lastKeys = keys;
 
         if (wasActive && !IsActive) input.Release(runtime.Input);
+        // focus is reported once the window has had it (a virtual display may never give it)
+        if (IsActive) everActive = true;
+        if (everActive) runtime.GetSystem<ApplicationState>().IsFocused = IsActive;
         wasActive = IsActive;
         input.Poll(runtime.Input, Box(), IsActive);
 

@@ -34,6 +34,10 @@ internal static class DigSceneHud
         UIBuilder.Label(hud, "depthUnit", 740, 660, 60, 40, "米", 26);
         m.timeText = UIBuilder.Label(hud, "timeText", 540, 612, 200, 36, "00:00", 24, TextAnchor.MiddleCenter);
 
+        // the read-outs stand over the sky and the field alike: an outline keeps them readable on both
+        foreach (var t in new[] { m.oxygenText, m.energyText, m.moneyText, m.bagCountText, m.giftPointText, player.depthText, m.timeText })
+            if (t != null) Outlined(t);
+
         // top right buttons
         var pause = Btn(hud, "pauseBtn", 1190, 640, 74, 64, "菜单", "ui/btn_pause");
         pause.onClick.AddListener(m.openMenuPanel);
@@ -145,15 +149,20 @@ internal static class DigSceneHud
         return img;
     }
 
+    static void Outlined(Text t)
+    {
+        var outline = t.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.8f);
+        outline.effectDistance = new Vector2(1.5f, -1.5f);
+    }
+
     /// <summary>On a pictogram the word becomes a small outlined caption along the lower edge.</summary>
     static void Caption(Text caption, int fontSize)
     {
         caption.fontSize = Math.Max(14, (int)(fontSize * 0.75f));
         caption.alignment = TextAnchor.LowerCenter;
         caption.color = Color.white;
-        var outline = caption.gameObject.AddComponent<Outline>();
-        outline.effectColor = new Color(0f, 0f, 0f, 0.85f);
-        outline.effectDistance = new Vector2(1.5f, -1.5f);
+        Outlined(caption);
     }
 
     /// <summary>A cool-down dial over a button: a dark radial fill that empties as the cool-down runs out.</summary>

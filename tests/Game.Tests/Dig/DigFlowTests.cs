@@ -140,6 +140,25 @@ public class DigFlowTests
     }
 
     [Fact]
+    public void Losing_the_window_focus_pauses_a_running_game_once()
+    {
+        using var w = new DigWorld(field: false);
+        var app = w.Host.Runtime.GetSystem<ApplicationState>();
+        app.IsFocused = false;
+        w.Host.Step();
+        Assert.True(w.M.menuPanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+
+        w.M.closeMenuPanel();                               // the player closes the menu while still away
+        w.Host.Step(5);
+        Assert.False(w.M.menuPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        app.IsFocused = true;
+        w.Host.Step();
+        Assert.False(w.M.menuPanel.activeSelf);
+    }
+
+    [Fact]
     public void Esc_pauses_play_behind_the_menu_and_closes_it_again()
     {
         using var w = new DigWorld(field: false);

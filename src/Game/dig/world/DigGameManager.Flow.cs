@@ -8,9 +8,15 @@ public partial class DigGameManager
     /// <summary>Whether the run has ended (death, final depth or race goal) and waits on the end panel.</summary>
     public bool runEnded => endPanel != null && endPanel.activeSelf;
 
+    private bool hadFocus = true;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) togglePause();
+        // the window losing focus pauses a running game behind the menu, so nothing is lost while away
+        bool focused = Application.isFocused;
+        if (hadFocus && !focused && !runEnded && Time.timeScale > 0f && menuPanel != null && !menuPanel.activeSelf) openMenuPanel();
+        hadFocus = focused;
         if (player == null) return;
 
         costTimer += Time.deltaTime;
