@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Delve.Engine;
 
@@ -112,19 +113,26 @@ public class DetailPanel : MonoBehaviour
         CloseAndRefresh();
     }
 
+    /// <summary>
+    /// The shown item and the buyer when the money covers the price; otherwise the panel closes on the tip "金钱不足".
+    /// </summary>
+    private bool Purchase([NotNullWhen(true)] out DigGameManager? m, [NotNullWhen(true)] out InventoryItem? item,
+        [NotNullWhen(true)] out PlayerInfo? ji)
+    {
+        m = DigLinks.manager;
+        item = m?.toUseItem;
+        ji = DigLinks.ji;
+        if (m == null || item == null || ji == null) return false;
+        if (ji.money >= item.price) return true;
+        hide();
+        m.showTip("金钱不足");
+        return false;
+    }
+
     /// <summary>Buys one unit into the bag when the money covers the price.</summary>
     public void BuyItem()
     {
-        var m = DigLinks.manager;
-        var item = m?.toUseItem;
-        var ji = DigLinks.ji;
-        if (m == null || item == null || ji == null) return;
-        if (ji.money < item.price)
-        {
-            hide();
-            m.showTip("金钱不足");
-            return;
-        }
+        if (!Purchase(out var m, out var item, out var ji)) return;
         var inventory = DigLinks.inventory;
         if (inventory != null && !inventory.hasCellFor(item.id))
         {
@@ -170,16 +178,7 @@ public class DetailPanel : MonoBehaviour
     /// <summary>Pays for a consumable and applies it at once, up to the stat's cap; nothing enters the bag.</summary>
     public void buyAndUseItem()
     {
-        var m = DigLinks.manager;
-        var item = m?.toUseItem;
-        var ji = DigLinks.ji;
-        if (m == null || item == null || ji == null) return;
-        if (ji.money < item.price)
-        {
-            hide();
-            m.showTip("金钱不足");
-            return;
-        }
+        if (!Purchase(out var m, out var item, out var ji)) return;
         ji.money -= item.price;
         CountGiftPoint(item);
         m.showTip("补给完成");
