@@ -82,6 +82,24 @@ public class TaskGiverTests
     }
 
     [Fact]
+    public void Kills_made_before_taking_a_task_do_not_hide_it_behind_a_larger_unheld_target()
+    {
+        // tasks 15 and 21 both count slimes (5 and 15); twenty slimes fall before task 15 is taken
+        using var w = new TaskWorld(TaskWorld.Save(15, (11, Rewarded), (12, Rewarded), (13, Rewarded), (14, Rewarded)));
+        for (int i = 0; i < 20; i++) w.Data.addKillQuantity(2, 1);
+        w.Talk(TaskWorld.Accept);
+        Assert.Equal(Accepted, w.Record(15)!.accomplishState);
+
+        w.Data.addKillQuantity(2, 1);
+        Assert.Equal(Finished, w.Record(15)!.accomplishState);
+        Assert.Null(w.Record(21));
+        int money = w.Money;
+        Assert.Equal(new[] { Text(w, 6) }, w.Talk());
+        Assert.True(w.Money > money);
+        Assert.Equal(16, w.Giver.currentTaskId);
+    }
+
+    [Fact]
     public void Paying_changes_only_the_working_state_until_the_next_task_is_taken()
     {
         using var w = new TaskWorld();
