@@ -118,7 +118,7 @@ public class DigPlayer : MonoBehaviour
                 if (def == null) continue;
                 if (def.statName == "energy") energy += def.value;
                 else if (def.statName == "oxygen") oxygen += def.value;
-                else
+                else if (!DiggerStats.Derive(this, def.statName))
                 {
                     object? b = this[StatNames.@base(def.statName)];
                     if (b is int bi) this[def.statName] = bi + def.value;

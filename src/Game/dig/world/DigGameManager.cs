@@ -348,5 +348,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         updateUI();
     }
 
-    internal static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A read-out number: whole, as the stats are shown.</summary>
+    internal static string Num(float v) => ((long)MathF.Round(v, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture);
+    internal static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);
 }
