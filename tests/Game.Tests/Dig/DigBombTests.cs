@@ -180,20 +180,25 @@ public class DigBombTests
     }
 
     [Theory]
-    [InlineData("turret", 3, 2)]
-    [InlineData("poker", 10, 2)]
-    public void Turrets_are_not_pushed_and_pokers_lose_one_life_a_hit(string kind, int damage, int hpAfter)
+    [InlineData("turret", 1, 2, false)]
+    [InlineData("poker", 10, 2, false)]
+    [InlineData("snail", 1, 2, true)]      // the same hit on a creature that is pushed: the push shows
+    public void Turrets_are_not_pushed_and_pokers_lose_one_life_a_hit(string kind, int damage, int hpAfter, bool pushed)
     {
         using var w = Far();
-        var go = EngineObject.Instantiate(kind == "turret" ? w.M.turret! : w.M.poker!, new Vector2(20f, -10f));
-        go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
-        w.Host.Step(2);
+        var template = kind switch { "turret" => w.M.turret!, "poker" => w.M.poker!, _ => w.M.snail! };
+        var go = EngineObject.Instantiate(template, new Vector2(20f, -10f));
+        var body = go.GetComponent<Rigidbody2D>()!;
+        body.gravityScale = 0f;                   // free to move, but nothing moves it unless the hit does
         var e = go.GetComponent<Enemy>()!;
+        e.speed = 0;
+        w.Host.Step(2);
+        body.velocity = Vector2.Zero;
         e.hp = 3;
-        e.takenDamage(kind == "turret" ? 1 : damage);
+        e.takenDamage(damage);
         w.Host.Step(2);
         Assert.Equal(hpAfter, e.hp);
-        Assert.Equal(Vector2.Zero, go.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(pushed, body.velocity.Y > 0.1f);               // the push lifts; the sway never does
     }
 
     [Fact]
