@@ -69,6 +69,26 @@ public class DigControlsTests
     }
 
     [Fact]
+    public void Holding_J_digs_at_once_then_at_the_held_buttons_rate_and_stops_on_release()
+    {
+        using var w = Standing();
+        var block = Under(w);
+        block.setHp(10);
+        w.Host.Input.KeyDown(KeyCode.J);
+        w.Host.Step();
+        Assert.Equal(9, block.hp);
+        w.Host.StepSeconds(1.3f);
+        Assert.Equal(9, block.hp);
+        w.Host.StepSeconds(0.75f);                       // about 1.5 s and 2 s after the press
+        Assert.Equal(7, block.hp);
+        w.Host.Input.KeyUp(KeyCode.J);
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(7, block.hp);
+        w.Host.PressKey(KeyCode.J);                      // a new press digs at once again
+        Assert.Equal(6, block.hp);
+    }
+
+    [Fact]
     public void Dragging_off_the_dig_button_stops_repeated_digging_at_once()
     {
         using var w = Standing();

@@ -188,7 +188,7 @@ public class DigPlayer : MonoBehaviour
             body.velocity = moveVelocity;
         }
 
-        if (Input.GetKeyDown(KeyCode.J)) dig();
+        DigKeyRepeat(Time.deltaTime);
         if (Input.GetKeyDown(KeyCode.U)) placebomb();
         if (Input.GetKeyDown(KeyCode.K)) openMask();
 
@@ -205,6 +205,43 @@ public class DigPlayer : MonoBehaviour
         var n = new Vector2(JoyStick.h, JoyStick.v);
         if (n == Vector2.Zero) n = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
         return n;
+    }
+
+    /// <summary>Seconds the dig key has been held since it went down; below 0 while it is up.</summary>
+    public float digKeyHeld = -1f;
+    float digKeyRepeatIn;
+
+    /// <summary>The dig key: reads as held while down and on the frame it went down.</summary>
+    static bool DigKey(out bool wentDown)
+    {
+        wentDown = Input.GetKeyDown(KeyCode.J);
+        return wentDown || Input.GetKey(KeyCode.J);
+    }
+
+    /// <summary>
+    /// Digs when the dig key goes down and, held, again at the dig button's long-press rate: after
+    /// <see cref="ButtonExtension.HoldSeconds"/>, every <see cref="ButtonExtension.RepeatSeconds"/>.
+    /// </summary>
+    void DigKeyRepeat(float dt)
+    {
+        if (!DigKey(out bool wentDown))
+        {
+            digKeyHeld = -1f;
+            return;
+        }
+        if (wentDown || digKeyHeld < 0f)
+        {
+            digKeyHeld = 0f;
+            digKeyRepeatIn = ButtonExtension.RepeatSeconds;
+            dig();
+            return;
+        }
+        digKeyHeld += dt;
+        if (digKeyHeld <= ButtonExtension.HoldSeconds) return;
+        digKeyRepeatIn -= dt;
+        if (digKeyRepeatIn > 0f) return;
+        digKeyRepeatIn += ButtonExtension.RepeatSeconds;
+        dig();
     }
 
     public void dig()
