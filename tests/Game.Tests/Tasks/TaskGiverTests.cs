@@ -29,6 +29,19 @@ public class TaskGiverTests
     }
 
     [Fact]
+    public void A_turrets_view_over_the_giver_does_not_take_the_click()
+    {
+        using var w = new TaskWorld();
+        var turret = EngineObject.Instantiate(w.M.turret!, (Vector2)w.Giver.transform.position + new Vector2(3f, -2f));   // its view reaches 6
+        turret.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Static;
+        w.Host.Step(2);
+        w.TouchGiver();
+        w.FinishTyping();
+        Assert.True(w.Talking);
+        Assert.Equal(Text(w, 110), w.Line);
+    }
+
+    [Fact]
     public void Taking_the_first_offer_records_and_saves_the_sell_task()
     {
         using var w = new TaskWorld();
