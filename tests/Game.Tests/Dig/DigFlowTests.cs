@@ -244,6 +244,36 @@ public class DigFlowTests
         Assert.Null(IDigSceneLink.current);
     }
 
+    static GameData Saved() => RecordJson.FromJson<GameData>(File.ReadAllText(new GameData().JsonPath()));
+
+    static void ClickIn(DigWorld w, GameObject panel, string button)
+        => w.Host.Click(((RectTransform)panel.GetComponentsInChildren<Button>(true).First(b => b.name == button).transform).WorldRect.center);
+
+    [Theory]
+    [InlineData(DigScene.NormalName, "menu", true)]
+    [InlineData(DigScene.NormalName, "close", true)]        // quitting and closing the window end the runtime
+    [InlineData(DigScene.NormalName, "restart", false)]     // a restart starts over from the last save
+    [InlineData(DigScene.CompeteName, "menu", false)]
+    [InlineData(DigScene.CompeteName, "close", false)]
+    [InlineData(DigScene.DeeperName, "menu", false)]
+    public void Leaving_a_normal_run_keeps_its_progress_and_the_ranked_modes_write_nothing(string scene, string how, bool saves)
+    {
+        using var w = new DigWorld(scene: scene, field: scene == DigScene.DeeperName);
+        int before = Saved().persons.First(p => p.key == "ji").money;
+        w.M.dataManager!.getPlayerInfo("ji")!.money = before + 4321;
+        w.M.dataManager.addInventoryQuantity(20, 7);
+        w.Host.PressKey(KeyCode.Escape);
+        switch (how)
+        {
+            case "menu": ClickIn(w, w.M.menuPanel!, "menuBtn"); w.Host.Step(); break;
+            case "restart": ClickIn(w, w.M.menuPanel!, "restartBtn"); w.Host.Step(); break;
+            default: w.Host.Dispose(); break;
+        }
+        var saved = Saved();
+        Assert.Equal(saves ? before + 4321 : before, saved.persons.First(p => p.key == "ji").money);
+        Assert.Equal(saves, saved.persons.First(p => p.key == "ji").items.Any(q => q.id == 20 && q.quantity >= 7));
+    }
+
     [Fact]
     public void Revival_works_every_time_with_full_oxygen_and_life()
     {

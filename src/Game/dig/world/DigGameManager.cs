@@ -106,7 +106,27 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     protected override void OnDestroy()
     {
+        // leaving the scene any way but a restart (the menu, quitting, closing the window) keeps the run's progress
+        if (!restarting) saveProgress();
         if (ReferenceEquals(IDigSceneLink.current, this)) IDigSceneLink.current = null;
+    }
+
+    /// <summary>The state was read at start, so a save now writes the run's progress and not an empty one.</summary>
+    bool progressRead;
+
+    /// <summary>Set by a restart: the run starts over from the last save.</summary>
+    public bool restarting;
+
+    /// <summary>Whether leaving saves: the normal mode only; the race and dig-deep runs never write the save.</summary>
+    public bool savesOnLeaving => !competeMode && !digDeepMode;
+
+    /// <summary>Saves the working state when this mode saves on leaving; at most once per scene.</summary>
+    public void saveProgress()
+    {
+        // the data service may already be torn down with the scene; its state is still whole
+        if (!progressRead || !savesOnLeaving || dataManager is not { } data) return;
+        progressRead = false;
+        data.saveGame();
     }
 
     public bool LoadSourceSprite(string relativePath)
@@ -139,6 +159,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         inventoryManager?.initGrid();
         useItemPanel?.initGrid();
         dataManager?.readItemInfo();
+        progressRead = dataManager is not null;
         updateUI();
         supplyPanel?.findItem();
         if (digDeepMode || buildField)
@@ -330,6 +351,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     /// <summary>Back to the first scene of the build (the dig menu).</summary>
     public void loadMenu()
     {
+        saveProgress();
         Time.timeScale = 1f;
         SceneManager.LoadScene(0);
     }
