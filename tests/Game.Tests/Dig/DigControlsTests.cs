@@ -181,6 +181,36 @@ public class DigControlsTests
         Assert.True(Vector2.Distance((Vector2)cam.position, (Vector2)w.P.transform.position + offset) < 1f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(29f)]
+    public void At_the_fields_edges_the_view_stays_inside_the_fields_art(float column)
+    {
+        using var w = Standing();
+        var cam = w.M.mainCam!.GetComponent<Camera>()!;
+        var art = w.M.backMove!.GetComponent<SpriteRenderer>()!.bounds;
+        w.Place(new Vector2(column, -4.05f));
+        w.Host.Step(90);
+        var view = cam.ViewRect;
+        Assert.InRange(view.xMin, art.xMin - 0.01f, float.MaxValue);
+        Assert.InRange(view.xMax, float.MinValue, art.xMax + 0.01f);
+    }
+
+    [Fact]
+    public void The_dash_shield_draws_around_the_digger_leaving_it_in_sight()
+    {
+        using var w = Standing();
+        w.Host.PressKey(KeyCode.K);
+        w.Host.Step();
+        var shield = w.P.energyMask!.GetComponent<SpriteRenderer>()!;
+        Assert.True(shield.gameObject.activeInHierarchy);
+        Assert.True(w.P.sp!.enabled);
+        var drawn = new List<SpriteDraw>();
+        RenderWorld.Current.CollectVisible(w.M.mainCam!.GetComponent<Camera>()!, drawn);
+        int digger = drawn.FindIndex(d => d.renderer == w.P.sp), around = drawn.FindIndex(d => d.renderer == shield);
+        Assert.True(around >= 0 && digger > around, "the digger is drawn over its shield");
+    }
+
     [Fact]
     public void The_wide_view_grows_to_20_and_returns_to_10()
     {

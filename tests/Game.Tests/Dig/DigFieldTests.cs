@@ -180,4 +180,14 @@ public class DigFieldTests
         w.Host.Step(30);
         Assert.Equal(2, w.M.dataManager!.taskQuantity.Single(q => q.id == 16).accomplishState);
     }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
+    public void The_digger_starts_on_ground_whatever_the_seed(int seed)
+    {
+        using var w = new DigWorld(seed);
+        w.Host.StepSeconds(1f);
+        Assert.InRange(w.P.transform.position.Y, -0.3f, 1f);      // standing on row 1, whose top is at -0.5
+        Assert.Contains(Blocks(), b => Cell(b) == (15, 1));
+    }
 }

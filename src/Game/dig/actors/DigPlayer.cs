@@ -390,8 +390,10 @@ public class DigPlayer : MonoBehaviour
 
     IEnumerator MaskRoutine()
     {
-        SetPicture(false);
+        // the digger stays in sight inside its shield: the shield draws just behind it
+        SetPicture(true);
         canUseSkill = false;
+        ShieldBehind();
         energyMask?.SetActive(true);
         isBlinking = true;
         var m = Manager;
@@ -401,6 +403,16 @@ public class DigPlayer : MonoBehaviour
         energyMask?.SetActive(false);
         isBlinking = false;
         maskRoutine = null;
+    }
+
+    void ShieldBehind()
+    {
+        if (sp == null || energyMask == null) return;
+        foreach (var shield in energyMask.GetComponentsInChildren<SpriteRenderer>(true))
+        {
+            shield.sortingLayerName = sp.sortingLayerName;
+            shield.sortingOrder = sp.sortingOrder - 1;
+        }
     }
 
     public void closeMask()

@@ -229,11 +229,20 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     public void genereteNewBlockNoCorutine(int startY, int endY)
     {
+        // the cell under the digger's start is always ground, so a run never begins with a fall
+        int startColumn = player != null ? (int)MathF.Round(player.transform.position.X) : -1;
         for (int x = 0; x < horizontalBlockNum; x++)
         {
             for (int y = startY; y <= endY; y++)
             {
                 int r = Random.Range(1, 10);
+                if (r > 7 && y == 1 && x == startColumn)
+                {
+                    // the same draws as an empty cell, so the rest of the field stays as the seed makes it
+                    if (Random.Range(1, 20) == 1) Random.Range(1, 10);
+                    MakeBlock(x, y);
+                    continue;
+                }
                 if (r == 1)
                 {
                     int id = getBlockIdByFloor(y);
