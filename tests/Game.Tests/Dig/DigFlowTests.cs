@@ -356,6 +356,19 @@ public class DigFlowTests
         Assert.Equal("500", w.M.moneyText!.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_menu_offers_the_debug_panel_only_with_the_debug_setting(bool debug)
+    {
+        using var w = new DigWorld(field: false, tune: _ => { if (debug) PlayerPrefs.SetInt(DigGameManager.DebugKey, 1); });
+        w.Host.PressKey(KeyCode.Escape);
+        var button = w.M.menuPanel!.GetComponentsInChildren<Button>(true).First(b => b.name == "debugBtn");
+        Assert.Equal(debug, button.gameObject.activeInHierarchy);
+        w.M.showDebugPanel();                           // what the button does, asked for without it
+        Assert.Equal(debug, w.M.debugPanel!.activeSelf);
+    }
+
     [Fact]
     public void The_debug_panel_moves_the_digger_and_sets_the_supply_rate()
     {

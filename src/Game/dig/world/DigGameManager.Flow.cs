@@ -98,7 +98,26 @@ public partial class DigGameManager
 
     public void showMenuPanel() => menuPanel?.SetActive(true);
 
-    public void showDebugPanel() => debugPanel?.SetActive(true);
+    /// <summary>The stored setting that offers the debug panel (1 on); players never see it otherwise.</summary>
+    public const string DebugKey = "debug";
+
+    /// <summary>Whether this run offers the debug panel: the "debug" setting is 1.</summary>
+    public bool debugAllowed;
+
+    public void showDebugPanel()
+    {
+        if (debugAllowed) debugPanel?.SetActive(true);
+    }
+
+    /// <summary>Hides the pause menu's debug button unless the debug setting is on.</summary>
+    void OfferDebug()
+    {
+        debugAllowed = PlayerPrefs.GetInt(DebugKey, 0) == 1;
+        if (menuPanel == null) return;
+        foreach (var t in menuPanel.GetComponentsInChildren<Transform>(true))
+            if (t.gameObject.name == "debugBtn") t.gameObject.SetActive(debugAllowed);
+        if (!debugAllowed) debugPanel?.SetActive(false);
+    }
 
     /// <summary>Esc: opens the pause menu (play stops) or closes it (play resumes).</summary>
     public void togglePause()

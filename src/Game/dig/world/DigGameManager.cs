@@ -152,6 +152,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         generateCount = 1;
         Time.timeScale = 1f;
         if (tipPanel != null) tipPanelImage = tipPanel.GetComponent<Image>();
+        OfferDebug();
         FindCollaborators();
         dataManager?.readPlayerInfo();
         var tagged = GameObject.FindWithTag(DigTags.Player);
