@@ -201,6 +201,39 @@ public class DigBombTests
         Assert.Equal(pushed, body.velocity.Y > 0.1f);               // the push lifts; the sway never does
     }
 
+    [Theory]
+    [InlineData("snail")]
+    [InlineData("slime")]
+    [InlineData("turret")]
+    [InlineData("poker")]
+    public void Every_creature_shows_its_life_over_it_upright_whichever_way_it_faces(string kind)
+    {
+        using var w = Far();
+        var template = kind switch { "snail" => w.M.snail!, "slime" => w.M.slime!, "turret" => w.M.turret!, _ => w.M.poker! };
+        var at = new Vector2(18f, -36f);
+        var e = HeldCreature(w, template, at).GetComponent<Enemy>()!;
+        w.Host.Step(2);
+        var label = e.hpText!;
+        Assert.True(label.gameObject.activeInHierarchy);
+        Assert.Equal(e.hp.ToString(), label.text);
+        e.hp = 3;
+        e.takenDamage(1);
+        Assert.Equal("2", label.text);
+
+        var holder = (RectTransform)label.transform.parent!;
+        Assert.Equal(RenderMode.WorldSpace, holder.GetComponent<Canvas>()!.renderMode);
+        for (int turn = 0; turn < 2; turn++)
+        {
+            w.Host.Step();
+            var box = label.rectTransform.WorldRect;           // in world units, above the creature
+            Assert.True(box.width > 0.5f && box.height > 0.3f);
+            Assert.InRange(box.center.Y - e.transform.position.Y, 0.5f, 1f);
+            Assert.InRange(box.center.X - e.transform.position.X, -0.05f, 0.05f);
+            Assert.True(holder.localScale.X * e.transform.localScale.X > 0f, "the read-out is not mirrored");
+            e.Flip();
+        }
+    }
+
     [Fact]
     public void A_poker_patrols_a_unit_up_and_down_from_where_it_started()
     {
