@@ -36,7 +36,6 @@ public class Enemy : MonoBehaviour
 
     protected void ShowHp()
     {
-        EnsureHpText();
         if (hpText != null) hpText.text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -46,7 +45,7 @@ public class Enemy : MonoBehaviour
     /// <summary>Screen-pixel-like units of the read-out's canvas per world unit.</summary>
     const float HpTextScale = 0.02f;
 
-    /// <summary>The life read-out over the creature: a small world canvas of its own when the scene gave none.</summary>
+    /// <summary>The life read-out over the creature: a small world canvas of its own, when the scene gave none.</summary>
     void EnsureHpText()
     {
         if (hpText != null) return;
@@ -65,13 +64,25 @@ public class Enemy : MonoBehaviour
         outline.effectColor = new Color(0f, 0f, 0f, 0.85f);
         hpText = text;
         hpCanvas = canvas;
-        PlaceHpText();
+        ShowHp();
     }
 
     /// <summary>The canvas of a read-out this creature made; drawn only while the creature is near the view.</summary>
     Canvas? hpCanvas;
 
-    protected override void LateUpdate() => PlaceHpText();
+    protected override void LateUpdate()
+    {
+        // the read-out is made the first time the creature comes near the view, so a field of hundreds
+        // of creatures costs nothing until they are seen
+        if (hpText == null && Near()) EnsureHpText();
+        PlaceHpText();
+    }
+
+    bool Near()
+    {
+        var cam = Camera.main;
+        return cam == null || Expanded(cam.ViewRect, 2f).Contains((Vector2)transform.position);
+    }
 
     static Rect Expanded(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
 
@@ -80,8 +91,7 @@ public class Enemy : MonoBehaviour
     {
         if (hpCanvas == null || hpText == null || hpText.transform.parent is not { } holder || holder.parent != transform) return;
         // hundreds of creatures live in the field: only those near the view keep a canvas to lay out and draw
-        var cam = Camera.main;
-        bool near = cam == null || Expanded(cam.ViewRect, 2f).Contains((Vector2)transform.position);
+        bool near = Near();
         if (hpCanvas.enabled != near) hpCanvas.enabled = near;
         if (!near) return;
         var s = transform.localScale;
