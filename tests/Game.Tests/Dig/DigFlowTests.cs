@@ -212,8 +212,81 @@ public class DigFlowTests
         Hold(w, -DigScene.RaceDepth);
         Assert.True(w.M.endPanel.activeSelf);
         Assert.Equal("比赛完成", w.M.endTitleText!.text);
-        Assert.Equal("01:15", w.M.menuCostTimeText!.text);
+        Assert.Equal(w.M.timeText!.text, w.M.menuCostTimeText!.text);     // the race time is the clock's
+        Assert.Equal("01:14", w.M.menuCostTimeText.text);
         Assert.Equal(0f, Time.timeScale);
+    }
+
+    static readonly System.Text.RegularExpressions.Regex ClockText = new(@"\d\d:\d\d");
+
+    /// <summary>Every text on the end panel as the player sees it.</summary>
+    static string[] EndTexts(DigWorld w)
+        => w.M.endPanel!.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToArray();
+
+    static bool ReviveOffered(DigWorld w)
+        => w.M.endPanel!.GetComponentsInChildren<Button>(true).Single(b => b.name == "rebornBtn").gameObject.activeInHierarchy;
+
+    [Theory]
+    [InlineData("oxygen", "氧气耗尽，你倒下了", true)]
+    [InlineData("creature", "被小怪击倒了", true)]
+    [InlineData("fall", "摔得太重，你倒下了", true)]
+    [InlineData("goal", "到达终点", false)]
+    public void The_end_panel_says_what_ended_the_run_and_offers_revival_only_after_a_death(string how, string title, bool revive)
+    {
+        using var w = new DigWorld(field: false);
+        w.Floor(60);
+        w.Place(new Vector2(15f, -59.05f));
+        w.Host.Step(10);
+        switch (how)
+        {
+            case "oxygen": w.P.oxygen = 0.01f; w.Host.StepSeconds(0.5f); break;
+            case "creature":
+                w.P.energy = 20;
+                EngineObject.Instantiate(w.M.slime!, new Vector2(15f, -59f)).GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Static;
+                w.Host.StepSeconds(0.5f);
+                break;
+            case "fall": w.P.energy = 20; w.Place(new Vector2(15f, -30f)); w.Host.StepSeconds(3f); break;
+            default: Hold(w, -1500f); break;
+        }
+        Assert.True(w.M.endPanel!.activeSelf);
+        Assert.Equal(title, w.M.endTitleText!.text);
+        Assert.Equal(revive, ReviveOffered(w));
+        Assert.Single(EndTexts(w).SelectMany(t => ClockText.Matches(t)));     // the run's time, once
+        Assert.DoesNotContain("-", w.M.energyText!.text);                     // life never reads below 0
+    }
+
+    [Fact]
+    public void A_won_race_shows_one_time_offers_no_revival_and_never_stops_for_the_shop_at_the_finish()
+    {
+        using var w = new DigWorld(scene: DigScene.CompeteName, field: false);
+        w.Host.StepSeconds(3.4f);
+        Hold(w, -(DigScene.RaceDepth - 0.5f));                                 // reads as 100 m, half a unit short
+        Assert.Equal("目标 100 米  已挖 100 米", DigWorld.FindAny("goalText")!.GetComponent<Text>()!.text);
+        Assert.False(w.M.inventoryPanel!.activeSelf);                         // no shop window at the finish
+        Assert.Equal(1f, Time.timeScale);
+        Hold(w, -DigScene.RaceDepth);
+        Assert.True(w.M.endPanel!.activeSelf);
+        Assert.False(ReviveOffered(w));
+        Assert.Single(EndTexts(w).SelectMany(t => ClockText.Matches(t)));
+        Assert.Equal(w.M.timeText!.text, w.M.menuCostTimeText!.text);
+    }
+
+    [Theory]
+    [InlineData(DigScene.CompeteName, "目标 100 米  已挖 37 米")]
+    [InlineData(DigScene.DeeperName, "目标 1500 米  已挖 37 米")]
+    [InlineData(DigScene.NormalName, null)]
+    public void The_race_and_the_dig_deep_run_show_their_goal_and_progress(string scene, string? shown)
+    {
+        using var w = new DigWorld(scene: scene, field: false, tune: m => m.digDeepMode = scene == DigScene.DeeperName);
+        Hold(w, -36.5f);
+        w.Host.Step();
+        var goal = DigWorld.FindAny("goalText");
+        Assert.Equal(shown, goal?.GetComponent<Text>()!.text);
+        if (goal == null) return;
+        Assert.True(goal.activeInHierarchy);
+        var clock = ((RectTransform)w.M.timeText!.transform).WorldRect;
+        var box = ((RectTransform)goal.transform).WorldRect;
+        Assert.True(box.yMax <= clock.yMin && Math.Abs(box.center.X - clock.center.X) < 1f, "centred under the clock");
     }
 
     [Fact]

@@ -173,7 +173,7 @@ public class DigPlayer : MonoBehaviour
     {
         var m = Manager;
         float y = transform.position.Y;
-        if (y <= -winFloor && m != null) m.endRun("到达终点");
+        if (y <= -winFloor && m != null && !m.runEnded) m.endRun("到达终点", won: true);
         if (y <= -2f) oxygen -= oxygenCost * Time.deltaTime;
         if (!hasSetBack && y < -6f)
         {
@@ -290,8 +290,8 @@ public class DigPlayer : MonoBehaviour
         if (block == null || block.isDead) return;
         if (Random.Range(1, 50) == 1)
         {
-            takenDamage(5);
             m?.showTip("挖土时受伤，丢失生命值");
+            takenDamage(5, EndedByDigging);
         }
         int dmg = strength;
         var item = block.item;
@@ -361,11 +361,27 @@ public class DigPlayer : MonoBehaviour
         if (m?.bombCdImage != null) m.bombCdImage.fillAmount = 1f;
     }
 
+    /// <summary>What ended a run, as the end panel heads it.</summary>
+    public const string EndedByOxygen = "氧气耗尽，你倒下了", EndedByCreature = "被小怪击倒了",
+        EndedByFall = "摔得太重，你倒下了", EndedByDigging = "挖土时受伤，你倒下了", EndedPlainly = "你倒下了";
+
+    /// <summary>The end-panel heading of the last hurt, should it be the one that ends the run.</summary>
+    public string hurtBy = EndedPlainly;
+
+    /// <summary>Hurts the digger and remembers the cause (one of the EndedBy… headings) for the end panel.</summary>
+    public void takenDamage(int damage, string cause)
+    {
+        if (isBlinking || (Manager?.debugMode ?? false)) return;
+        hurtBy = cause;
+        takenDamage(damage);
+    }
+
     public void takenDamage(int damage)
     {
         if (isBlinking || (Manager?.debugMode ?? false)) return;
         playSound(SoundHurt);
-        energy -= damage;
+        // life never reads below empty
+        energy = (int)Math.Max(0L, (long)energy - damage);
         Manager?.updateUI();
         if (energy <= 0) die();
         else blinkRoutine = StartCoroutine(Blink());
@@ -406,7 +422,7 @@ public class DigPlayer : MonoBehaviour
         var m = Manager;
         if (m?.dieSound != null) m.dieSound.Play();
         if (dieEffect != null) Instantiate(dieEffect, transform.position);
-        m?.endRun("你倒下了");
+        m?.endRun(oxygen <= 0f ? EndedByOxygen : hurtBy);
         if (m?.rankClient != null) m.rankClient.showRunResult(m.timeText?.text ?? "", depthText?.text ?? "");
         Time.timeScale = 0f;
         gameObject.SetActive(false);
@@ -488,8 +504,8 @@ public class DigPlayer : MonoBehaviour
     {
         var m = Manager;
         if (m == null || MathF.Abs(transform.position.Y) < m.winFloorNum) return;
-        m.endRun("比赛完成");
-        if (m.menuCostTimeText != null) m.menuCostTimeText.text = Tool.sec_to_hms(MathF.Ceiling(m.costTimer));
+        if (m.runEnded) return;
+        m.endRun("比赛完成", won: true);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -497,7 +513,7 @@ public class DigPlayer : MonoBehaviour
         if (other.CompareTag(DigTags.Enemy))
         {
             float depth = Manager?.depth ?? MathF.Ceiling(MathF.Abs(transform.position.Y));
-            takenDamage((int)MathF.Ceiling(depth / 100f) * 5 + 20);
+            takenDamage((int)MathF.Ceiling(depth / 100f) * 5 + 20, EndedByCreature);
             other.gameObject.SetActive(false);
         }
         else if (other.CompareTag(DigTags.TransferBlock))
