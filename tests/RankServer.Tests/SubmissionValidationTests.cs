@@ -53,6 +53,10 @@ public sealed class SubmissionValidationTests(SharedServers servers) : IClassFix
         (Race, RaceForm("a\u200Db", "01:15"), Hidden),
         (Race, RaceForm("a\u2060b", "01:15"), Hidden),
         (Race, RaceForm("\uFEFFab", "01:15"), Hidden),
+        (Race, RaceForm("a\u00ADb", "01:15"), Hidden),
+        (Race, RaceForm("\u3164", "01:15"), Hidden),
+        (Race, RaceForm(" ab", "01:15"), "name starts or ends with a space"),
+        (Race, RaceForm("👨\u200D👩\u200D👧", "01:15"), null),
         // race time: the run clock "mm:ss"
         (Race, RaceForm("abc", "00:00"), null),
         (Race, RaceForm("abc", "59:59"), null),
