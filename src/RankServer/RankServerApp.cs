@@ -1,6 +1,9 @@
 using System.Data.Common;
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
 using System.Threading.RateLimiting;
 using Delve.RankServer.Storage;
 using Delve.RankServer.Submissions;
@@ -11,7 +14,8 @@ namespace Delve.RankServer;
 
 /// <summary>
 /// Builds the ranking server: GET "/" (race list), GET "/getdeep" (dig-deep list), POST "/add" (race result),
-/// POST "/adddeep" (dig-deep result). Refusals are plain text with a short reason.
+/// POST "/adddeep" (dig-deep result), and, when a moderator token is configured, DELETE "/scores/race/{id}" and
+/// DELETE "/scores/deep/{id}" (remove a result). Refusals are plain text with a short reason.
 /// </summary>
 public static class RankServerApp
 {
@@ -93,6 +97,12 @@ public static class RankServerApp
             .RequireRateLimiting(SubmitPolicy);
         app.MapPost("/adddeep", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Deep, options, log))
             .RequireRateLimiting(SubmitPolicy);
+        if (!string.IsNullOrEmpty(options.ModeratorToken))
+        {
+            byte[] tokenHash = SHA256.HashData(Encoding.UTF8.GetBytes(options.ModeratorToken));
+            app.MapDelete("/scores/{list}/{id}", (HttpContext http, string list, string id) =>
+                RemoveAsync(http, store, list, id, tokenHash, log));
+        }
         return app;
     }
 
@@ -164,16 +174,63 @@ public static class RankServerApp
         return Results.Bytes(Envelope.Accepted(row), Envelope.ContentType);
     }
 
+    /// <summary>A moderator removes one result, e.g. one that holds a tie at the top forever.</summary>
+    static async Task<IResult> RemoveAsync(HttpContext http, IScoreStore store, string list, string idText,
+        byte[] tokenHash, ILogger log)
+    {
+        if (!IsModerator(http.Request, tokenHash))
+        {
+            log.LogWarning("a removal without the moderator token was refused");
+            http.Response.Headers.WWWAuthenticate = "Bearer";
+            return Results.Text("moderator token required", PlainText, statusCode: StatusCodes.Status401Unauthorized);
+        }
+        Board? board = list switch { "race" => Board.Race, "deep" => Board.Deep, _ => null };
+        if (board is null) return Results.Text("no such list", PlainText, statusCode: StatusCodes.Status404NotFound);
+        if (!long.TryParse(idText, NumberStyles.None, CultureInfo.InvariantCulture, out long id) || id < 1)
+            return Results.Text("no such result", PlainText, statusCode: StatusCodes.Status404NotFound);
+        try
+        {
+            if (!await store.RemoveAsync(board.Value, id, http.RequestAborted))
+                return Results.Text("no such result", PlainText, statusCode: StatusCodes.Status404NotFound);
+        }
+        catch (DbException e)
+        {
+            log.LogError("removing a {Board} result failed: {Error}", board, e.Message);
+            return Results.Text("ranking storage unavailable", PlainText, statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+        log.LogInformation("{Board} result {Id} removed by a moderator", board, id);
+        return Results.Text("removed", PlainText);
+    }
+
+    /// <summary>Compares the bearer token in constant time (as hashes, so the length leaks nothing either).</summary>
+    static bool IsModerator(HttpRequest request, byte[] tokenHash)
+    {
+        string header = request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return false;
+        byte[] given = SHA256.HashData(Encoding.UTF8.GetBytes(header[scheme.Length..].Trim()));
+        return CryptographicOperations.FixedTimeEquals(given, tokenHash);
+    }
+
     static IResult Refuse(string reason) => Results.Text(reason, PlainText, statusCode: StatusCodes.Status400BadRequest);
 
     static IResult TooLarge()
         => Results.Text("body too large", PlainText, statusCode: StatusCodes.Status413PayloadTooLarge);
 
-    static string ClientKey(HttpContext http)
+    static string ClientKey(HttpContext http) => ClientKey(http.Connection.RemoteIpAddress);
+
+    /// <summary>
+    /// The submission allowance is shared per IPv4 address and per IPv6 /64: one home or phone network gets a /64
+    /// and picks addresses from it at will, so keying on the whole address would give it billions of allowances.
+    /// </summary>
+    internal static string ClientKey(IPAddress? ip)
     {
-        IPAddress? ip = http.Connection.RemoteIpAddress;
         if (ip is null) return "unknown";
-        return (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip).ToString();
+        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+        if (ip.AddressFamily != AddressFamily.InterNetworkV6) return ip.ToString();
+        byte[] bytes = ip.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes).ToString() + "/64";
     }
 
     static async ValueTask OnRejectedAsync(OnRejectedContext context, CancellationToken ct)

@@ -26,6 +26,16 @@ public sealed class RankServerOptions
     /// <summary>Capacity of a name in the game's name-field weight (ASCII 1, other characters 2).</summary>
     public int MaxNameWeight { get; set; } = NameRules.DefaultMaxWeight;
 
+    /// <summary>
+    /// The secret a moderator sends (<c>Authorization: Bearer …</c>) to remove a result. Empty or unset turns the
+    /// removal route off. Set it through configuration (RankServer:ModeratorToken, or the environment variable
+    /// RankServer__ModeratorToken), never on the command line; it is never logged.
+    /// </summary>
+    public string? ModeratorToken { get; set; }
+
+    /// <summary>Shortest moderator token accepted: a guessable secret would hand the lists to anyone.</summary>
+    public const int MinModeratorTokenLength = 16;
+
     /// <summary>Throws when a value is out of its range.</summary>
     public void Validate()
     {
@@ -36,6 +46,8 @@ public sealed class RankServerOptions
             throw new ArgumentOutOfRangeException(nameof(SubmitsPerMinute), SubmitsPerMinute, "must be 0 or more");
         if (MaxBodyBytes is < 256 or > 1 << 20)
             throw new ArgumentOutOfRangeException(nameof(MaxBodyBytes), MaxBodyBytes, "must be 256..1048576");
+        if (!string.IsNullOrEmpty(ModeratorToken) && ModeratorToken.Length < MinModeratorTokenLength)
+            throw new ArgumentException($"the moderator token must be at least {MinModeratorTokenLength} characters");
         if (MaxNameWeight < 1)
             throw new ArgumentOutOfRangeException(nameof(MaxNameWeight), MaxNameWeight, "must be 1 or more");
     }
