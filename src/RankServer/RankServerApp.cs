@@ -33,20 +33,98 @@ public static class RankServerApp
         ["--max-name-weight"] = "RankServer:MaxNameWeight",
     };
 
-    /// <summary>Runs a standalone server until the process is asked to stop.</summary>
-    public static async Task<int> RunAsync(string[] args)
+    /// <summary>The standalone server's command line.</summary>
+    public const string Usage =
+        "usage: Delve.RankServer [--urls URLS] [--db PATH | --pg CONN] [--rows N] [--submits-per-minute N] " +
+        "[--max-body-bytes N] [--max-name-weight N]";
+
+    /// <summary>Switches the standalone server takes besides <see cref="SwitchMappings"/>.</summary>
+    static readonly string[] HostSwitches = ["--urls"];
+
+    /// <summary>
+    /// Runs a standalone server until the process is asked to stop. Returns 0 after a normal stop and 2 when it
+    /// cannot start (a bad switch or value, an unusable database, an address it cannot listen on), after one line
+    /// on <paramref name="errors"/> (standard error by default).
+    /// </summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter? errors = null, CancellationToken stop = default)
     {
+        errors ??= Console.Error;
+        int Fail(string reason)
+        {
+            errors.WriteLine("Delve.RankServer: " + reason);
+            return 2;
+        }
+
+        if (args.Length == 1 && args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        string? switchError = CheckSwitches(args);
+        if (switchError is not null) return Fail(switchError + " (--help lists the switches)");
+
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
         builder.Configuration.AddCommandLine(args, new Dictionary<string, string>(SwitchMappings));
-        // Per-request framework logs are noise on a busy server; start-up, shutdown and errors stay.
+        // Per-request framework logs are noise on a busy server; start-up, shutdown and errors stay. A failed start
+        // is reported here in one line, so the host's own report of it (a stack trace) is left out.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        var options = new RankServerOptions();
-        builder.Configuration.GetSection("RankServer").Bind(options);
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        var options = RankServerOptions.FromConfiguration(builder.Configuration, out string? error);
+        if (options is null) return Fail(error!);
+        string? problem = options.Problem().Reason;
+        if (problem is not null) return Fail(problem);
+
+        foreach (string url in (builder.Configuration["urls"] ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            try { BindingAddress.Parse(url); }
+            catch (FormatException e) { return Fail($"cannot listen on {url}: {OneLine(e.Message)}"); }
+        }
+
         await using var app = Build(builder, options);
-        await PrepareAsync(app);
-        await app.RunAsync();
+        try
+        {
+            await PrepareAsync(app, stop);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or ArgumentException
+                                      or InvalidOperationException or NotSupportedException or TimeoutException)
+        {
+            string where = string.IsNullOrWhiteSpace(options.Pg) ? $"the SQLite file '{options.Db}'" : "the PostgreSQL database";
+            return Fail($"cannot use {where}: {OneLine(e.Message)}");
+        }
+
+        try
+        {
+            await app.StartAsync(stop);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or FormatException or ArgumentException
+                                      or UriFormatException or System.Net.Sockets.SocketException)
+        {
+            string urls = builder.Configuration["urls"] ?? "the default address";
+            return Fail($"cannot listen on {urls}: {OneLine(e.Message)}");
+        }
+        await app.WaitForShutdownAsync(stop);
         return 0;
     }
+
+    /// <summary>Null when every argument is a known switch with a value; otherwise the reason.</summary>
+    internal static string? CheckSwitches(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            int eq = arg.IndexOf('=');
+            string name = eq > 0 ? arg[..eq] : arg;
+            if (!SwitchMappings.ContainsKey(name) && !HostSwitches.Contains(name))
+                return $"unknown switch '{name}'";
+            if (eq > 0) continue;
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return $"{name} needs a value";
+            i++;
+        }
+        return null;
+    }
+
+    static string OneLine(string message) => string.Join(' ', message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
 
     /// <summary>Adds the server's services to <paramref name="builder"/> and returns the built app with its routes.</summary>
     internal static WebApplication Build(WebApplicationBuilder builder, RankServerOptions options)
