@@ -36,7 +36,6 @@ public sealed class DesktopHost : Game
     private MonoGameAudio? audio;
     private bool finishing;
     private bool wasActive = true;
-    private bool everActive;
     private int windowedWidth = 1280, windowedHeight = 720;
 
     public Exception? ScreenshotError { get; private set; }
@@ -177,10 +176,9 @@ public sealed class DesktopHost : Game
             ToggleFullScreen();
         lastKeys = keys;
 
-        if (wasActive && !IsActive) input.Release(runtime.Input);
-        // focus is reported once the window has had it (a virtual display may never give it)
-        if (IsActive) everActive = true;
-        if (everActive) runtime.GetSystem<ApplicationState>().IsFocused = IsActive;
+        // a scripted run keeps its held keys and its focus whatever the window does
+        if (wasActive && !IsActive && !driver.Scripted) input.Release(runtime.Input);
+        driver.ReportFocus(IsActive);
         wasActive = IsActive;
         input.Poll(runtime.Input, Box(), IsActive);
 
