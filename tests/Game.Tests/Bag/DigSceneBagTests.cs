@@ -48,7 +48,7 @@ public class DigSceneBagTests
         Assert.True(s.Window.gameObject.activeSelf);
         Assert.Equal(ShopWindow.ShopTab, s.Window.currentTab);
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(15, s.Window.shopPanel!.shopitems.Count(c => c.gameObject.activeSelf));
+        Assert.Equal(17, s.Window.shopPanel!.shopitems.Count(c => c.gameObject.activeSelf));
 
         s.Click(s.Window.transform.Find("Close")!.GetComponent<Button>()!);
         Assert.False(s.Window.gameObject.activeSelf);
