@@ -13,6 +13,9 @@ public sealed class Platform
     public string AssetsDir { get; }
     public string LogFilePath => Path.Combine(DataDir, "logs", "game.log");
 
+    /// <summary>The file operations this runtime's safe writes and reads go through.</summary>
+    public FileOps Files { get; set; } = FileOps.Real;
+
     internal Platform(Runtime rt)
     {
         DataDir = ResolveDataDir(rt.Options.DataDir);
