@@ -60,6 +60,24 @@ public class SaveFaultTests
     }
 
     [Fact]
+    public void Saving_over_a_damaged_save_keeps_it_aside_and_the_good_backup_in_its_slot()
+    {
+        using var storage = new TempStorage();
+        WithMoney(1).saveToLocal();
+        WithMoney(2).saveToLocal();
+        string path = new GameData().JsonPath();
+        File.WriteAllText(path, "{\"persons\":[");
+
+        Assert.True(WithMoney(3).saveToLocal());
+        Assert.Equal((3, 1), (Money(path), Money(path + ".bak")));   // the good backup stays in its slot
+        Assert.True(WithMoney(4).saveToLocal());
+
+        Assert.Equal("{\"persons\":[", File.ReadAllText(Assert.Single(Directory.GetFiles(storage.Folder, "GameData.json.bad-*"))));
+        Assert.Single(storage.Log, l => l.Contains("存档无法读取"));
+        Assert.Equal((4, 3), (Money(path), Money(path + ".bak")));
+    }
+
+    [Fact]
     public void A_flush_that_fails_is_a_failed_save_and_the_next_read_gets_the_unsaved_game()
     {
         using var storage = new TempStorage();
