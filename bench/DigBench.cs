@@ -40,6 +40,21 @@ internal static class DigBench
             print("dig_scene_start_first_run", starts[0], "ms");
             print("dig_scene_start_median", QuickBench.Median(starts.Skip(1).ToList()), "ms");
 
+            // twenty scene loads in one headless run, nothing drawn: the old scenes must be let go
+            using (var reload = NewHost(dir))
+            {
+                double atTen = 0;
+                for (int load = 1; load <= 20; load++)
+                {
+                    reload.Runtime.LoadSceneNow(DigScene.NormalName);
+                    reload.Step(30);
+                    if (load == 10) atTen = GC.GetTotalMemory(true) / 1048576.0;
+                }
+                double atTwenty = GC.GetTotalMemory(true) / 1048576.0;
+                print("dig_managed_heap_after_20_loads", atTwenty, "MB");
+                print("dig_managed_heap_growth_per_load_10_to_20", (atTwenty - atTen) / 10, "MB");
+            }
+
             using var h = NewHost(dir);
             h.Runtime.LoadSceneNow(DigScene.NormalName);
             h.Step();
