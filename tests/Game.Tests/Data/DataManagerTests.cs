@@ -23,7 +23,6 @@ public sealed class DataScene : IDisposable
     public void Dispose() => Storage.Dispose();
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class DataManagerTests
 {
     static Tasks SellTasks(params (int id, int target, string type)[] defs)

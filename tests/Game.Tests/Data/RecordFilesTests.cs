@@ -3,12 +3,6 @@ using System.Text;
 
 namespace Delve.Game.Tests.Data;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public class RecordStorageCollection
-{
-    public const string Name = "record storage";
-}
-
 /// <summary>
 /// A running engine for one test whose private storage folder is a fresh temporary folder, with the record log
 /// collected in <see cref="Log"/>. With <paramref name="ownTables"/> its assets folder is <see cref="Assets"/>,
@@ -41,7 +35,6 @@ public sealed class TempStorage : IDisposable
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class RecordFilesTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 namespace Delve.Game.Tests.Data;
 
-[Collection(RecordStorageCollection.Name)]
 public class SaveSafetyTests
 {
     static GameData WithMoney(int money) => new() { persons = { new PlayerInfo { key = "ji", money = money } } };

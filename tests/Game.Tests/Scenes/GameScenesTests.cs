@@ -5,7 +5,6 @@ using Delve.Game.Tests.Dig;
 namespace Delve.Game.Tests.Scenes;
 
 /// <summary>The scenes as the application registers them, with every piece in place.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class GameScenesTests
 {
     private static HeadlessHost Start(TempStorage storage, string scene)
@@ -75,7 +74,6 @@ public class GameScenesTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class HandPlacedCreatureTests
 {
     [Fact]
