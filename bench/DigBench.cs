@@ -12,7 +12,7 @@ internal static class DigBench
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 11, LogToConsole = false, DataDir = dataDir });
         host.Runtime.MakeCurrent();
-        RecordStorage.log = static _ => { };
+        RecordStorage.SetLogHook(host.Runtime, static _ => { });
         GameScenes.RegisterAll(host.Runtime);
         LoadJson.LoadJsonFromFile<GameData>("gameData").saveToLocal();
         return host;
@@ -22,8 +22,6 @@ internal static class DigBench
     {
         string dir = Path.Combine(Path.GetTempPath(), "delve-bench-dig-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
-        var oldFolder = RecordStorage.privateFolder;
-        RecordStorage.privateFolder = () => dir;
         try
         {
             // scene start: from the load request to the end of the first frame (the quick pass of rows 1-100 included)
@@ -107,7 +105,6 @@ internal static class DigBench
         }
         finally
         {
-            RecordStorage.privateFolder = oldFolder;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

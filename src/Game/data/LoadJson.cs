@@ -5,8 +5,8 @@ namespace Delve.Game;
 /// <summary>Reads records from the shipped tables and from the private storage folder.</summary>
 public static class LoadJson
 {
-    /// <summary>The folder of the shipped tables.</summary>
-    public static Func<string> tablesFolder = static () =>
+    /// <summary>The folder of the shipped tables: "tables" in the running engine's assets folder.</summary>
+    public static string tablesFolder =>
         Path.Combine(Runtime.CurrentOrNull?.Platform.AssetsDir ?? Platform.FindAssetsDir() ?? "assets", "tables");
 
     /// <summary>
@@ -15,7 +15,7 @@ public static class LoadJson
     /// </summary>
     public static T LoadJsonFromFile<T>(string path) where T : new()
     {
-        string full = Path.Combine(tablesFolder(), path + ".json");
+        string full = Path.Combine(tablesFolder, path + ".json");
         string? text;
         try
         {

@@ -12,7 +12,6 @@ public class UpgradeGrid : MonoBehaviour
     public void applyStat() => applied++;
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class DigSceneBagTests
 {
     static Action<GameData> Bag(params (int id, int quantity)[] entries) => g =>

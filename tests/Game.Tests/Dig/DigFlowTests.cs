@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>The running scene: tips, shop floors, pause, the end of a run, restart, menu and revival.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigFlowTests
 {
     /// <summary>Holds the digger at a height with no physics, so the depth stays put.</summary>

@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>Minutes of play on the generated field by keys alone.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigPlayTests
 {
     [Theory]

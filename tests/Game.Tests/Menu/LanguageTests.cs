@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Menu;
 
-[Collection(RecordStorageCollection.Name)]
 public class LanguageTests
 {
     static Dropdown LanguageDropdown() => GameObject.Find("languageDropdown")!.GetComponent<Dropdown>()!;
