@@ -22,7 +22,6 @@ public sealed class FailingFiles : FileOps
     public static Exception DiskFull() => new IOException("No space left on device");
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class SaveFaultTests
 {
     static GameData WithMoney(int money) => new() { persons = { new PlayerInfo { key = "ji", money = money } } };
@@ -35,7 +34,7 @@ public class SaveFaultTests
     public void A_save_that_cannot_be_opened_stays_in_place_and_is_not_written_over_until_it_reads(bool ioError)
     {
         using var storage = new TempStorage();
-        using var host = HeadlessHost.ForTests();
+        var host = storage.Host;
         WithMoney(1).saveToLocal();
         WithMoney(2).saveToLocal();
         string path = new GameData().JsonPath();
@@ -81,7 +80,7 @@ public class SaveFaultTests
     public void A_flush_that_fails_is_a_failed_save_and_the_next_read_gets_the_unsaved_game()
     {
         using var storage = new TempStorage();
-        using var host = HeadlessHost.ForTests();
+        var host = storage.Host;
         WithMoney(1).saveToLocal();
         WithMoney(2).saveToLocal();
         string path = new GameData().JsonPath();
@@ -104,7 +103,6 @@ public class SaveFaultTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class MenuSaveFaultTests
 {
     const string Damaged = "{\"persons\":[{\"key\":\"ji\",";
@@ -179,7 +177,6 @@ public class MenuSaveFaultTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class DigSceneSaveFaultTests
 {
     static HeadlessHost OpenMenu(string dataDir, FileOps files)

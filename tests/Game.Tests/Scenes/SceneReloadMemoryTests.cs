@@ -6,7 +6,6 @@ using Delve.Game.Tests.Dig;
 namespace Delve.Game.Tests.Scenes;
 
 /// <summary>A headless run that loads scene after scene without drawing keeps only the scene it is in.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class SceneReloadMemoryTests
 {
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -21,7 +20,7 @@ public class SceneReloadMemoryTests
     public void Loading_the_dig_scene_twenty_times_headless_lets_the_old_scenes_go()
     {
         using var storage = new TempStorage();
-        using var host = HeadlessHost.ForTests();
+        var host = storage.Host;
         host.Runtime.MakeCurrent();
         GameScenes.RegisterAll(host.Runtime);
         DigWorld.NewGame().saveToLocal();
