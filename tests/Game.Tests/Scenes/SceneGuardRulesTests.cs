@@ -20,6 +20,8 @@ public class SceneGuardRulesTests
     {
         UIBuilder.Button(ui, "ok", 100, 100, 200, 60, "确定").onClick.AddListener(() => { });
         UIBuilder.Label(ui, "title", 100, 600, 400, 60, "挖到一百米就有商店", 28);
+        // fits in the shipped fonts (about 111 wide), not in the engine's rough metrics (144)
+        UIBuilder.Label(ui, "snug", 600, 600, 120, 40, "背包已经满了", 24).horizontalOverflow = HorizontalWrapMode.Overflow;
 
         // a clickable backdrop with a button wholly on it
         var backdrop = UIBuilder.Button(ui, "backdrop", 600, 100, 400, 300, "");

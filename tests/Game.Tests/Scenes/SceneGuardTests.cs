@@ -81,11 +81,23 @@ public class SceneGuardTests
         ("language", _ => EngineObject.FindObjectOfType<Dropdown>()!.Show()),
     };
 
+    /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
+    static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
+        => scene == DigMenuScene.Name ? MenuStates
+        : DigScenes.Contains(scene) ? DigStates
+        : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
+
+    static List<string> RegisteredScenes()
+    {
+        using var host = HeadlessHost.ForTests();
+        GameScenes.RegisterAll(host.Runtime);
+        return host.Runtime.SceneNames.ToList();
+    }
+
     public static IEnumerable<object[]> Cases()
     {
-        foreach (var (state, _) in MenuStates) yield return new object[] { DigMenuScene.Name, state };
-        foreach (var scene in DigScenes)
-            foreach (var (state, _) in DigStates) yield return new object[] { scene, state };
+        foreach (var scene in RegisteredScenes())
+            foreach (var (state, _) in StatesOf(scene)) yield return new object[] { scene, state };
     }
 
     static DigGameManager Hub => DigGameManager.instance!;
@@ -129,7 +141,7 @@ public class SceneGuardTests
         Save().saveToLocal();
         host.Runtime.LoadSceneNow(scene);
         host.Step(5);
-        var open = (scene == DigMenuScene.Name ? MenuStates : DigStates).Single(s => s.state == state).open;
+        var open = StatesOf(scene).Single(s => s.state == state).open;
         open(host);
         host.Step(3);
         return SceneGuard.Check(host.Runtime);
@@ -155,14 +167,5 @@ public class SceneGuardTests
     {
         var states = Cases().Select(c => c[0] + "/" + c[1] + " ").ToList();
         Assert.All(Known, k => Assert.Contains(states, s => k.StartsWith(s, StringComparison.Ordinal)));
-    }
-
-    [Fact]
-    public void Every_registered_scene_is_checked()
-    {
-        using var host = HeadlessHost.ForTests();
-        GameScenes.RegisterAll(host.Runtime);
-        var checkedScenes = Cases().Select(c => (string)c[0]).ToHashSet();
-        Assert.All(host.Runtime.SceneNames, n => Assert.Contains(n, checkedScenes));
     }
 }
