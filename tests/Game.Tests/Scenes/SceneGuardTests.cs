@@ -61,6 +61,15 @@ public class SceneGuardTests
         ("bagItem", h => { ClickButton(h, "bagBtn"); FirstFilledCell().showItemDetail(); }),
         ("shop", _ => Hub.showShopPanel()),
         ("shopItem", _ => { Hub.showShopPanel(); EngineObject.FindObjectsOfType<ShopItemGrid>().First(c => c.quantity > 0).showItemDetail(); }),
+        ("supply", _ => Window.open(ShopWindow.SupplyTab)),
+        ("supplyItem", _ =>
+        {
+            Window.open(ShopWindow.SupplyTab);
+            // only the dig-deep scene has supplies; the others open on the shop list
+            var cell = EngineObject.FindObjectsOfType<SupplyItemGrid>().FirstOrDefault(c => c.quantity > 0);
+            Assert.Equal(Hub.digDeepMode, cell != null);
+            cell?.showItemDetail();
+        }),
         ("stat", h => ClickButton(h, "statBtn")),
         ("tasks", h => ClickButton(h, "taskBtn")),
         ("doors", h => ClickButton(h, "transmitBtn")),
@@ -101,6 +110,7 @@ public class SceneGuardTests
     }
 
     static DigGameManager Hub => DigGameManager.instance!;
+    static ShopWindow Window => Hub.inventoryPanel!.GetComponent<ShopWindow>()!;
 
     static void ClickButton(HeadlessHost host, string name)
     {
