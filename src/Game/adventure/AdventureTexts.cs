@@ -91,6 +91,46 @@ public static class AdventureTexts
         "结果:你说你那辆摩托又破又慢，测试妹子说：“我就喜欢坐后座吹风。”遭受到3点打击",
         "结果:你说你那辆摩托下雨天还漏电，测试妹子想了想，决定再考虑考虑，鸡哥承受能力+1");
 
+    // ---------- the buttons ----------
+
+    /// <summary>A button of the scene: the panel it sits on (null: on the scene's own canvas), its operation and label.</summary>
+    public readonly record struct ButtonSpec(string? panel, string op, string label);
+
+    /// <summary>
+    /// Every button of the story game, panel by panel. The dinner button is the director's <c>wancanbtn</c>, hidden
+    /// until the goddess's affection reaches 10; the fight panel is the minor competitor's.
+    /// </summary>
+    public static readonly ButtonSpec[] Buttons =
+    {
+        new("shangbanpanel", "chatwithcao", "找草哥聊天"),
+        new("shangbanpanel", "chatwithothergirl", "找别的妹子聊天"),
+        new("shangbanpanel", "strangewithcao", "在草哥面前耍宝"),
+        new("shangbanpanel", "coding", "认真写代码"),
+        new("shangbanpanel", "readnovel", "摸鱼看小说"),
+        new("shangbanpanel", "donteatjiabanbtn", "不吃饭陪加班"),
+        new("shangbanpanel", "accompanycaoge", "守在草哥身边"),
+        new("xiabanpanel", "parkinglot", "去停车场等草哥"),
+        new("xiabanpanel", "gohome", "直接回家"),
+        new("homepanel", "playgame", "打游戏"),
+        new("homepanel", "concerncao", "关心一下草哥"),
+        new("homepanel", "takeasleep", "睡觉"),
+        new(null, "eatwithcao", "请草哥吃晚饭"),
+        new("end1Panel", "chickenlang", "甩私藏表情包"),
+        new("end1Panel", "waringattack", "发警告私信"),
+        new("end1Panel", "motorattack", "秀摩托"),
+        new("end1Panel", "morefitattack", "吹前端技术"),
+        new("end1Panel", "caohelp", "求草哥评理"),
+        new("ceshipanel", "caohelp3", "找草哥帮忙"),
+        new("ceshipanel", "kanbushang", "说看不上她"),
+        new("ceshipanel", "badpiqi", "说自己脾气差"),
+        new("ceshipanel", "lanmoutuo", "嫌弃自己的摩托"),
+        new("fightpanel", "haiyoushui", "还有谁"),
+        new("fightpanel", "eatshit", "甩沙茶酱"),
+        new("fightpanel", "chickenblood", "打鸡血"),
+        new("fightpanel", "chickdontwanttolive", "同归于尽"),
+        new(null, "quitgame", "退出"),
+    };
+
     // ---------- the minor competitor ----------
 
     public const string EasyRival = "出现了一只不堪一击的竞争对手";

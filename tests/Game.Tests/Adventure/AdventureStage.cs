@@ -14,15 +14,7 @@ public sealed class AdventureStage : IDisposable
     readonly Queue<int> draws = new();
     readonly Dictionary<string, Button> buttons = new();
 
-    static readonly Dictionary<string, string[]> PanelButtons = new()
-    {
-        ["shangbanpanel"] = new[] { "chatwithcao", "chatwithothergirl", "strangewithcao", "coding", "readnovel", "donteatjiabanbtn", "accompanycaoge" },
-        ["xiabanpanel"] = new[] { "parkinglot" },
-        ["homepanel"] = new[] { "playgame", "concerncao", "takeasleep" },
-        ["end1Panel"] = new[] { "chickenlang", "waringattack", "motorattack", "morefitattack", "caohelp" },
-        ["ceshipanel"] = new[] { "caohelp3", "kanbushang", "badpiqi", "lanmoutuo" },
-        ["fightpanel"] = new[] { "haiyoushui", "eatshit", "chickenblood", "chickdontwanttolive" },
-    };
+    static readonly string[] Panels = { "shangbanpanel", "xiabanpanel", "homepanel", "end1Panel", "ceshipanel", "fightpanel" };
 
     public AdventureStage()
     {
@@ -46,34 +38,30 @@ public sealed class AdventureStage : IDisposable
         M.drawRange = Draw;
         var panels = new Dictionary<string, GameObject>();
         float y = 420;
-        foreach (var (panelName, ops) in PanelButtons)
+        foreach (var name in Panels)
         {
-            var panel = UIBuilder.Panel(ui, panelName, 40, y, 1200, 60).gameObject;
-            panels[panelName] = panel;
-            for (int i = 0; i < ops.Length; i++) AddButton(panel, ops[i], i);
-            panel.SetActive(panelName is "shangbanpanel" or "fightpanel");
+            panels[name] = UIBuilder.Panel(ui, name, 40, y, 1200, 60).gameObject;
             y -= 66;
         }
-        var dinner = UIBuilder.Button(ui, "wancanbtn", 40, 20, 160, 50, "请草哥吃饭");
-        dinner.onClick.AddListener(M.eatwithcao);
-        buttons["eatwithcao"] = dinner;
-        dinner.gameObject.SetActive(false);
+        var onPanel = new Dictionary<string, int>();
+        foreach (var spec in AdventureTexts.Buttons)
+        {
+            var parent = spec.panel is null ? ui.transform : panels[spec.panel].transform;
+            int i = onPanel[spec.panel ?? ""] = onPanel.GetValueOrDefault(spec.panel ?? "") + 1;
+            var b = UIBuilder.Button(parent, spec.op, (i - 1) * 170, 5, 160, 50, spec.label, 16);
+            var method = typeof(maoxianmanager).GetMethod(spec.op, Type.EmptyTypes) ?? throw new MissingMethodException(nameof(maoxianmanager), spec.op);
+            b.onClick.AddListener(method.CreateDelegate<Action>(M));
+            buttons[spec.op] = b;
+        }
+        foreach (var (name, panel) in panels) panel.SetActive(name is "shangbanpanel" or "fightpanel");
 
         M.shangbanpanel = panels["shangbanpanel"];
         M.xiabanpanel = panels["xiabanpanel"];
         M.homepanel = panels["homepanel"];
         M.end1Panel = panels["end1Panel"];
         M.ceshipanel = panels["ceshipanel"];
-        M.wancanbtn = dinner.gameObject;
-    }
-
-    void AddButton(GameObject panel, string op, int i)
-    {
-        var b = UIBuilder.Button(panel.transform, op, i * 170, 5, 160, 50, op, 16);
-        var method = typeof(maoxianmanager).GetMethod(op) ?? throw new MissingMethodException(nameof(maoxianmanager), op);
-        var call = method.CreateDelegate<Action>(M);
-        b.onClick.AddListener(call);
-        buttons[op] = b;
+        M.wancanbtn = buttons["eatwithcao"].gameObject;
+        M.wancanbtn.SetActive(false);
     }
 
     /// <summary>Queues the whole numbers the next draws give (each must lie in the range the director asks for).</summary>
