@@ -82,6 +82,17 @@ public class SceneGuardTests
         ("tutorial", _ => EngineObject.FindObjectOfType<TutorialMan>()!.showTutorialPanel()),
         ("tip", _ => Hub.showTip("背包已满")),
         ("end", _ => Hub.player!.die()),
+        ("ranking", h =>
+        {
+            Hub.player!.die();
+            h.Step();
+            // the ranked modes list their results beside the end panel
+            if (DigWorld.FindAny("rankBtn") is not null)
+            {
+                ClickButton(h, "rankBtn");
+                Assert.True(DigWorld.FindAny("rankPanel")!.activeInHierarchy);
+            }
+        }),
     };
 
     static readonly (string state, Action<HeadlessHost> open)[] MenuStates =
