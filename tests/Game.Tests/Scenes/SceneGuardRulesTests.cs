@@ -33,6 +33,11 @@ public class SceneGuardRulesTests
         var modal = UIBuilder.Panel(ui, "modal", 50, 250, 450, 200, new Color(0, 0, 0, 0.5f));
         UIBuilder.Button(modal, "modalBtn", 150, 60, 200, 60, "继续").onClick.AddListener(() => { });
 
+        // two buttons that meet only under a shade drawn over both: neither takes a click there
+        UIBuilder.Button(ui, "left", 100, 530, 150, 50, "左").onClick.AddListener(() => { });
+        UIBuilder.Button(ui, "right", 230, 530, 150, 50, "右").onClick.AddListener(() => { });
+        UIBuilder.Panel(ui, "shade", 220, 520, 40, 70, new Color(0, 0, 0, 0.3f));
+
         // a list that runs past the picture inside a mask that keeps it in
         var list = UIBuilder.Panel(ui, "list", 1100, 500, 160, 200);
         list.gameObject.AddComponent<RectMask2D>();
