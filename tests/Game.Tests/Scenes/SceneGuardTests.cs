@@ -10,7 +10,7 @@ namespace Delve.Game.Tests.Scenes;
 /// <see cref="Known"/>: a fault not on the list fails, and so does a listed fault that no longer happens, so the
 /// list only shrinks.
 /// </summary>
-[Collection(RecordStorageCollection.Name)]
+[Collection(ShippedFontsCollection.Name)]
 public class SceneGuardTests
 {
     /// <summary>"scene/state rule path" of every fault the scenes have today.</summary>

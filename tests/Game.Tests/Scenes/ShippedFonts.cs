@@ -6,8 +6,8 @@ namespace Delve.Game.Tests.Scenes;
 /// <summary>
 /// Lays text out with the fonts the desktop host draws with (FontStashSharp over the shipped font files; measuring
 /// needs no graphics device) for as long as it lives, then puts the previous measurer back. Text metrics are
-/// process-wide, so this is the one place the scene checks touch them, and only tests of the serial collection
-/// (<see cref="Data.RecordStorageCollection"/>) use it: no other test lays text out meanwhile.
+/// process-wide, so this is the one place the scene checks touch them, and only tests of the collection that runs
+/// alone (<see cref="ShippedFontsCollection"/>) use it: no other test lays text out meanwhile.
 /// </summary>
 public sealed class ShippedFonts : IDisposable
 {
