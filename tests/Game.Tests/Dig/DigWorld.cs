@@ -15,9 +15,10 @@ public sealed class DigWorld : IDisposable
     public DigPlayer P => M.player!;
 
     public DigWorld(int seed = 1, string scene = DigScene.NormalName, bool field = true,
-        GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null)
+        GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null,
+        string? dataDir = null)
     {
-        Host = HeadlessHost.ForTests(seed);
+        Host = HeadlessHost.ForTests(seed, dataDir);
         Host.Runtime.MakeCurrent();
         Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
         Host.Runtime.RegisterScene(DigScene.NormalName, s =>
