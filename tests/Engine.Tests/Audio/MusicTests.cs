@@ -101,4 +101,24 @@ public class MusicTests
             Assert.Equal(0.25f, Assert.Single(output2.open.Values).volume, 3);
         }
     }
+
+    [Fact]
+    public void A_scene_with_background_music_starts_its_track_and_the_next_scene_with_the_same_track_keeps_it()
+    {
+        var (host, output) = Open();
+        using var _ = host;
+        host.Runtime.RegisterScene("menu", _ => new GameObject("music").AddComponent<BackgroundMusic>().track = "start");
+        host.Runtime.RegisterScene("dig", _ => new GameObject("music").AddComponent<BackgroundMusic>().track = "dig");
+        host.Runtime.RegisterScene("dig2", _ => new GameObject("music").AddComponent<BackgroundMusic>().track = "dig");
+        host.Runtime.LoadSceneNow("menu");
+        host.Step();
+        Assert.Equal("start", MusicPlayer.current);
+        SceneManager.LoadScene("dig");
+        host.Step(2);
+        var first = Assert.Single(output.open.Keys);
+        SceneManager.LoadScene("dig2");
+        host.Step(2);
+        Assert.Equal(first, Assert.Single(output.open.Keys));
+        Assert.Equal("dig", MusicPlayer.current);
+    }
 }

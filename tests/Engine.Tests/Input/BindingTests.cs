@@ -111,4 +111,22 @@ public class BindingTests
         Assert.Equal("←", KeyNames.Of(KeyCode.LeftArrow));
         Assert.Equal("RB", KeyNames.Of(GamePadButton.RightShoulder));
     }
+
+    [Fact]
+    public void An_action_hint_follows_the_device_in_use_and_a_rebinding()
+    {
+        using var host = HeadlessHost.ForTests();
+        var b = Define(host);
+        var label = UIBuilder.Label(UIBuilder.Canvas(), "digHint", 0, 0, 100, 30, "");
+        label.gameObject.AddComponent<ActionHint>().action = "dig";
+        host.Step();
+        Assert.Equal("J", label.text);
+        host.PressButton(GamePadButton.Y);
+        Assert.Equal("X", label.text);
+        b.Rebind("dig", 0, GamePadButton.LeftShoulder);
+        host.Step();
+        Assert.Equal("LB", label.text);
+        host.PressKey(KeyCode.Q);
+        Assert.Equal("J", label.text);
+    }
 }
