@@ -50,8 +50,8 @@ internal sealed partial class SceneDrawer
     /// <summary>A light frame with a dark edge around the focused widget, readable on light and dark panels.</summary>
     private void DrawFocusFrame(ERect r)
     {
-        Frame(new ERect(r.x - 5, r.y - 5, r.width + 10, r.height + 10), 5, FocusOuter);
-        Frame(new ERect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), 3, FocusInner);
+        Frame(new ERect(r.x - 7, r.y - 7, r.width + 14, r.height + 14), 7, FocusOuter);
+        Frame(new ERect(r.x - 6, r.y - 6, r.width + 12, r.height + 12), 4, FocusInner);
     }
 
     private void Frame(ERect r, float t, XColor col)

@@ -149,13 +149,27 @@ public sealed class InputState
     }
 
     /// <summary>The button is held on pad <paramref name="index"/>, or on any pad when it is −1.</summary>
-    public bool GetButton(GamePadButton b, int index = -1) => AnyPad(index, i => pads[i].IsDown(b));
+    public bool GetButton(GamePadButton b, int index = -1) => AnyPad(index, b, PadEdge.Held);
 
     /// <summary>The button went down this frame.</summary>
-    public bool GetButtonDown(GamePadButton b, int index = -1) => AnyPad(index, i => pads[i].IsDown(b) && !padsBefore[i].IsDown(b));
+    public bool GetButtonDown(GamePadButton b, int index = -1) => AnyPad(index, b, PadEdge.Down);
 
     /// <summary>The button came up this frame (a pad unplugged while holding it counts as released).</summary>
-    public bool GetButtonUp(GamePadButton b, int index = -1) => AnyPad(index, i => !pads[i].IsDown(b) && padsBefore[i].IsDown(b));
+    public bool GetButtonUp(GamePadButton b, int index = -1) => AnyPad(index, b, PadEdge.Up);
+
+    private enum PadEdge { Held, Down, Up }
+
+    private bool AnyPad(int index, GamePadButton b, PadEdge edge)
+    {
+        if (index >= MaxGamePads) return false;
+        int from = index >= 0 ? index : 0, to = index >= 0 ? index : MaxGamePads - 1;
+        for (int i = from; i <= to; i++)
+        {
+            bool now = pads[i].IsDown(b), before = padsBefore[i].IsDown(b);
+            if (edge switch { PadEdge.Held => now, PadEdge.Down => now && !before, _ => !now && before }) return true;
+        }
+        return false;
+    }
 
     /// <summary>The left stick of the first connected pad (or pad <paramref name="index"/>) deflected past the
     /// dead zone, else zero; the d-pad counts as a full deflection.</summary>
@@ -173,13 +187,6 @@ public sealed class InputState
             if (Deflected(p.leftStick)) return Vector2.Clamp(p.leftStick, -Vector2.One, Vector2.One);
         }
         return Vector2.Zero;
-    }
-
-    private bool AnyPad(int index, Func<int, bool> test)
-    {
-        if (index >= 0) return index < MaxGamePads && test(index);
-        for (int i = 0; i < MaxGamePads; i++) if (test(i)) return true;
-        return false;
     }
 
     public bool GetKey(KeyCode k) => held.Contains(k);
