@@ -7,9 +7,9 @@ namespace Delve.Game.Tests.Dig;
 [Collection(RecordStorageCollection.Name)]
 public class DigKeyBindingTests
 {
-    static DigWorld Standing(string? dataDir = null)
+    static DigWorld Standing()
     {
-        var w = new DigWorld(seed: 7, field: false, dataDir: dataDir);
+        var w = new DigWorld(seed: 7, field: false);
         w.Floor(5);
         w.Place(new Vector2(15f, -4.05f));
         w.Host.Step(20);
@@ -20,36 +20,43 @@ public class DigKeyBindingTests
         .First(b => MathF.Abs(b.transform.position.X - 15f) < 0.1f && MathF.Abs(b.transform.position.Y + 5f) < 0.1f);
 
     [Fact]
-    public void A_rebound_dig_key_digs_after_a_restart_and_the_refused_conflict_changed_nothing()
+    public void The_dig_bindings_and_a_refused_conflict_survive_a_restart_with_their_messages_in_both_languages()
     {
         var dir = Path.Combine(Path.GetTempPath(), "delve-keys-" + Guid.NewGuid().ToString("N"));
-        try { RoundTrip(dir); }
+        try
+        {
+            using (var host = HeadlessHost.ForTests(dataDir: dir))
+            {
+                var b = DigControls.Bindings;
+                Assert.True(b.Rebind(DigControls.Dig, 0, KeyCode.L).ok);
+                var refused = b.Rebind(DigControls.Bomb, 0, KeyCode.L);
+                Assert.False(refused.ok);
+                Assert.Equal(DigControls.Dig, refused.conflictAction);
+                Assert.Equal("L 已被“挖”使用，请换一个按键", refused.message);
+                LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
+                Assert.Equal("L is already used by \"Dig\"; choose another key", b.Rebind(DigControls.Bomb, 0, KeyCode.L).message);
+                host.Step();
+            }
+            using (var host = HeadlessHost.ForTests(dataDir: dir))
+            {
+                Assert.Equal(new[] { KeyCode.L }, DigControls.Bindings.Find(DigControls.Dig)!.keys);
+                Assert.Equal(new[] { KeyCode.U }, DigControls.Bindings.Find(DigControls.Bomb)!.keys);
+            }
+        }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    static void RoundTrip(string dir)
+    [Fact]
+    public void A_rebound_dig_key_digs_in_the_dig_scene_and_the_old_one_no_longer_does()
     {
-        using (var w = Standing(dir))
-        {
-            var b = DigControls.Bindings;
-            Assert.True(b.Rebind(DigControls.Dig, 0, KeyCode.L).ok);
-            var refused = b.Rebind(DigControls.Bomb, 0, KeyCode.L);
-            Assert.False(refused.ok);
-            Assert.Equal("L 已被“挖”使用，请换一个按键", refused.message);
-            LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
-            Assert.Equal("L is already used by \"Dig\"; choose another key", b.Rebind(DigControls.Bomb, 0, KeyCode.L).message);
-            w.Host.Step();
-        }
-        using (var w = Standing(dir))
-        {
-            var block = Under(w);
-            block.setHp(5);
-            w.Host.PressKey(KeyCode.J);
-            Assert.Equal(5, block.hp);
-            w.Host.PressKey(KeyCode.L);
-            Assert.Equal(4, block.hp);
-            Assert.Equal(new[] { KeyCode.U }, DigControls.Bindings.Find(DigControls.Bomb)!.keys);
-        }
+        using var w = Standing();
+        Assert.True(DigControls.Bindings.Rebind(DigControls.Dig, 0, KeyCode.L).ok);
+        var block = Under(w);
+        block.setHp(5);
+        w.Host.PressKey(KeyCode.J);
+        Assert.Equal(5, block.hp);
+        w.Host.PressKey(KeyCode.L);
+        Assert.Equal(4, block.hp);
     }
 
     [Fact]

@@ -15,10 +15,9 @@ public sealed class DigWorld : IDisposable
     public DigPlayer P => M.player!;
 
     public DigWorld(int seed = 1, string scene = DigScene.NormalName, bool field = true,
-        GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null,
-        string? dataDir = null)
+        GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null)
     {
-        Host = HeadlessHost.ForTests(seed, dataDir);
+        Host = HeadlessHost.ForTests(seed);
         Host.Runtime.MakeCurrent();
         Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
         Host.Runtime.RegisterScene(DigScene.NormalName, s =>
