@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>The dig scene played through rebound keys and a pad.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigKeyBindingTests
 {
     static DigWorld Standing()

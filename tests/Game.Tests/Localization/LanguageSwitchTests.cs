@@ -5,7 +5,6 @@ using Delve.Game.Tests.Menu;
 namespace Delve.Game.Tests.Localization;
 
 /// <summary>The dig menu's language choice switching texts that carry string-table keys, as the scene builders attach them.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class LanguageSwitchTests
 {
     static Text Label(string button) => GameObject.Find(button)!.GetComponentInChildren<Text>()!;
