@@ -6,6 +6,7 @@ using System.Globalization;
 using System.Net;
 using Delve.RankServer;
 using Delve.RankServer.Storage;
+using Delve.RankServer.Submissions;
 
 const int Submissions = 10_000;
 const int Clients = 32;
@@ -39,7 +40,7 @@ try
             while ((i = Interlocked.Increment(ref next)) < Submissions)
             {
                 var form = i % 2 == 0
-                    ? new FormUrlEncodedContent([new("score", Clock(i % 3600)), new("name", "racer" + i)])
+                    ? new FormUrlEncodedContent([new("score", Clock(Plausibility.MinRaceSeconds + i % (3600 - Plausibility.MinRaceSeconds))), new("name", "racer" + i)])
                     : new FormUrlEncodedContent([new("score", (i % 1500).ToString(CultureInfo.InvariantCulture)),
                         new("name", "挖" + i), new("transfer_type", (i % 4).ToString(CultureInfo.InvariantCulture)),
                         new("cost_time", Clock(i % 3600))]);

@@ -20,6 +20,13 @@ internal static class Program
             return 0;
         }
 
+        // an explicit folder that cannot hold the save would mean a run in which nothing is kept
+        if (options.DataDir != null && !Platform.TryPrepareDataDir(options.DataDir, out var dataDirError))
+        {
+            Console.Error.WriteLine("Delve: unusable --data-dir: " + dataDirError);
+            return 2;
+        }
+
         InputScript? script = null;
         if (options.InputFile != null)
         {
@@ -44,18 +51,22 @@ internal static class Program
             Seed = options.Seed,
             DataDir = options.DataDir,
             ProcessWide = true,
+            // the log goes to logs/game.log; standard output is left to the program's own messages
+            LogToConsole = false,
         });
         runtime.MakeCurrent();
-        using var ranking = EmbeddedRanking.StartIfUnconfigured(runtime);
-        runtime.GetSystem<EventSystem>();   // world clicks work in scenes without UI too
         Scenes.RegisterAll(runtime);
 
+        // a start that cannot go on is refused before anything is started or written for it
         string scene = options.Scene ?? runtime.SceneNames[0];
         if (!runtime.SceneNames.Contains(scene))
         {
             Console.Error.WriteLine($"Delve: no scene named '{scene}'; scenes: {string.Join(", ", runtime.SceneNames)}");
             return 2;
         }
+
+        using var ranking = EmbeddedRanking.StartIfUnconfigured(runtime);
+        runtime.GetSystem<EventSystem>();   // world clicks work in scenes without UI too
         runtime.LoadSceneNow(scene);
 
         var driver = new FrameDriver(runtime, options.Frames, script);

@@ -1,6 +1,9 @@
 using System.Data.Common;
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
 using System.Threading.RateLimiting;
 using Delve.RankServer.Storage;
 using Delve.RankServer.Submissions;
@@ -11,7 +14,8 @@ namespace Delve.RankServer;
 
 /// <summary>
 /// Builds the ranking server: GET "/" (race list), GET "/getdeep" (dig-deep list), POST "/add" (race result),
-/// POST "/adddeep" (dig-deep result). Refusals are plain text with a short reason.
+/// POST "/adddeep" (dig-deep result), and, when a moderator token is configured, DELETE "/scores/race/{id}" and
+/// DELETE "/scores/deep/{id}" (remove a result). Refusals are plain text with a short reason.
 /// </summary>
 public static class RankServerApp
 {
@@ -29,20 +33,98 @@ public static class RankServerApp
         ["--max-name-weight"] = "RankServer:MaxNameWeight",
     };
 
-    /// <summary>Runs a standalone server until the process is asked to stop.</summary>
-    public static async Task<int> RunAsync(string[] args)
+    /// <summary>The standalone server's command line.</summary>
+    public const string Usage =
+        "usage: Delve.RankServer [--urls URLS] [--db PATH | --pg CONN] [--rows N] [--submits-per-minute N] " +
+        "[--max-body-bytes N] [--max-name-weight N]";
+
+    /// <summary>Switches the standalone server takes besides <see cref="SwitchMappings"/>.</summary>
+    static readonly string[] HostSwitches = ["--urls"];
+
+    /// <summary>
+    /// Runs a standalone server until the process is asked to stop. Returns 0 after a normal stop and 2 when it
+    /// cannot start (a bad switch or value, an unusable database, an address it cannot listen on), after one line
+    /// on <paramref name="errors"/> (standard error by default).
+    /// </summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter? errors = null, CancellationToken stop = default)
     {
+        errors ??= Console.Error;
+        int Fail(string reason)
+        {
+            errors.WriteLine("Delve.RankServer: " + reason);
+            return 2;
+        }
+
+        if (args.Length == 1 && args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        string? switchError = CheckSwitches(args);
+        if (switchError is not null) return Fail(switchError + " (--help lists the switches)");
+
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
         builder.Configuration.AddCommandLine(args, new Dictionary<string, string>(SwitchMappings));
-        // Per-request framework logs are noise on a busy server; start-up, shutdown and errors stay.
+        // Per-request framework logs are noise on a busy server; start-up, shutdown and errors stay. A failed start
+        // is reported here in one line, so the host's own report of it (a stack trace) is left out.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        var options = new RankServerOptions();
-        builder.Configuration.GetSection("RankServer").Bind(options);
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        var options = RankServerOptions.FromConfiguration(builder.Configuration, out string? error);
+        if (options is null) return Fail(error!);
+        string? problem = options.Problem().Reason;
+        if (problem is not null) return Fail(problem);
+
+        foreach (string url in (builder.Configuration["urls"] ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            try { BindingAddress.Parse(url); }
+            catch (FormatException e) { return Fail($"cannot listen on {url}: {OneLine(e.Message)}"); }
+        }
+
         await using var app = Build(builder, options);
-        await PrepareAsync(app);
-        await app.RunAsync();
+        try
+        {
+            await PrepareAsync(app, stop);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or ArgumentException
+                                      or InvalidOperationException or NotSupportedException or TimeoutException)
+        {
+            string where = string.IsNullOrWhiteSpace(options.Pg) ? $"the SQLite file '{options.Db}'" : "the PostgreSQL database";
+            return Fail($"cannot use {where}: {OneLine(e.Message)}");
+        }
+
+        try
+        {
+            await app.StartAsync(stop);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or FormatException or ArgumentException
+                                      or UriFormatException or System.Net.Sockets.SocketException)
+        {
+            string urls = builder.Configuration["urls"] ?? "the default address";
+            return Fail($"cannot listen on {urls}: {OneLine(e.Message)}");
+        }
+        await app.WaitForShutdownAsync(stop);
         return 0;
     }
+
+    /// <summary>Null when every argument is a known switch with a value; otherwise the reason.</summary>
+    internal static string? CheckSwitches(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            int eq = arg.IndexOf('=');
+            string name = eq > 0 ? arg[..eq] : arg;
+            if (!SwitchMappings.ContainsKey(name) && !HostSwitches.Contains(name))
+                return $"unknown switch '{name}'";
+            if (eq > 0) continue;
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return $"{name} needs a value";
+            i++;
+        }
+        return null;
+    }
+
+    static string OneLine(string message) => string.Join(' ', message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
 
     /// <summary>Adds the server's services to <paramref name="builder"/> and returns the built app with its routes.</summary>
     internal static WebApplication Build(WebApplicationBuilder builder, RankServerOptions options)
@@ -93,6 +175,12 @@ public static class RankServerApp
             .RequireRateLimiting(SubmitPolicy);
         app.MapPost("/adddeep", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Deep, options, log))
             .RequireRateLimiting(SubmitPolicy);
+        if (!string.IsNullOrEmpty(options.ModeratorToken))
+        {
+            byte[] tokenHash = SHA256.HashData(Encoding.UTF8.GetBytes(options.ModeratorToken));
+            app.MapDelete("/scores/{list}/{id}", (HttpContext http, string list, string id) =>
+                RemoveAsync(http, store, list, id, tokenHash, log));
+        }
         return app;
     }
 
@@ -164,16 +252,63 @@ public static class RankServerApp
         return Results.Bytes(Envelope.Accepted(row), Envelope.ContentType);
     }
 
+    /// <summary>A moderator removes one result, e.g. one that holds a tie at the top forever.</summary>
+    static async Task<IResult> RemoveAsync(HttpContext http, IScoreStore store, string list, string idText,
+        byte[] tokenHash, ILogger log)
+    {
+        if (!IsModerator(http.Request, tokenHash))
+        {
+            log.LogWarning("a removal without the moderator token was refused");
+            http.Response.Headers.WWWAuthenticate = "Bearer";
+            return Results.Text("moderator token required", PlainText, statusCode: StatusCodes.Status401Unauthorized);
+        }
+        Board? board = list switch { "race" => Board.Race, "deep" => Board.Deep, _ => null };
+        if (board is null) return Results.Text("no such list", PlainText, statusCode: StatusCodes.Status404NotFound);
+        if (!long.TryParse(idText, NumberStyles.None, CultureInfo.InvariantCulture, out long id) || id < 1)
+            return Results.Text("no such result", PlainText, statusCode: StatusCodes.Status404NotFound);
+        try
+        {
+            if (!await store.RemoveAsync(board.Value, id, http.RequestAborted))
+                return Results.Text("no such result", PlainText, statusCode: StatusCodes.Status404NotFound);
+        }
+        catch (DbException e)
+        {
+            log.LogError("removing a {Board} result failed: {Error}", board, e.Message);
+            return Results.Text("ranking storage unavailable", PlainText, statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+        log.LogInformation("{Board} result {Id} removed by a moderator", board, id);
+        return Results.Text("removed", PlainText);
+    }
+
+    /// <summary>Compares the bearer token in constant time (as hashes, so the length leaks nothing either).</summary>
+    static bool IsModerator(HttpRequest request, byte[] tokenHash)
+    {
+        string header = request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return false;
+        byte[] given = SHA256.HashData(Encoding.UTF8.GetBytes(header[scheme.Length..].Trim()));
+        return CryptographicOperations.FixedTimeEquals(given, tokenHash);
+    }
+
     static IResult Refuse(string reason) => Results.Text(reason, PlainText, statusCode: StatusCodes.Status400BadRequest);
 
     static IResult TooLarge()
         => Results.Text("body too large", PlainText, statusCode: StatusCodes.Status413PayloadTooLarge);
 
-    static string ClientKey(HttpContext http)
+    static string ClientKey(HttpContext http) => ClientKey(http.Connection.RemoteIpAddress);
+
+    /// <summary>
+    /// The submission allowance is shared per IPv4 address and per IPv6 /64: one home or phone network gets a /64
+    /// and picks addresses from it at will, so keying on the whole address would give it billions of allowances.
+    /// </summary>
+    internal static string ClientKey(IPAddress? ip)
     {
-        IPAddress? ip = http.Connection.RemoteIpAddress;
         if (ip is null) return "unknown";
-        return (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip).ToString();
+        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+        if (ip.AddressFamily != AddressFamily.InterNetworkV6) return ip.ToString();
+        byte[] bytes = ip.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes).ToString() + "/64";
     }
 
     static async ValueTask OnRejectedAsync(OnRejectedContext context, CancellationToken ct)

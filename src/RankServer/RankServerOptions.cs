@@ -1,3 +1,4 @@
+using System.Globalization;
 using Delve.RankServer.Submissions;
 
 namespace Delve.RankServer;
@@ -26,18 +27,75 @@ public sealed class RankServerOptions
     /// <summary>Capacity of a name in the game's name-field weight (ASCII 1, other characters 2).</summary>
     public int MaxNameWeight { get; set; } = NameRules.DefaultMaxWeight;
 
+    /// <summary>
+    /// The secret a moderator sends (<c>Authorization: Bearer …</c>) to remove a result. Empty or unset turns the
+    /// removal route off. Set it through configuration (RankServer:ModeratorToken, or the environment variable
+    /// RankServer__ModeratorToken), never on the command line; it is never logged.
+    /// </summary>
+    public string? ModeratorToken { get; set; }
+
+    /// <summary>Shortest moderator token accepted: a guessable secret would hand the lists to anyone.</summary>
+    public const int MinModeratorTokenLength = 16;
+
     /// <summary>Throws when a value is out of its range.</summary>
     public void Validate()
     {
+        var (name, value, reason) = Problem();
+        if (reason is null) return;
+        if (value is null) throw new ArgumentException(reason, name);
+        throw new ArgumentOutOfRangeException(name, value, reason);
+    }
+
+    /// <summary>The first setting out of its range, with a one-line reason naming its switch; null reason when none.</summary>
+    public (string Name, object? Value, string? Reason) Problem()
+    {
         if (string.IsNullOrWhiteSpace(Pg) && string.IsNullOrWhiteSpace(Db))
-            throw new ArgumentException("either a SQLite file (--db) or a PostgreSQL connection string (--pg) is needed");
-        if (Rows is < 1 or > 1000) throw new ArgumentOutOfRangeException(nameof(Rows), Rows, "rows must be 1..1000");
+            return (nameof(Db), null, "either a SQLite file (--db) or a PostgreSQL connection string (--pg) is needed");
+        if (Rows is < 1 or > 1000) return (nameof(Rows), Rows, $"--rows must be 1..1000, not {Rows}");
         if (SubmitsPerMinute < 0)
-            throw new ArgumentOutOfRangeException(nameof(SubmitsPerMinute), SubmitsPerMinute, "must be 0 or more");
+            return (nameof(SubmitsPerMinute), SubmitsPerMinute, $"--submits-per-minute must be 0 or more, not {SubmitsPerMinute}");
         if (MaxBodyBytes is < 256 or > 1 << 20)
-            throw new ArgumentOutOfRangeException(nameof(MaxBodyBytes), MaxBodyBytes, "must be 256..1048576");
+            return (nameof(MaxBodyBytes), MaxBodyBytes, $"--max-body-bytes must be 256..1048576, not {MaxBodyBytes}");
         if (MaxNameWeight < 1)
-            throw new ArgumentOutOfRangeException(nameof(MaxNameWeight), MaxNameWeight, "must be 1 or more");
+            return (nameof(MaxNameWeight), MaxNameWeight, $"--max-name-weight must be 1 or more, not {MaxNameWeight}");
+        if (!string.IsNullOrEmpty(ModeratorToken) && ModeratorToken.Length < MinModeratorTokenLength)
+            return (nameof(ModeratorToken), null, $"the moderator token must be at least {MinModeratorTokenLength} characters");
+        return ("", null, null);
+    }
+
+    /// <summary>
+    /// Reads the settings under "RankServer" of <paramref name="config"/>; null and a one-line reason when a value
+    /// is not of its kind (whole numbers are plain decimal digits, optionally signed).
+    /// </summary>
+    public static RankServerOptions? FromConfiguration(IConfiguration config, out string? error)
+    {
+        var o = new RankServerOptions();
+        var section = config.GetSection("RankServer");
+        error = null;
+        o.Db = section["Db"] ?? o.Db;
+        o.Pg = section["Pg"];
+        o.ModeratorToken = section["ModeratorToken"];
+        if (!Number(section, "Rows", "--rows", o.Rows, out int rows, ref error)
+            || !Number(section, "SubmitsPerMinute", "--submits-per-minute", o.SubmitsPerMinute, out int perMinute, ref error)
+            || !Number(section, "MaxBodyBytes", "--max-body-bytes", o.MaxBodyBytes, out int maxBody, ref error)
+            || !Number(section, "MaxNameWeight", "--max-name-weight", o.MaxNameWeight, out int nameWeight, ref error))
+            return null;
+        o.Rows = rows;
+        o.SubmitsPerMinute = perMinute;
+        o.MaxBodyBytes = maxBody;
+        o.MaxNameWeight = nameWeight;
+        return o;
+    }
+
+    static bool Number(IConfigurationSection section, string key, string option, int fallback, out int value,
+        ref string? error)
+    {
+        value = fallback;
+        string? text = section[key];
+        if (text is null) return true;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
+        error = $"{option} needs a whole number, not '{text}'";
+        return false;
     }
 
     /// <summary>A copy, so a running server never sees later changes.</summary>

@@ -87,4 +87,18 @@ public sealed class LimitTests
         Assert.Single((await client.ListAsync("/")).data);
         Assert.Single((await client.ListAsync("/getdeep")).data);
     }
+
+    [Theory]
+    [InlineData("203.0.113.7", "203.0.113.8", false)]
+    [InlineData("203.0.113.7", "::ffff:203.0.113.7", true)]           // one client over IPv4 and mapped IPv6
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:2:ffff:ffff:ffff:ffff", true)]   // one /64: one allowance
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
+    [InlineData("2001:db8:1:2::1", "2001:db9:1:2::1", false)]
+    [InlineData("::1", "::2", true)]
+    public void Clients_share_an_allowance_per_IPv4_address_and_IPv6_64(string a, string b, bool shared)
+    {
+        string keyA = RankServerApp.ClientKey(IPAddress.Parse(a));
+        string keyB = RankServerApp.ClientKey(IPAddress.Parse(b));
+        Assert.Equal(shared, keyA == keyB);
+    }
 }

@@ -82,7 +82,7 @@ public sealed class RankingTests
         Assert.Equal(Enumerable.Range(0, rows).Select(i => "d" + i), deepList.data.Select(s => s.name));
     }
 
-    static string ClockText(int seconds) => $"00:{seconds:00}";
+    static string ClockText(int seconds) => $"00:{10 + seconds:00}";
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Backends), MemberType = typeof(TestDatabase))]

@@ -13,6 +13,8 @@ public sealed class SubmissionValidationTests(SharedServers servers) : IClassFix
     const string Control = "name has a control character";
     const string Hidden = "name has an invisible or direction-changing character";
     const string TooLong = "name is too long";
+    const string TooFast = "score is faster than the digger can fall";
+    const string TooDeep = "score is deeper than the field";
 
     static (string, string)[] RaceForm(string name, string score) => [("score", score), ("name", name)];
 
@@ -53,8 +55,14 @@ public sealed class SubmissionValidationTests(SharedServers servers) : IClassFix
         (Race, RaceForm("a\u200Db", "01:15"), Hidden),
         (Race, RaceForm("a\u2060b", "01:15"), Hidden),
         (Race, RaceForm("\uFEFFab", "01:15"), Hidden),
+        (Race, RaceForm("a\u00ADb", "01:15"), Hidden),
+        (Race, RaceForm("\u3164", "01:15"), Hidden),
+        (Race, RaceForm(" ab", "01:15"), "name starts or ends with a space"),
+        (Race, RaceForm("👨\u200D👩\u200D👧", "01:15"), null),
         // race time: the run clock "mm:ss"
-        (Race, RaceForm("abc", "00:00"), null),
+        (Race, RaceForm("abc", "00:00"), TooFast),
+        (Race, RaceForm("abc", "00:03"), TooFast),
+        (Race, RaceForm("abc", "00:04"), null),
         (Race, RaceForm("abc", "59:59"), null),
         (Race, RaceForm("abc", "1:15"), ClockReason),
         (Race, RaceForm("abc", "01:5"), ClockReason),
@@ -71,7 +79,9 @@ public sealed class SubmissionValidationTests(SharedServers servers) : IClassFix
         // dig-deep depth: a plain non-negative whole number
         (Deep, DeepForm("abc"), null),
         (Deep, DeepForm("abc", score: "0"), null),
-        (Deep, DeepForm("abc", score: "2147483647"), null),
+        (Deep, DeepForm("abc", score: "1502"), null),
+        (Deep, DeepForm("abc", score: "1503"), TooDeep),
+        (Deep, DeepForm("abc", score: "2147483647"), TooDeep),
         (Deep, DeepForm("abc", score: "2147483648"), "score is out of range"),
         (Deep, DeepForm("abc", score: "-1"), NumberReason),
         (Deep, DeepForm("abc", score: "+5"), NumberReason),

@@ -10,7 +10,15 @@ public sealed class FrameDriver
     private readonly InputScript.Player? script;
     private readonly int? frameLimit;
 
+    private bool everFocused;
+
     public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// The run plays an input script: its input does not come from the window, so window focus has no say in it
+    /// (a virtual display may take and give focus at any moment).
+    /// </summary>
+    public bool Scripted => script != null;
 
     public FrameDriver(Runtime runtime, int? frameLimit = null, InputScript? script = null)
     {
@@ -23,6 +31,17 @@ public sealed class FrameDriver
         runtime.QuitRequested
         || (frameLimit is int n && FramesRun >= n)
         || (frameLimit == null && script != null && script.Finished && FramesRun >= script.LastFrame + 1);
+
+    /// <summary>
+    /// The host's window focus, each frame. It reaches <see cref="Application.isFocused"/> once the window has had
+    /// focus (a virtual display may never give it), and never in a <see cref="Scripted"/> run, which stays focused.
+    /// </summary>
+    public void ReportFocus(bool active)
+    {
+        if (Scripted) return;
+        if (active) everFocused = true;
+        if (everFocused) runtime.GetSystem<ApplicationState>().IsFocused = active;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)

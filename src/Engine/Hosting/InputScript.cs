@@ -18,12 +18,13 @@ public enum ScriptedInputKind { KeyDown, KeyUp, PointerDown, PointerMove, Pointe
 
 /// <summary>
 /// A plain-text script of timed input, so a session can be replayed exactly, headless or in the window.
-/// One event per line, <c>#</c> starts a comment, frames count from 1 (the first frame the game runs):
+/// One event per line, <c>#</c> starts a comment (at the start of a line or after an event; <c>\#</c> types a
+/// '#'), frames count from 1 (the first frame the game runs) up to <see cref="MaxFrame"/>:
 /// <code>
 /// 10 key down Space        10 key up Space       10 press J       (down at 10, up at 11)
 /// 20 pointer down 640 360  20 pointer move 700 360  21 pointer up 700 360 [button]
 /// 30 click 640 360         (move and down at 30, up at 31)
-/// 40 type 你好\n            (the rest of the line; \n \r \b \t \\ escapes)
+/// 40 type 你好\n            (the rest of the line; \n \r \b \t \\ \# escapes)
 /// 50 scroll -1
 /// </code>
 /// Pointer positions are reference-resolution pixels measured from the top-left corner, as in a screenshot.
@@ -35,6 +36,12 @@ public sealed class InputScript
 
     private InputScript(List<ScriptedInput> events) => this.events = events;
 
+    /// <summary>
+    /// The last frame an event may name: about 46 hours at 60 frames a second. Events a frame later (the release
+    /// of a press or click) and the driver's end frame stay far from the end of the integer range.
+    /// </summary>
+    public const int MaxFrame = 10_000_000;
+
     public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     public static InputScript Parse(string text, string source = "input")
@@ -43,9 +50,8 @@ public sealed class InputScript
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
-            string raw = lines[n];
-            string line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
+            string line = WithoutComment(lines[n]).Trim();
+            if (line.Length == 0) continue;
             ParseLine(line, n + 1, source, list);
         }
         // Stable by frame: same-frame events keep their written order.
@@ -53,12 +59,28 @@ public sealed class InputScript
         return new InputScript(ordered);
     }
 
+    /// <summary>The line up to its first '#' that is not escaped as <c>\#</c>.</summary>
+    private static string WithoutComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '\\') i++;
+            else if (line[i] == '#') return line[..i];
+        }
+        return line;
+    }
+
     private static void ParseLine(string line, int lineNo, string source, List<ScriptedInput> list)
     {
         InputScriptException Bad(string reason) => new(source, lineNo, reason);
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+        {
+            if (parts[0].Length > 0 && parts[0].All(char.IsAsciiDigit) && parts[0].TrimStart('0').Length > 0)
+                throw Bad($"frame {parts[0]} is past the last frame a script may use ({MaxFrame})");
             throw Bad($"a line starts with its frame number (1 or more), not '{parts[0]}'");
+        }
+        if (frame > MaxFrame) throw Bad($"frame {parts[0]} is past the last frame a script may use ({MaxFrame})");
         if (parts.Length < 2) throw Bad("missing an action after the frame number");
         string verb = parts[1].ToLowerInvariant();
 
@@ -166,6 +188,7 @@ public sealed class InputScript
                 'b' => '\b',
                 't' => '\t',
                 '\\' => '\\',
+                '#' => '#',
                 _ => throw bad($"unknown escape '\\{s[i]}'"),
             });
         }

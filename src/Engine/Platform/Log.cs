@@ -1,14 +1,18 @@
 namespace Delve.Engine;
 
 /// <summary>
-/// The single-level log: each line goes to the console and to the log file of the private storage folder.
+/// The single-level log: each line goes to the log file of the private storage folder, and to standard output only
+/// when asked (<c>toConsole</c>, for development and tests). When the file cannot be opened or written, lines go to
+/// standard error instead, so none is lost and standard output stays the program's own.
 /// Warnings and errors are marked in the text only; the log is not an error channel.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object gate = new();
     private readonly bool toConsole;
+    private readonly TextWriter? consoleOut, consoleError;
     private StreamWriter? file;
+    private bool fileLost;
     private readonly List<string> recent = new();
 
     /// <summary>The most recent lines (tests and the debug panel read them).</summary>
@@ -27,9 +31,15 @@ public sealed class Log : IDisposable
 
     [ThreadStatic] private static bool raising;
 
-    public Log(string? filePath, bool toConsole)
+    /// <param name="filePath">The log file; null keeps lines in <see cref="Recent"/> (and the console) only.</param>
+    /// <param name="toConsole">Also write every line to standard output.</param>
+    /// <param name="consoleOut">Standard output; null is <see cref="Console.Out"/> at the time of writing.</param>
+    /// <param name="consoleError">Standard error; null is <see cref="Console.Error"/> at the time of writing.</param>
+    public Log(string? filePath, bool toConsole, TextWriter? consoleOut = null, TextWriter? consoleError = null)
     {
         this.toConsole = toConsole;
+        this.consoleOut = consoleOut;
+        this.consoleError = consoleError;
         if (filePath is null) return;
         try
         {
@@ -40,9 +50,15 @@ public sealed class Log : IDisposable
         catch (Exception e)
         {
             file = null;
-            if (toConsole) Console.Error.WriteLine($"log file unavailable ({e.Message}); logging to the console only");
+            fileLost = true;
+            StdErr.WriteLine(toConsole
+                ? $"log file unavailable ({e.Message}); logging to the console only"
+                : $"log file unavailable ({e.Message}); logging to standard error");
         }
     }
+
+    private TextWriter StdOut => consoleOut ?? Console.Out;
+    private TextWriter StdErr => consoleError ?? Console.Error;
 
     public void Write(string line)
     {
@@ -50,9 +66,14 @@ public sealed class Log : IDisposable
         {
             recent.Add(line);
             if (recent.Count > MaxRecent) recent.RemoveRange(0, recent.Count - MaxRecent);
-            if (toConsole) Console.WriteLine(line);
+            if (toConsole) StdOut.WriteLine(line);
             try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
-            catch (IOException) { file = null; }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                file = null;
+                fileLost = true;
+            }
+            if (fileLost && !toConsole) StdErr.WriteLine(line);
         }
         var listeners = MessageReceived;
         if (listeners is null || raising) return;
@@ -64,7 +85,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e)
         {
-            if (toConsole) Console.Error.WriteLine($"log listener failed: {e.Message}");
+            if (toConsole) StdErr.WriteLine($"log listener failed: {e.Message}");
         }
         finally { raising = false; }
     }
@@ -114,7 +135,7 @@ public static class Debug
     {
         var rt = Runtime.CurrentOrNull;
         if (rt is not null) rt.Log.Write(line);
-        else Console.WriteLine(line);
+        else Console.Error.WriteLine(line);
     }
 
     public static void Log(object? message) => Write(message?.ToString() ?? "Null");

@@ -12,7 +12,7 @@ namespace Delve.Engine;
 /// point, and that collider's object gets the same handlers plus OnMouseDown/OnMouseUp/OnMouseUpAsButton/OnMouseDrag
 /// methods on its behaviours. Created with the first canvas, or by <c>Runtime.GetSystem&lt;EventSystem&gt;()</c>.
 /// </summary>
-public sealed class EventSystem : RuntimeSystem
+public sealed partial class EventSystem : RuntimeSystem
 {
     /// <summary>The event system of the current runtime (created on first use).</summary>
     public static EventSystem current => Runtime.Current.GetSystem<EventSystem>();
@@ -267,6 +267,7 @@ public sealed class EventSystem : RuntimeSystem
             baseData.Reset();
             Execute<IUpdateSelectedHandler, BaseEventData>(sel, baseData, static (h, d) => h.OnUpdateSelected(d));
         }
+        ProcessNavigation();
 
         // interaction can change without an event (a canvas group switched off): keep states shown right
         selectableScratch.Clear();

@@ -18,6 +18,9 @@ public interface IScoreStore : IAsyncDisposable
     /// <summary>The best <paramref name="limit"/> rows of a list, best first. Rows it cannot read are skipped.</summary>
     Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, CancellationToken ct = default);
 
+    /// <summary>Removes one result; false when the list holds no result with that id.</summary>
+    Task<bool> RemoveAsync(Board board, long id, CancellationToken ct = default);
+
     /// <summary>How many results a list holds.</summary>
     Task<long> CountAsync(Board board, CancellationToken ct = default);
 

@@ -110,6 +110,13 @@ public sealed class PostgresScoreStore : IScoreStore
         return await ScoreRows.ReadAsync(reader, board, ct);
     }
 
+    public async Task<bool> RemoveAsync(Board board, long id, CancellationToken ct = default)
+    {
+        await using var cmd = _source.CreateCommand("DELETE FROM " + ScoreRows.Table(board) + " WHERE id = $1");
+        cmd.Parameters.Add(new NpgsqlParameter<long> { TypedValue = id });
+        return await cmd.ExecuteNonQueryAsync(ct) > 0;
+    }
+
     public async Task<long> CountAsync(Board board, CancellationToken ct = default)
     {
         await using var cmd = _source.CreateCommand("SELECT COUNT(*) FROM " + ScoreRows.Table(board));

@@ -107,6 +107,23 @@ public sealed class SqliteScoreStore : IScoreStore
         return await ScoreRows.ReadAsync(reader, board, ct);
     }
 
+    public async Task<bool> RemoveAsync(Board board, long id, CancellationToken ct = default)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var c = await OpenAsync(ct);
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = "DELETE FROM " + ScoreRows.Table(board) + " WHERE id = @id";
+            cmd.Parameters.AddWithValue("@id", id);
+            return await cmd.ExecuteNonQueryAsync(ct) > 0;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
     public async Task<long> CountAsync(Board board, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);

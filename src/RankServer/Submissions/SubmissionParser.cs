@@ -6,7 +6,8 @@ namespace Delve.RankServer.Submissions;
 /// <summary>
 /// Turns a submitted form into a result to store. Race form: "score" (the run time, "mm:ss") and "name".
 /// Dig-deep form: "score" (depth), "name", "transfer_type" (role 0..3) and "cost_time" ("mm:ss", or "" from an
-/// hour on). Fields the form may not hold are ignored; a field given twice is refused.
+/// hour on). Fields the form may not hold are ignored; a field given twice is refused. Results no run can reach
+/// (<see cref="Plausibility"/>) are refused.
 /// </summary>
 public static class SubmissionParser
 {
@@ -21,12 +22,14 @@ public static class SubmissionParser
         {
             if ((reason = Field(form, "score", out string time)) is not null) return reason;
             if (!ClockText.TryParse(time, out int seconds)) return "score must be a time mm:ss";
+            if (seconds < Plausibility.MinRaceSeconds) return "score is faster than the digger can fall";
             score = new NewScore(Board.Race, name, 0, seconds, time, 0);
             return null;
         }
 
         if ((reason = Field(form, "score", out string depthText)) is not null) return reason;
         if ((reason = WholeNumber.TryParse(depthText, "score", out int depth)) is not null) return reason;
+        if (depth > Plausibility.MaxDepth) return "score is deeper than the field";
         if ((reason = Field(form, "transfer_type", out string roleText)) is not null) return reason;
         if (roleText.Length != 1 || roleText[0] < '0' || roleText[0] > '3') return "transfer_type must be 0, 1, 2 or 3";
         if ((reason = Field(form, "cost_time", out string costTime)) is not null) return reason;

@@ -42,12 +42,73 @@ public class InputScriptTests
     [InlineData("5 type", 1, "needs some text")]
     [InlineData("5 type a\\q", 1, "unknown escape")]
     [InlineData("5 jump", 1, "unknown action 'jump'")]
+    [InlineData("10000001 press J", 1, "past the last frame")]
+    [InlineData("2147483647 press J", 1, "past the last frame")]
+    [InlineData("99999999999 click 1 2", 1, "past the last frame")]
+    [InlineData("5 key down # A", 1, "missing a key name")]
     public void NamesTheBadLine(string text, int line, string reason)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "demo.txt"));
         Assert.Equal(line, ex.LineNumber);
         Assert.StartsWith($"demo.txt:{line}: ", ex.Message);
         Assert.Contains(reason, ex.Message);
+    }
+
+    [Fact]
+    public void TrailingCommentsEndTheEventAndAnEscapedHashIsTyped()
+    {
+        var s = InputScript.Parse("""
+            10 key down Space   # held for four frames
+            14 key up Space#no space before it
+            20 type a\#b c   # typed with a '#'
+            """);
+        Assert.Equal(new[] { (10, KeyCode.Space), (14, KeyCode.Space) }, s.Events.Take(2).Select(e => (e.Frame, e.Key)));
+        Assert.Equal("a#b c", s.Events[2].Text);
+        Assert.Equal(3, s.Events.Count);
+    }
+
+    [Fact]
+    public void AnEventAtTheLastFrameReleasesOneFrameLater()
+    {
+        var e = InputScript.Parse($"{InputScript.MaxFrame} press J").Events;
+        Assert.Equal(new[] { InputScript.MaxFrame, InputScript.MaxFrame + 1 }, e.Select(x => x.Frame));
+    }
+
+    /// <summary>The indented example of the README's input-script section, as a player would copy it.</summary>
+    private static string[] ReadmeExample()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !(File.Exists(Path.Combine(dir.FullName, "README.md")) && File.Exists(Path.Combine(dir.FullName, "Delve.slnx"))))
+            dir = dir.Parent;
+        Assert.NotNull(dir);
+        var lines = File.ReadAllLines(Path.Combine(dir.FullName, "README.md"));
+        int heading = Array.FindIndex(lines, l => l.Trim() == "### Input scripts");
+        Assert.True(heading >= 0, "the README has no input-script section");
+        return lines.Skip(heading + 1)
+            .SkipWhile(l => !l.StartsWith("    ", StringComparison.Ordinal))
+            .TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal))
+            .Select(l => l[4..])
+            .ToArray();
+    }
+
+    [Fact]
+    public void TheReadmeExamplePlays()
+    {
+        string[] example = ReadmeExample();
+        Assert.Contains(example, l => l.Contains('#'));
+        var script = InputScript.Parse(string.Join("\n", example), "README.md");
+        var frames = script.Events.Select(e => e.Frame).ToHashSet();
+        foreach (string line in example) Assert.Contains(int.Parse(line.Split(' ')[0]), frames);
+
+        using var host = HeadlessHost.ForTests();
+        var watcher = new GameObject("w").AddComponent<KeyWatcher>();
+        var driver = new FrameDriver(host.Runtime, frameLimit: null, script);
+        driver.RunHeadless();
+        Assert.Equal(script.Events[^1].Frame + 1, driver.FramesRun);
+        Assert.Contains((20, "J down"), watcher.seen);
+        Assert.Contains((21, "J up"), watcher.seen);
+        Assert.Contains((30, "click 640,360"), watcher.seen);
+        Assert.Contains((40, "typed 你好\n"), watcher.seen);
     }
 
     private sealed class KeyWatcher : MonoBehaviour

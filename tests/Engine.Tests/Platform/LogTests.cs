@@ -53,4 +53,35 @@ public class LogTests
         Assert.Equal(new[] { ("hello", LogType.Log), ("careful", LogType.Warning), ("broken", LogType.Error) }, got);
         Assert.Contains("from listener", host.Runtime.Log.Recent);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lines_reach_standard_output_only_when_asked(bool toConsole)
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, "logs", "game.log");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        using (var log = new Log(path, toConsole, stdout, stderr)) log.Info("digging at row 12");
+
+        Assert.Contains("digging at row 12", File.ReadAllText(path));
+        Assert.Equal(toConsole, stdout.ToString().Contains("digging at row 12"));
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void Without_a_usable_file_lines_go_to_standard_error()
+    {
+        using var dir = new TempDir();
+        var blocker = Path.Combine(dir.Path, "logs");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        using (var log = new Log(Path.Combine(blocker, "game.log"), toConsole: false, stdout, stderr)) log.Info("kept anyway");
+
+        Assert.Equal("", stdout.ToString());
+        Assert.Contains("log file unavailable", stderr.ToString());
+        Assert.Contains("kept anyway", stderr.ToString());
+    }
 }

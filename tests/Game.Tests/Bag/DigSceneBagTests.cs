@@ -4,7 +4,6 @@ using V2 = System.Numerics.Vector2;
 
 namespace Delve.Game.Tests.Bag;
 
-[Collection(RecordStorageCollection.Name)]
 public class DigSceneBagTests
 {
     static Action<GameData> Bag(params (int id, int quantity)[] entries) => g =>
@@ -40,7 +39,7 @@ public class DigSceneBagTests
         Assert.True(s.Window.gameObject.activeSelf);
         Assert.Equal(ShopWindow.ShopTab, s.Window.currentTab);
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(15, s.Window.shopPanel!.shopitems.Count(c => c.gameObject.activeSelf));
+        Assert.Equal(17, s.Window.shopPanel!.shopitems.Count(c => c.gameObject.activeSelf));
 
         s.Click(s.Window.transform.Find("Close")!.GetComponent<Button>()!);
         Assert.False(s.Window.gameObject.activeSelf);

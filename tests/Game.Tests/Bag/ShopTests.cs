@@ -1,7 +1,6 @@
 using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Bag;
 
-[Collection(RecordStorageCollection.Name)]
 public class ShopTests
 {
     static Action<GameData> Money(int money, params (int id, int quantity)[] bag) => g =>
@@ -11,16 +10,16 @@ public class ShopTests
     };
 
     // The normal shop offers every equip, useItem and dropItem item of the table, in table order, never ore.
-    static readonly int[] NormalShop = { 4, 10, 11, 12, 13, 14, 15, 16, 17, 18, 43, 44, 45, 50, 51 };
+    static readonly int[] NormalShop = { 4, 10, 11, 12, 13, 14, 15, 16, 17, 18, 61, 43, 44, 63, 45, 50, 51 };
 
     [Theory]
-    [InlineData(false, new[] { 4, 10, 11, 12, 13, 14, 15, 16, 17, 18, 43, 44, 45, 50, 51 }, new int[0])]
-    [InlineData(true, new[] { 10, 12, 14, 16, 50, 51 }, new[] { 16, 50, 51 })]
+    [InlineData(false, new[] { 4, 10, 11, 12, 13, 14, 15, 16, 17, 18, 61, 43, 44, 63, 45, 50, 51 }, new int[0])]
+    [InlineData(true, new[] { 10, 12, 14, 16, 60, 40, 41, 62, 42, 50, 51 }, new[] { 16, 50, 51 })]
     public void TheListsFollowTheModeAndTheTable(bool digDeep, int[] shop, int[] supply)
     {
         using var s = new BagScene(digDeep: digDeep);
         Assert.Equal(NormalShop, s.Data.inventoryInfo.Where(i => i.type is "equip" or "useItem" or "dropItem").Select(i => i.id));
-        Assert.Equal(new[] { 10, 12, 14, 16, 50, 51 }, s.Data.digdeepIds);
+        Assert.Equal(new[] { 10, 12, 14, 16, 50, 51, 60, 40, 41, 62, 42 }, s.Data.digdeepIds);
 
         s.OpenWindow(ShopWindow.ShopTab);
         Assert.Equal(shop, s.Window.shopPanel!.shopitems.Where(c => c.gameObject.activeSelf).Select(c => c.item.id));

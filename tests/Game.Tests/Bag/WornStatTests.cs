@@ -5,13 +5,12 @@ using Delve.Game.Tests.Dig;
 namespace Delve.Game.Tests.Bag;
 
 /// <summary>Worn items and raised talents on the same stat, in the whole normal dig scene, played by clicks.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class WornStatTests
 {
     sealed class Scene : IDisposable
     {
         public readonly TempStorage Storage = new();
-        public readonly HeadlessHost Host = HeadlessHost.ForTests(1);
+        public HeadlessHost Host => Storage.Host;
         public DigGameManager M => DigGameManager.instance!;
         public DigPlayer P => M.player!;
 
@@ -65,11 +64,7 @@ public class WornStatTests
             Host.Step();
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Storage.Dispose();
-        }
+        public void Dispose() => Storage.Dispose();
     }
 
     [Theory]

@@ -4,7 +4,6 @@ using static Delve.Game.Tests.Dialogue.Lines;
 
 namespace Delve.Game.Tests.Dialogue;
 
-[Collection(RecordStorageCollection.Name)]
 public class DialogManagerTests
 {
     const string Rich = "<color=#ff0000>红色的</color>和<b>粗体</b>字";

@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>Bombs, their blast arms, and the creatures they hit.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigBombTests
 {
     /// <summary>A bomb held in place at (15, −5), out of the digger's way (still a moving body, so it meets held creatures).</summary>

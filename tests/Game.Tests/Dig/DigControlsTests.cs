@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>The on-screen joystick and buttons driven with the mouse, and the camera.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigControlsTests
 {
     static DigWorld Standing()

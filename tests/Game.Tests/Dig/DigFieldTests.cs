@@ -3,12 +3,11 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Dig;
 
-[Collection(RecordStorageCollection.Name)]
 public class DigFieldTests
 {
-    static List<DigItem> Blocks() => EngineObject.FindObjectsOfType<DigItem>(true);
+    internal static List<DigItem> Blocks() => EngineObject.FindObjectsOfType<DigItem>(true);
 
-    static (int x, int y) Cell(Component c) => ((int)MathF.Round(c.transform.position.X), -(int)MathF.Round(c.transform.position.Y));
+    internal static (int x, int y) Cell(Component c) => ((int)MathF.Round(c.transform.position.X), -(int)MathF.Round(c.transform.position.Y));
 
     [Theory]
     [InlineData(1, new[] { 20 })]
@@ -120,6 +119,15 @@ public class DigFieldTests
         Assert.NotEmpty(plain);
         Assert.All(plain, b => Assert.Equal(life, b.hp));
     }
+
+}
+
+/// <summary>The long runs of the gradual pass, in a class of their own so they run beside the other field tests.</summary>
+public class DigGradualPassTests
+{
+    static List<DigItem> Blocks() => DigFieldTests.Blocks();
+
+    static (int x, int y) Cell(Component c) => DigFieldTests.Cell(c);
 
     [Fact]
     public void Gradual_pass_builds_one_cell_a_frame_down_to_row_1500_with_harder_blocks_deeper()

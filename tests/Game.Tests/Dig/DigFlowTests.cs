@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>The running scene: tips, shop floors, pause, the end of a run, restart, menu and revival.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigFlowTests
 {
     /// <summary>Holds the digger at a height with no physics, so the depth stays put.</summary>
@@ -317,7 +316,7 @@ public class DigFlowTests
         Assert.Null(IDigSceneLink.current);
     }
 
-    static GameData Saved() => RecordJson.FromJson<GameData>(File.ReadAllText(new GameData().JsonPath()));
+    static GameData Saved(string? path = null) => RecordJson.FromJson<GameData>(File.ReadAllText(path ?? new GameData().JsonPath()));
 
     static void ClickIn(DigWorld w, GameObject panel, string button)
         => w.Host.Click(((RectTransform)panel.GetComponentsInChildren<Button>(true).First(b => b.name == button).transform).WorldRect.center);
@@ -332,7 +331,8 @@ public class DigFlowTests
     public void Leaving_a_normal_run_keeps_its_progress_and_the_ranked_modes_write_nothing(string scene, string how, bool saves)
     {
         using var w = new DigWorld(scene: scene, field: scene == DigScene.DeeperName);
-        int before = Saved().persons.First(p => p.key == "ji").money;
+        string file = new GameData().JsonPath();                 // the runtime's own folder, also once it has ended
+        int before = Saved(file).persons.First(p => p.key == "ji").money;
         w.M.dataManager!.getPlayerInfo("ji")!.money = before + 4321;
         w.M.dataManager.addInventoryQuantity(20, 7);
         w.Host.PressKey(KeyCode.Escape);
@@ -342,7 +342,7 @@ public class DigFlowTests
             case "restart": ClickIn(w, w.M.menuPanel!, "restartBtn"); w.Host.Step(); break;
             default: w.Host.Dispose(); break;
         }
-        var saved = Saved();
+        var saved = Saved(file);
         Assert.Equal(saves ? before + 4321 : before, saved.persons.First(p => p.key == "ji").money);
         Assert.Equal(saves, saved.persons.First(p => p.key == "ji").items.Any(q => q.id == 20 && q.quantity >= 7));
     }

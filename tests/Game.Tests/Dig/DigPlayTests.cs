@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>Minutes of play on the generated field by keys alone.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigPlayTests
 {
     [Theory]
@@ -45,8 +44,8 @@ public class DigPlayTests
     [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
     public void The_surface_figures_take_clicks_whatever_creatures_the_seed_puts_near_them(int seed)
     {
-        using var storage = new TempStorage();
-        using var host = HeadlessHost.ForTests(seed);
+        using var storage = new TempStorage(seed);
+        var host = storage.Host;
         host.Runtime.MakeCurrent();
         GameScenes.RegisterAll(host.Runtime);
         DigWorld.NewGame().saveToLocal();

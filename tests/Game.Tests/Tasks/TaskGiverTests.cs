@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.DigTasks;
 
-[Collection(RecordStorageCollection.Name)]
 public class TaskGiverTests
 {
     const int Accepted = 1, Finished = 2, Rewarded = 3;
@@ -196,7 +195,6 @@ public class TaskGiverTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class TaskGiverResumeTests
 {
     const int Accepted = 1, Finished = 2, Rewarded = 3;

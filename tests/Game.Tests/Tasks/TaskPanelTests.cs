@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.DigTasks;
 
-[Collection(RecordStorageCollection.Name)]
 public class TaskPanelTests
 {
     const int Accepted = 1, Finished = 2, Rewarded = 3;

@@ -194,11 +194,11 @@ public class DigPlayer : MonoBehaviour
         if (Time.timeScale == 0f) return;
 
         // the keyboard stands in for the joystick and the fly button while they are idle
-        float keyH = Input.GetAxisRaw("Horizontal");
+        float keyH = DigControls.Horizontal;
         h = JoyStick.h != 0f ? JoyStick.h : keyH;
         // Space also advances a conversation: while one is shown it does not fly
         bool talking = DialogManager.instance is { dialogPanel: { activeInHierarchy: true } };
-        bool keyFly = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || (Input.GetKey(KeyCode.Space) && !talking);
+        bool keyFly = DigControls.FlyHeld(talking);
         float fly = keyFly ? 1f : v;
         ac?.SetFloat("speed", MathF.Abs(h));
         if ((facingRight && h < 0f) || (!facingRight && h > 0f)) Flip();
@@ -221,8 +221,8 @@ public class DigPlayer : MonoBehaviour
         }
 
         DigKeyRepeat(Time.deltaTime);
-        if (Input.GetKeyDown(KeyCode.U)) placebomb();
-        if (Input.GetKeyDown(KeyCode.K)) openMask();
+        if (DigControls.BombPressed) placebomb();
+        if (DigControls.DashPressed) openMask();
 
         float dt = Time.deltaTime;
         if (timer > 0f) timer -= dt; else canUseSkill = true;
@@ -231,11 +231,11 @@ public class DigPlayer : MonoBehaviour
         if (m?.bombCdImage != null) m.bombCdImage.fillAmount = bombCdTime > 0f ? bombtimer / bombCdTime : 0f;
     }
 
-    /// <summary>The direction input: the joystick, else the arrow keys / WASD.</summary>
+    /// <summary>The direction input: the joystick, else the walk and fly/down keys or the pad's stick.</summary>
     Vector2 InputDirection()
     {
         var n = new Vector2(JoyStick.h, JoyStick.v);
-        if (n == Vector2.Zero) n = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        if (n == Vector2.Zero) n = new Vector2(DigControls.Horizontal, DigControls.Vertical);
         return n;
     }
 
@@ -243,11 +243,11 @@ public class DigPlayer : MonoBehaviour
     public float digKeyHeld = -1f;
     float digKeyRepeatIn;
 
-    /// <summary>The dig key: reads as held while down and on the frame it went down.</summary>
+    /// <summary>The dig key or pad button: reads as held while down and on the frame it went down.</summary>
     static bool DigKey(out bool wentDown)
     {
-        wentDown = Input.GetKeyDown(KeyCode.J);
-        return wentDown || Input.GetKey(KeyCode.J);
+        wentDown = DigControls.DigPressed;
+        return wentDown || DigControls.DigHeld;
     }
 
     /// <summary>

@@ -83,6 +83,7 @@ public class InventoryGrid : MonoBehaviour
         if (parent != null)
             foreach (var cell in parent.gameObject.GetComponentsInChildren<InventoryGrid>(true))
                 if (cell.transform.parent == parent) cell.hideHight();
+        DigLinks.Alive(FarmManager.instance)?.chooseSeed(item);
         if (highLight != null) highLight.SetActive(true);
     }
 

@@ -12,7 +12,7 @@ public partial class DigGameManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) togglePause();
+        if (DigControls.PausePressed) togglePause();
         // the window losing focus pauses a running game behind the menu, so nothing is lost while away
         bool focused = Application.isFocused;
         if (hadFocus && !focused && !runEnded && Time.timeScale > 0f && menuPanel != null && !menuPanel.activeSelf) openMenuPanel();

@@ -155,6 +155,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         OfferDebug();
         FindCollaborators();
         dataManager?.readPlayerInfo();
+        // a save that cannot be opened or written: the player must know this run's progress is not kept
+        if (SaveStatus.Current.Notice(new GameData().JsonPath()) is { } saveNotice) showTip(saveNotice);
         var tagged = GameObject.FindWithTag(DigTags.Player);
         player = tagged?.GetComponent<DigPlayer>() ?? player;
         inventoryManager?.initGrid();
