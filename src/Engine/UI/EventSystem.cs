@@ -29,17 +29,22 @@ public sealed partial class EventSystem : RuntimeSystem
     /// </summary>
     internal static Collider2D? PickClickable(Vector2 point)
     {
-        var all = new List<Collider2D>(4);
+        var all = pickBuffer ??= new List<Collider2D>(4);
+        all.Clear();
         Runtime.Current.GetSystem<PhysicsWorld>().OverlapPoint(point, Physics2D.DefaultRaycastLayers, all, false, triggers: true);
-        Collider2D? solid = null;
+        Collider2D? taker = null, solid = null;
         foreach (var c in all)
         {
             if (!c || !c.isActiveAndEnabled) continue;
-            if (TakesPointer(c.gameObject)) return c;
+            if (TakesPointer(c.gameObject)) { taker = c; break; }
             if (solid is null && !c.isTrigger) solid = c;
         }
-        return solid;
+        all.Clear();
+        return taker ?? solid;
     }
+
+    /// <summary>The colliders under the pointer, reused by every pick on this thread (one runtime per thread).</summary>
+    [ThreadStatic] private static List<Collider2D>? pickBuffer;
 
     private static bool TakesPointer(GameObject go)
         => GetEventHandler<IPointerDownHandler>(go) is not null || GetEventHandler<IPointerClickHandler>(go) is not null
