@@ -165,13 +165,17 @@ public partial class DigGameManager
         if (debugAllowed) debugPanel?.SetActive(true);
     }
 
+    /// <summary>The pause menu's debug button; when not set, the menu's child named "debugBtn".</summary>
+    public GameObject? debugButton;
+
     /// <summary>Hides the pause menu's debug button unless the debug setting is on.</summary>
     void OfferDebug()
     {
         debugAllowed = PlayerPrefs.GetInt(DebugKey, 0) == 1;
-        if (menuPanel == null) return;
-        foreach (var t in menuPanel.GetComponentsInChildren<Transform>(true))
-            if (t.gameObject.name == "debugBtn") t.gameObject.SetActive(debugAllowed);
+        if (debugButton == null && menuPanel != null)
+            foreach (var t in menuPanel.GetComponentsInChildren<Transform>(true))
+                if (t.gameObject.name == "debugBtn") { debugButton = t.gameObject; break; }
+        debugButton?.SetActive(debugAllowed);
         if (!debugAllowed) debugPanel?.SetActive(false);
     }
 
