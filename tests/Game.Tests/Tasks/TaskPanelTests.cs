@@ -50,6 +50,14 @@ public class TaskPanelTests
     }
 
     [Fact]
+    public void The_hub_takes_the_task_panels_rows_at_start()
+    {
+        using var w = new TaskWorld();
+        Assert.NotEmpty(w.Tasks.taskItems);
+        Assert.Equal(w.Tasks.taskItems.Cast<IDigTaskRow>(), w.M.taskItems);
+    }
+
+    [Fact]
     public void Shown_rows_stack_in_record_order_without_gaps_on_screen()
     {
         using var w = new TaskWorld(Progress());
