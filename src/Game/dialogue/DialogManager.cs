@@ -64,18 +64,30 @@ public class DialogManager : SingletonMono<DialogManager>
     {
         // only a conversation on screen is advanced: a hidden panel stays hidden until a caller starts one
         if (dialogPanel == null || !dialogPanel.activeInHierarchy) return;
-        var choices = ShownChoices();
-        if (choices.Count == 0)
+        if (!waitsForChoice)
         {
             if (Input.GetKeyDown(KeyCode.Space)) showNextText();
             return;
         }
+        var choices = ShownChoices();
         // a line with choices waits for one: Space never picks, the number keys 1, 2, … do
         for (int i = 0; i < choices.Count && i < 9; i++)
         {
             if (!Input.GetKeyDown(KeyCode.Alpha1 + i) && !Input.GetKeyDown(KeyCode.Keypad1 + i)) continue;
             if (choices[i].IsInteractable()) choices[i].onClick.Invoke();
             return;
+        }
+    }
+
+    /// <summary>Whether the line on screen waits for one of its choice buttons.</summary>
+    public bool waitsForChoice
+    {
+        get
+        {
+            if (choosePanel == null) return false;
+            foreach (var b in choosePanel.buttons)
+                if (b != null && b.gameObject.activeInHierarchy) return true;
+            return false;
         }
     }
 

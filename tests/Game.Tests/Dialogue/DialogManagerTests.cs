@@ -137,6 +137,9 @@ public class DialogManagerTests
         Assert.Equal(new[] { "好", "不好" }, s.ShownOptions);
 
         s.Host.PressKey(KeyCode.Alpha3);             // no third option: nothing
+        s.ClickPanel();                              // a click beside the buttons picks nothing either
+        s.FinishTyping();
+        Assert.Equal(("选吧", 31), (s.LineText, s.Player.textIndex));
         s.Host.PressKey(key);
         s.FinishTyping();
         Assert.Equal((answer, next), (s.LineText, s.Player.textIndex));
@@ -148,7 +151,7 @@ public class DialogManagerTests
         using var s = Scene();
         s.Start(30);
         s.FinishTyping();
-        s.ClickPanel();                              // no choice: the next id
+        s.Host.PressKey(KeyCode.Alpha1);             // the first option leads to a line without choices
         s.FinishTyping();
         Assert.Equal("好的回答", s.LineText);
         Assert.Empty(s.ShownOptions);
