@@ -23,11 +23,14 @@ public sealed class EmptyListLine : MonoBehaviour
 {
     public RectTransform? content;
     public GameObject? line;
+    /// <summary>When set, says whether the list is empty (for grids whose cells always stand).</summary>
+    public Func<bool>? empty;
 
     public bool IsEmpty
     {
         get
         {
+            if (empty != null) return empty();
             if (content == null) return true;
             for (int i = 0; i < content.childCount; i++)
                 if (content.GetChild(i).gameObject.activeSelf) return false;

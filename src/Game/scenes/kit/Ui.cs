@@ -200,11 +200,15 @@ public sealed class Ui
     /// A window: a full-screen shade that dims and blocks what is behind (the root, which shows and hides the
     /// window), a centred frame of <paramref name="w"/> x <paramref name="h"/> with the title and the close button on
     /// top, and the body that fills the rest. <paramref name="close"/> says what the close button does besides hiding.
+    /// A window that is not <paramref name="modal"/> (a pop-over of a window already dimming the screen) leaves what
+    /// is around its frame visible and clickable.
     /// </summary>
-    public WindowParts Window(Component parent, string name, string title, float w, float h, WindowClose close = WindowClose.Hide)
+    public WindowParts Window(Component parent, string name, string title, float w, float h, WindowClose close = WindowClose.Hide,
+        bool modal = true)
     {
         var shade = Box(parent, name).FillParent().gameObject.AddComponent<Image>();
-        shade.color = Skin.Shade;
+        shade.color = modal ? Skin.Shade : new Color(0f, 0f, 0f, 0f);
+        shade.raycastTarget = modal;
         var frame = Surface(shade, "Frame").Place(UiLayout.Centre, w, h);
         var column = Column(frame, "Column", 10f, 18).FillParent();
         var header = Row(column, "Header", 10f).Height(44f);
@@ -319,7 +323,7 @@ public sealed class Ui
         for (int i = 0; i < names.Count; i++)
         {
             int tab = i;
-            var b = Button(row, "Tab" + i, names[i], () => { if (select != null) select(tab); else tabs.Select(tab); }, Skin.Tab).Width(150f);
+            var b = Button(row, "Tab" + i, names[i], () => { tabs.Select(tab); select?.Invoke(tab); }, Skin.Tab).Width(150f);
             tabs.buttons.Add(b);
         }
         tabs.Select(0);
@@ -387,8 +391,16 @@ public sealed record MessageBoxParts(WindowParts window, Text text, RectTransfor
 
 public sealed record StatBarParts(RectTransform row, Image icon, Slider bar, Text text);
 
-public sealed record RowListParts(RectTransform view, RectTransform content, ScrollRect scroll, Text emptyLine);
+public sealed record RowListParts(RectTransform view, RectTransform content, ScrollRect scroll, Text emptyLine)
+{
+    public RowListParts Flex(float weight = 1f) { view.Flex(weight); return this; }
+    public RowListParts FillParent(float inset = 0f) { view.FillParent(inset); return this; }
+}
 
-public sealed record CellGridParts(RectTransform area, RectTransform grid, Text? emptyLine);
+public sealed record CellGridParts(RectTransform area, RectTransform grid, Text? emptyLine)
+{
+    public CellGridParts Flex(float weight = 1f) { area.Flex(weight); return this; }
+    public CellGridParts FillParent(float inset = 0f) { area.FillParent(inset); return this; }
+}
 
 public sealed record TipLineParts(Image back, Text text);
