@@ -13,6 +13,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import sprites_blocks
 import sprites_dig
 import sprites_icons
+import sprites_people
 import sprites_ui
 from pixel import write_png
 
@@ -29,6 +30,7 @@ def all_sprites():
         out["dig/" + name] = c
     out.update(sprites_ui.build())
     out.update(sprites_icons.build())
+    out.update(sprites_people.build())
     return out
 
 

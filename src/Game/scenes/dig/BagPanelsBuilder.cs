@@ -58,7 +58,7 @@ public static class BagPanelsBuilder
         var col = ui.Column(w.body, "Content", 12f).FillParent();
         var tabs = ui.Tabs(col, "Tabs", new[] { "背包", "商店", "补给" }, window.showTab, shown: () => window.currentTab);
         for (int i = 0; i < 3; i++) window.tabs[i] = tabs.buttons[i];
-        var pages = ui.Surface(col, "Pages", page: true).Flex();
+        var pages = ui.Box(col, "Pages").Flex();
 
         var bagPage = ui.Column(pages, "BagPage", 10f, 14).FillParent();
         var bag = ui.CellGrid(bagPage, "InventoryContent", 8, Cell, Gap, "背包里还没有东西");

@@ -44,7 +44,7 @@ internal static class DigGameWindows
     public static WindowParts Menu(DigUi layers, DigGameManager m)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "menuPanel", "暂停", 400, 460, WindowClose.None);
+        var w = ui.Window(layers.windows, "menuPanel", "暂停", 400, 420, WindowClose.None);
         var col = ui.Column(w.body, "Buttons", 14f).FillParent();
         ui.Button(col, "resumeBtn", "继续", m.closeMenuPanel, ui.Skin.Primary).Height(56);
         var control = w.root.AddComponent<uiControl>();

@@ -126,8 +126,7 @@ public static class RolePanelsBuilder
     public static UpgradeGrid BuildTalentCell(Ui ui, Component parent, string name, int pips = UpgradeGrid.MaxLevel)
     {
         var skin = ui.Skin;
-        var back = ui.Surface(parent, name, page: true).Height(100);
-        back.raycastTarget = false;
+        var back = ui.Picture(parent, name, skin.CellSprite, skin.Cell, keepAspect: false).Height(100);
         // the row is the cell itself: the "?" finds its cell as its parent
         var rowGroup = back.gameObject.AddComponent<HorizontalLayoutGroup>();
         rowGroup.padding = new RectOffset { left = 14, right = 14, top = 14, bottom = 14 };

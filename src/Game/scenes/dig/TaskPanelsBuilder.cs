@@ -75,7 +75,7 @@ public static class TaskPanelsBuilder
     /// <summary>One task row: name and progress on top, the description under them. Starts hidden.</summary>
     static TaskItem Row(Ui ui, RectTransform content, int index)
     {
-        var img = ui.Surface(content, "TaskItem" + index, page: true, blocksClicks: false).Height(RowHeight);
+        var img = ui.Picture(content, "TaskItem" + index, null, ui.Skin.Row, keepAspect: false).Height(RowHeight);
         var row = img.gameObject.AddComponent<TaskItem>();
         row.item = img.gameObject;
         var col = ui.Column(img, "Lines", 2f, 10).FillParent();

@@ -24,7 +24,7 @@ public sealed record GameSkin
     public Color Text { get; init; } = new(0.96f, 0.93f, 0.86f, 1f);
     public Color TextDim { get; init; } = new(0.80f, 0.76f, 0.70f, 1f);
     public Color Ink { get; init; } = new(0.22f, 0.14f, 0.07f, 1f);
-    public Color Shade { get; init; } = new(0f, 0f, 0f, 0.6f);
+    public Color Shade { get; init; } = new(0f, 0f, 0f, 0.65f);
     public Color TipBack { get; init; } = new(0.05f, 0.04f, 0.04f, 0.9f);
     public Color Highlight { get; init; } = new(1f, 0.85f, 0.3f, 0.45f);
     public Color Locked { get; init; } = new(0.30f, 0.28f, 0.26f, 1f);

@@ -212,9 +212,12 @@ public sealed class Ui
         var frame = Surface(shade, "Frame").Place(UiLayout.Centre, w, h);
         var column = Column(frame, "Column", 10f, 18).FillParent();
         var header = Row(column, "Header", 10f).Height(44f);
-        var titleText = Label(header, "Title", title, Skin.TitleSize, color: Skin.Accent).Flex();
+        var titleText = Label(header, "Title", title, Skin.TitleSize, color: Skin.Ink).Flex();
+        // the content sits on a dark page inset in the frame, where the skin's light text reads well
+        var page = Surface(column, "Page", page: true).Flex();
+        var body = Box(page, "Body").FillParent(14f);
         var root = shade.gameObject;
-        var parts = new WindowParts(root, (RectTransform)frame.transform, Box(column, "Body").Flex(), titleText, null!);
+        var parts = new WindowParts(root, (RectTransform)frame.transform, body, titleText, null!);
         parts.close = CloseButton(header, close == WindowClose.ResumePlay ? parts.CloseAndResume : parts.Close);
         if (close == WindowClose.None) parts.close.gameObject.SetActive(false);
         root.SetActive(false);
