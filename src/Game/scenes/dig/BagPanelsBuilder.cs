@@ -161,6 +161,8 @@ public static class BagPanelsBuilder
             highlight.gameObject.SetActive(false);
             var picture = ui.Picture(img, "Picture", null).Place(UiLayout.Centre, 52, 52, 0, 4);
             var nameText = ui.Label(img, "Name", "", skin.SmallSize, TextAnchor.MiddleCenter).Place(UiLayout.Top, Cell - 8, 24, 0, -3);
+            // a long name shrinks to the cell's width on one line rather than breaking inside the word
+            nameText.horizontalOverflow = HorizontalWrapMode.Overflow;
             nameText.resizeTextForBestFit = true;
             nameText.resizeTextMinSize = 10;
             nameText.resizeTextMaxSize = skin.SmallSize;
