@@ -58,11 +58,11 @@ public class DigMenuTests
         app.Open();
 
         Assert.Equal(offered, app.Menu.continueButton!.interactable);
+        if (state != SaveState.None && state != SaveState.OnlyGoodBackup)
+            Assert.True(File.Exists(app.SavePath));   // the menu only looks; it never moves or rewrites the save
         app.ClickObject("continueButton");
         app.Host.Step(3);
         Assert.Equal(offered ? "dig" : DigMenuScene.Name, app.ActiveScene);
-        if (state != SaveState.None && state != SaveState.OnlyGoodBackup)
-            Assert.True(File.Exists(app.SavePath));   // the menu only looks; it never moves or rewrites the save
     }
 
     [Fact]

@@ -218,8 +218,7 @@ public static class RolePanelsBuilder
         UIBuilder.Label(screen, "Slogan", 40, sh - 170, sw - 80, 50, "播种、浇水、收获——合集里的农场等你来种！", 26, TextAnchor.MiddleLeft, new Color(0.2f, 0.2f, 0.2f, 1f));
 
         overlay.countdownText = UIBuilder.Label(shade, "Countdown", 1280 - 360, 720 - 70, 200, 50, "5", 28, TextAnchor.MiddleRight);
-        overlay.closeButton = UIBuilder.Button(shade, "Close", 1280 - 140, 720 - 72, 110, 54, VideoOverlay.SkipLabel, 24, GameSkin.Default.Button.Tint);
-        overlay.closeButton.onClick.AddPersistentListener(overlay.close);
+        overlay.closeButton = new Ui().Button(shade, "Close", VideoOverlay.SkipLabel, overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
         overlay.closeLabel = overlay.closeButton.GetComponentInChildren<Text>(includeInactive: true);
 
         shade.gameObject.SetActive(false);
