@@ -80,7 +80,9 @@ public static class RolePanelsBuilder
         ui.Button(turn, "Left", "<", panel.changeRoleLeft).Size(60, 60);
         panel.nameText = ui.Label(turn, "Name", "", 34, TextAnchor.MiddleCenter, ui.Skin.Accent).Flex();
         ui.Button(turn, "Right", ">", panel.changeRoleRight).Size(60, 60);
-        panel.descText = ui.Label(col, "Desc", "", align: TextAnchor.UpperCenter, wrap: true).Flex();
+        var about = ui.Row(col, "About", 16f).Flex();
+        ui.Picture(about, "Portrait", null).Size(120, 120).BindPicture(() => "portraits/role" + panel.id);
+        panel.descText = ui.Label(about, "Desc", "", align: TextAnchor.MiddleLeft, wrap: true).Flex().Height(120);
         var actions = ui.Row(col, "Actions", 40f, align: TextAnchor.MiddleCenter).Height(64);
         panel.detailButton = ui.Button(actions, "DetailButton", "详情").Size(180, 60);
         panel.chooseButton = ui.Button(actions, "ChooseButton", TransferChoosePanel.ChooseLabel, ui.Skin.Primary).Size(180, 60);
