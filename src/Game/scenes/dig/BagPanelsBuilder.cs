@@ -20,6 +20,7 @@ public static class BagPanelsBuilder
     public const int QuickCellCount = 12;
 
     const float Cell = 96f, Gap = 8f;
+    const int CellNameSize = 14;
 
     /// <summary>
     /// The three panels, once, wired to each other and to the hub's data service; the hub's inventoryPanel,
@@ -160,12 +161,13 @@ public static class BagPanelsBuilder
             if (highlight.sprite == null) highlight.color = skin.Highlight;
             highlight.gameObject.SetActive(false);
             var picture = ui.Picture(img, "Picture", null).Place(UiLayout.Centre, 52, 52, 0, 4);
-            var nameText = ui.Label(img, "Name", "", skin.SmallSize, TextAnchor.MiddleCenter).Place(UiLayout.Top, Cell - 8, 24, 0, -3);
+            // six characters (the longest item name) fit the cell at this size; a longer one shrinks
+            var nameText = ui.Label(img, "Name", "", CellNameSize, TextAnchor.MiddleCenter).Place(UiLayout.Top, Cell - 8, 24, 0, -3);
             // a long name shrinks to the cell's width on one line rather than breaking inside the word
             nameText.horizontalOverflow = HorizontalWrapMode.Overflow;
             nameText.resizeTextForBestFit = true;
             nameText.resizeTextMinSize = 10;
-            nameText.resizeTextMaxSize = skin.SmallSize;
+            nameText.resizeTextMaxSize = CellNameSize;
             var price = ui.Label(img, "Price", "", 15, TextAnchor.LowerLeft, skin.Accent).Place(UiLayout.BottomLeft, 56, 22, 5, 3);
             var quantityText = ui.Label(img, "Quantity", "", skin.SmallSize, TextAnchor.LowerRight).Place(UiLayout.BottomRight, 36, 22, -5, 3);
             ui.Outlined(price);
