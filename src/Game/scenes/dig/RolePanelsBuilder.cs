@@ -54,7 +54,7 @@ public static class RolePanelsBuilder
         var mark = block.AddComponent<SpriteRenderer>();
         mark.sprite = DigArt.Get("dig/items/roleblock", new Color(0.95f, 0.7f, 0.2f, 0.6f));
         mark.sortingOrder = 2;
-        NameTags.Add(block, "职业台", 0.9f);
+        NameTags.Add(block, "职业台", 0.6f);
 
         var giver = new GameObject("TransferMan");
         giver.transform.position = at + new Vector2(2f, 0f);
@@ -63,7 +63,7 @@ public static class RolePanelsBuilder
         var look = giver.AddComponent<SpriteRenderer>();
         look.sprite = DigArt.Get("dig/items/rolegiver", new Color(0.6f, 0.4f, 0.8f, 1f));
         look.sortingOrder = 3;
-        NameTags.Add(giver, "转职导师", 1.3f);
+        NameTags.Add(giver, "转职导师", 0.85f);
         return giver.AddComponent<TransferMan>();
     }
 

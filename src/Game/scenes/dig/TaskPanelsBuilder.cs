@@ -140,7 +140,7 @@ public static class TaskPanelsBuilder
         var area = go.AddComponent<BoxCollider2D>();
         area.isTrigger = true;
         area.size = picture == null ? new Vector2(1f, 1f) : new Vector2(1f, 2f);
-        NameTags.Add(go, tag, picture == null ? 0.6f : 1.2f);
+        NameTags.Add(go, tag, picture == null ? 0.6f : 0.85f);
         return go;
     }
 }

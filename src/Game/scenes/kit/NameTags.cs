@@ -6,7 +6,7 @@ namespace Delve.Game;
 public static class NameTags
 {
     /// <summary>World units per reference pixel of a tag.</summary>
-    public const float Scale = 1f / 48f;
+    public const float Scale = 1f / 40f;
 
     public static Text Add(GameObject figure, string name, float height, GameSkin? skin = null)
     {
