@@ -3,8 +3,8 @@ using Delve.Engine;
 namespace Delve.Game;
 
 /// <summary>
-/// Adds the ranking pieces to a race or dig-deep scene: beside the end panel, a name field guarded by the name-length
-/// rule, a submit button and a list button, and the ranking view (text rows for the race, rows of rank, name, depth
+/// Adds the ranking pieces to a race or dig-deep scene: in the end window, a name field guarded by the name-length
+/// rule, a submit button and a list button; beside it, the ranking view (text rows for the race, rows of rank, name, depth
 /// and time for dig-deep). The rows match the server's list length.
 /// </summary>
 public static class RankingPanelBuilder
@@ -12,7 +12,7 @@ public static class RankingPanelBuilder
     public const int Rows = 10;
 
     /// <summary>
-    /// Adds the ranking pieces to the end window <paramref name="end"/> (built tall enough for them): the submit area
+    /// Adds the ranking pieces to the end window <paramref name="endParts"/> (built tall enough for them): the submit area
     /// at the foot of its column and the ranking view to the right of its frame.
     /// </summary>
     public static ScoreManager Build(DigUi layers, EndParts endParts, DigGameManager m, DigPlayer player, bool digDeep)

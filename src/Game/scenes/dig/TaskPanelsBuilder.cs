@@ -2,14 +2,14 @@ using Delve.Engine;
 
 namespace Delve.Game;
 
-/// <summary>
-/// Builds the task side of a dig scene: the task panel with its two lists, the tutorial panel with one button per
-/// page, and the two figures standing on the surface — the task giver and the tutorial figure — and wires them to
-/// each other, to the dialogue player and to the data service. Panels start hidden. Rectangles are reference
-/// pixels (1280 x 720, y up); figure positions are world units.
-/// </summary>
+/// <summary>What the task builder made for a dig scene.</summary>
 public sealed record TaskParts(TaskPanel tasks, TutorialPanel tutorial, TaskMan giver, TutorialMan tutor);
 
+/// <summary>
+/// Builds the task side of a dig scene: the task window with its two lists, the tutorial window with one button per
+/// page, and the two figures standing on the surface — the task giver and the tutorial figure — and wires them to
+/// each other, to the dialogue player and to the data service. Windows start hidden; figure positions are world units.
+/// </summary>
 public static class TaskPanelsBuilder
 {
     public const float PanelWidth = 640f, PanelHeight = 520f;
