@@ -25,8 +25,7 @@ internal static class DigGameWindows
     public static EndParts End(DigUi layers, DigGameManager m, bool ranked)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "endPanel", "", 500, ranked ? 560 : 460, WindowClose.None);
-        w.title.gameObject.SetActive(false);
+        var w = ui.Window(layers.windows, "endPanel", "", 500, ranked ? 580 : 460, WindowClose.None);
         var col = ui.Column(w.body, "Lines", 10f).FillParent();
         m.endTitleText = ui.Label(col, "title", "", 36, TextAnchor.MiddleCenter, ui.Skin.Accent).Height(56);
         m.endInfoText = ui.Label(col, "runInfo", "", align: TextAnchor.MiddleCenter, wrap: true).Height(40);

@@ -33,7 +33,7 @@ public static class RankingPanelBuilder
         var list = ui.Button(buttons, "rankBtn", "排行榜").Size(190, 50);
 
         // the ranking view, to the right of the end window's frame
-        var view = ui.Surface(end.root.transform, "rankPanel").Place(UiLayout.Right, 370, 580, -10, 0);
+        var view = ui.Surface(end.root.transform, "rankPanel", page: true).Place(UiLayout.Right, 370, 580, -10, 0);
         var viewColumn = ui.Column(view, "Column", 6f, 14).FillParent();
         ui.Label(viewColumn, "title", digDeep ? "深挖排行榜" : "竞速排行榜", 26, TextAnchor.MiddleCenter, ui.Skin.Accent).Height(40);
         var current = ui.Label(viewColumn, "currentScore", "", 20, color: ui.Skin.Accent).Height(30);

@@ -220,6 +220,8 @@ public sealed class Ui
         var parts = new WindowParts(root, (RectTransform)frame.transform, body, titleText, null!);
         parts.close = CloseButton(header, close == WindowClose.ResumePlay ? parts.CloseAndResume : parts.Close);
         if (close == WindowClose.None) parts.close.gameObject.SetActive(false);
+        // a window with neither title nor close button gives its header's room to the page
+        if (close == WindowClose.None && title.Length == 0) header.gameObject.SetActive(false);
         root.SetActive(false);
         return parts;
     }
