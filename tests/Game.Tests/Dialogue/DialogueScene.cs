@@ -12,15 +12,17 @@ public sealed class RecordingTaskHost : IDialogTaskHost
 }
 
 /// <summary>
-/// A running scene with a canvas and the dialogue widgets of <see cref="DialoguePanelBuilder"/>, reading its
-/// conversation table from a temporary tables folder (or the shipped one), driven as a player would: Space, clicks
-/// on the panel and on the choice buttons, time passing.
+/// The registered dig scene (without its field; the digger stands on a short floor) with its dialogue player,
+/// reading the conversation table from a temporary tables folder (or the shipped one), driven as a player would:
+/// Space, clicks on the panel and on the choice buttons, time passing. The task side the player talks to is a
+/// recorder, and a layout with fewer choice buttons keeps only the first ones.
 /// </summary>
 public sealed class DialogueScene : IDisposable
 {
     readonly Func<string> oldTables = LoadJson.tablesFolder;
     readonly string? folder;
 
+    public Data.TempStorage Storage { get; } = new();
     public HeadlessHost Host { get; } = HeadlessHost.ForTests();
     public DialogManager Player { get; private set; } = null!;
     public RecordingTaskHost TaskHost { get; } = new();
@@ -33,6 +35,8 @@ public sealed class DialogueScene : IDisposable
         {
             folder = Path.Combine(Path.GetTempPath(), "delve-dialogue-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
+            foreach (var file in Directory.GetFiles(Tables.ShippedTables.Folder))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
             var table = new Conversation();
             table.content.AddRange(lines);
             File.WriteAllText(Path.Combine(folder, "conversation.json"), table.ToJson());
@@ -40,14 +44,22 @@ public sealed class DialogueScene : IDisposable
         }
         else LoadJson.tablesFolder = () => Tables.ShippedTables.Folder;
 
-        Host.Runtime.RegisterScene("dialogue", scene =>
+        Host.Runtime.MakeCurrent();
+        GameScenes.RegisterAll(Host.Runtime);
+        Dig.DigWorld.NewGame().saveToLocal();
+        Host.Runtime.LoadSceneNow(DigScene.NormalName);
+        var hub = DigGameManager.instance!;
+        Dig.DigWorld.WithoutField(hub);
+        for (int x = 10; x <= 20; x++) EngineObject.Instantiate(hub.gold!, new Vector2(x, -1));
+        Player = hub.GetComponent<DialogManager>()!;
+        Player.taskHost = TaskHost;
+        Player.triggerRaised += c => Raised.Add(c.id);
+        var buttons = Player.choosePanel!.buttons;
+        for (int i = buttons.Count - 1; i >= Math.Max(0, optionButtons); i--)
         {
-            var canvas = UIBuilder.Canvas();
-            Player = DialoguePanelBuilder.Build(canvas, optionButtons: optionButtons);
-            Player.taskHost = TaskHost;
-            Player.triggerRaised += c => Raised.Add(c.id);
-        });
-        Host.Runtime.LoadSceneNow("dialogue");
+            EngineObject.DestroyImmediate(buttons[i].gameObject);
+            buttons.RemoveAt(i);
+        }
         Host.Step();
     }
 
@@ -81,16 +93,13 @@ public sealed class DialogueScene : IDisposable
         FinishTyping();
     }
 
-    static Vector2 Centre(GameObject go)
-    {
-        var r = ((RectTransform)go.transform).WorldRect;
-        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
-    }
+    static Vector2 Centre(GameObject go) => Kit.Widget.Centre(go);
 
     public void Dispose()
     {
         LoadJson.tablesFolder = oldTables;
         Host.Dispose();
+        Storage.Dispose();
         if (folder != null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 }
