@@ -7,10 +7,7 @@ namespace Delve.Game;
 /// dims what is behind it), the dialogue, and the tip line. Every panel builder gets this and puts its panel on
 /// the right layer once.
 /// </summary>
-public sealed record DigUi(Ui ui, Canvas hud, Canvas windows, Canvas talk, Canvas tips)
-{
-    public GameSkin skin => ui.Skin;
-}
+public sealed record DigUi(Ui ui, Canvas hud, Canvas windows, Canvas talk, Canvas tips);
 
 /// <summary>The dig head-up display: read-outs top left, depth and clock top centre, panel buttons top right, controls below.</summary>
 internal static class DigHud
