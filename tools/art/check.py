@@ -49,6 +49,9 @@ for n in ["icon_oxygen", "icon_energy", "icon_money", "icon_bag", "icon_gift"]:
     EXPECTED["ui/" + n] = SIZE_16
 for n in ["slider_bg", "slider_fill_oxygen", "slider_fill_energy"]:
     EXPECTED["ui/" + n] = (16, 8)
+EXPECTED.update({"dig/items/roleblock": SIZE_16, "dig/items/rolegiver": (16, 24)})
+for n in ["shibo", "jige", "achan", "cao", "laochen", "uimei", "gouge", "mama", "role1", "role2", "role3"]:
+    EXPECTED["portraits/" + n] = (32, 32)
 
 EXPECTED.update(sprites_farm.EXPECTED)
 

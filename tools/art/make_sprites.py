@@ -14,6 +14,7 @@ import sprites_blocks
 import sprites_dig
 import sprites_farm
 import sprites_icons
+import sprites_people
 import sprites_ui
 from pixel import write_png
 
@@ -31,6 +32,7 @@ def all_sprites():
     out.update(sprites_ui.build())
     out.update(sprites_icons.build())
     out.update(sprites_farm.build())
+    out.update(sprites_people.build())
     return out
 
 

@@ -30,23 +30,25 @@ public static class LayoutUtility
     {
         float value = kind == 2 ? 0f : 0f;
         bool any = false;
-        float overrideValue = -1f;
         var comps = rect.gameObject.components;
+        // an element's own override wins: then its text need not be measured nor its group summed
+        float overrideValue = -1f;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not LayoutElement le || !le.isActiveAndEnabled) continue;
+            float v = kind switch
+            {
+                0 => axis == 0 ? le.minWidth : le.minHeight,
+                1 => axis == 0 ? le.preferredWidth : le.preferredHeight,
+                _ => axis == 0 ? le.flexibleWidth : le.flexibleHeight,
+            };
+            if (v >= 0f) overrideValue = v;
+        }
+        if (overrideValue >= 0f) return overrideValue;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
-                case LayoutElement le when le.isActiveAndEnabled:
-                {
-                    float v = kind switch
-                    {
-                        0 => axis == 0 ? le.minWidth : le.minHeight,
-                        1 => axis == 0 ? le.preferredWidth : le.preferredHeight,
-                        _ => axis == 0 ? le.flexibleWidth : le.flexibleHeight,
-                    };
-                    if (v >= 0f) overrideValue = v;
-                    break;
-                }
                 case LayoutGroup lg when lg.isActiveAndEnabled:
                 {
                     float v = lg.GetTotal(axis, kind);
@@ -69,6 +71,6 @@ public static class LayoutUtility
                 }
             }
         }
-        return overrideValue >= 0f ? overrideValue : value;
+        return value;
     }
 }

@@ -10,12 +10,10 @@ public static class DigMenuScene
 {
     public const string Name = "digMenu";
 
+    // the scenery behind the menu (the UI itself is drawn in the collection's skin)
     static readonly Color Sky = new(0.13f, 0.16f, 0.24f, 1f);
     static readonly Color Earth = new(0.30f, 0.20f, 0.13f, 1f);
     static readonly Color Grass = new(0.36f, 0.55f, 0.25f, 1f);
-    static readonly Color Gold = new(0.98f, 0.80f, 0.32f, 1f);
-    static readonly Color ButtonColor = new(0.95f, 0.72f, 0.30f, 1f);
-    static readonly Color ButtonText = new(0.22f, 0.13f, 0.06f, 1f);
 
     const float ButtonWidth = 280f, ButtonHeight = 56f, ButtonGap = 14f;
 
@@ -37,8 +35,8 @@ public static class DigMenuScene
         // A few ore specks in the ground.
         var ores = new (float x, float y, Color c)[]
         {
-            (90, 60, Gold), (260, 105, new Color(0.75f, 0.78f, 0.82f, 1f)), (430, 40, new Color(0.85f, 0.25f, 0.3f, 1f)),
-            (820, 95, Gold), (1000, 52, new Color(0.3f, 0.5f, 0.9f, 1f)), (1180, 112, new Color(0.75f, 0.78f, 0.82f, 1f)),
+            (90, 60, Ui.Skin.Accent), (260, 105, new Color(0.75f, 0.78f, 0.82f, 1f)), (430, 40, new Color(0.85f, 0.25f, 0.3f, 1f)),
+            (820, 95, Ui.Skin.Accent), (1000, 52, new Color(0.3f, 0.5f, 0.9f, 1f)), (1180, 112, new Color(0.75f, 0.78f, 0.82f, 1f)),
         };
         foreach (var (x, y, c) in ores)
             UIBuilder.Panel(earth, "ore", x, y, 14, 14, c).raycastTarget = false;
@@ -54,36 +52,23 @@ public static class DigMenuScene
             ("quitButton", "退出游戏", menu.quitGame),
         };
         float columnHeight = column.Length * ButtonHeight + (column.Length - 1) * ButtonGap;
-        float panelPad = 24f;
-        var panel = UIBuilder.Panel(canvas, "buttonPanel", (screen.X - ButtonWidth) / 2 - panelPad, 172,
-            ButtonWidth + panelPad * 2, columnHeight + panelPad * 2, new Color(0f, 0f, 0f, 0.35f));
-        panel.raycastTarget = false;
-        if (Picture("ui/panel") is { } panelPicture)
+        const int pad = 24;
+        var panel = Ui.Surface(canvas, "buttonPanel", blocksClicks: false)
+            .Place(UiLayout.Bottom, ButtonWidth + pad * 2, columnHeight + pad * 2, 0, 172);
+        var buttons = Ui.Column(panel, "buttons", ButtonGap, pad).FillParent();
+        foreach (var (name, label, action) in column)
         {
-            panel.sprite = panelPicture;
-            panel.color = Color.white;
-        }
-
-        var buttonPicture = Picture("ui/button");
-        for (int i = 0; i < column.Length; i++)
-        {
-            var (name, label, action) = column[i];
-            float y = panelPad + columnHeight - (i + 1) * ButtonHeight - i * ButtonGap;
-            var button = UIBuilder.Button(panel, name, panelPad, y, ButtonWidth, ButtonHeight, label, 28,
-                buttonPicture != null ? Color.white : ButtonColor, ButtonText);
-            if (buttonPicture != null) ((Image)button.targetGraphic!).sprite = buttonPicture;
-            button.onClick.AddListener(action);
+            var button = Ui.Button(buttons, name, label, action).Height(ButtonHeight);
             if (name == "continueButton") menu.continueButton = button;
         }
 
-        menu.noticeText = UIBuilder.Label(canvas, "saveNotice", 0, 96, screen.X, 40, "", 24, TextAnchor.MiddleCenter,
-            new Color(1f, 0.86f, 0.62f, 1f));
+        menu.noticeText = UIBuilder.Label(canvas, "saveNotice", 0, 96, screen.X, 40, "", Ui.Skin.ReadoutSize,
+            TextAnchor.MiddleCenter, Ui.Skin.Accent);
         menu.noticeText.raycastTarget = false;
 
-        UIBuilder.Label(canvas, "languageLabel", screen.X - 340, 24, 90, 40, "语言", 22, TextAnchor.MiddleRight,
-            new Color(0.95f, 0.9f, 0.8f, 1f));
+        UIBuilder.Label(canvas, "languageLabel", screen.X - 340, 24, 90, 40, "语言", Ui.Skin.BodySize, TextAnchor.MiddleRight, Ui.Skin.Text);
         var dropdown = UIBuilder.Dropdown(canvas, "languageDropdown", screen.X - 240, 24, 216, 40, Array.Empty<string>());
-        ((Image)dropdown.targetGraphic!).color = new Color(0.96f, 0.92f, 0.82f, 1f);
+        ((Image)dropdown.targetGraphic!).color = Ui.Skin.Field;
         dropdown.gameObject.AddComponent<LocaleDropdown>().dropdown = dropdown;
 
         BuildLoadingScreen(menu, screen);
@@ -99,7 +84,7 @@ public static class DigMenuScene
             image.raycastTarget = false;
             return;
         }
-        var title = UIBuilder.Label(canvas, "title", 0, 576, screen.X, 120, "挖矿", 96, TextAnchor.MiddleCenter, Gold);
+        var title = UIBuilder.Label(canvas, "title", 0, 576, screen.X, 120, "挖矿", 96, TextAnchor.MiddleCenter, Ui.Skin.Accent);
         title.fontStyle = FontStyle.Bold;
         title.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3f, -3f);
     }
@@ -109,10 +94,10 @@ public static class DigMenuScene
     {
         var canvas = UIBuilder.Canvas("LoadingCanvas", 100);
         var mask = UIBuilder.Panel(canvas, "loadSceneMask", 0, 0, screen.X, screen.Y, new Color(0.07f, 0.07f, 0.1f, 1f));
-        UIBuilder.Label(mask, "loadingLabel", 0, 380, screen.X, 60, "加载中…", 36, TextAnchor.MiddleCenter, Gold);
+        UIBuilder.Label(mask, "loadingLabel", 0, 380, screen.X, 60, "加载中…", 36, TextAnchor.MiddleCenter, Ui.Skin.Accent);
 
         var slider = UIBuilder.Slider(mask, "progressSlider", screen.X / 2 - 320, 330, 640, 24,
-            new Color(0.2f, 0.18f, 0.16f, 1f), ButtonColor);
+            Ui.Skin.BarBack, Ui.Skin.Accent);
         slider.handleRect!.gameObject.SetActive(false);
         slider.handleRect = null;
         slider.transition = Selectable.Transition.None;
@@ -130,4 +115,6 @@ public static class DigMenuScene
 
     /// <summary>The picture, or null (with the library's one log line) while the art is missing.</summary>
     static Sprite? Picture(string path) => SpriteLibrary.Current.Get(path);
+
+    static readonly Ui Ui = new(GameSkin.Default);
 }

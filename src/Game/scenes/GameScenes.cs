@@ -2,7 +2,10 @@ using Delve.Engine;
 
 namespace Delve.Game;
 
-/// <summary>The game's scenes in build order: the dig menu first, the normal dig scene at index 1.</summary>
+/// <summary>
+/// The game's scenes in build order: the dig menu first, the normal dig scene at index 1. The one registration the
+/// app, the tests and the bench all load their scenes from.
+/// </summary>
 public static class GameScenes
 {
     public static void RegisterAll(Runtime runtime)

@@ -4,7 +4,7 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Bag;
 
 /// <summary>
-/// A running dig scene with the bag, quick-use, detail and shop panels, its own private folder holding a save
+/// The registered dig scene with the bag, quick-use, detail and shop panels, its own private folder holding a save
 /// made by the test, and the shipped item table. The test acts through clicks at the widgets' screen positions.
 /// </summary>
 public sealed class BagScene : IDisposable
@@ -26,18 +26,9 @@ public sealed class BagScene : IDisposable
         ji.equips.Clear();
         save?.Invoke(game);
         game.saveToLocal();
-        Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
-        Host.Runtime.RegisterScene(DigScene.NormalName, scene =>
-        {
-            DigScene.BuildNormal(scene);
-            var m = EngineObject.FindObjectOfType<DigGameManager>(true)!;
-            // The scene builder fills its panels itself once it calls the bag builders; until then, do it here.
-            if (m.inventoryPanel?.GetComponent<ShopWindow>() == null)
-                BagPanelsBuilder.BuildDig(m, (RectTransform)m.inventoryPanel!.transform.parent!);
-        });
+        GameScenes.RegisterAll(Host.Runtime);
         Host.Runtime.LoadSceneNow(DigScene.NormalName);
-        Manager.buildField = false;
-        Manager.digDeepMode = false;
+        Dig.DigWorld.WithoutField(Manager);
         for (int x = 12; x <= 18; x++) Block(x, 1);
         Host.Step(2);
         Manager.digDeepMode = digDeep;
@@ -74,10 +65,7 @@ public sealed class BagScene : IDisposable
     /// <summary>Clicks the middle of a widget where the player sees it (laid out, as the screen is drawn).</summary>
     public void Click(Component widget)
     {
-        var root = widget.transform;
-        while (root.parent != null) root = root.parent;
-        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)root);
-        Host.Click(((RectTransform)widget.transform).WorldRect.center);
+        Host.Click(Kit.Widget.Centre(widget));
     }
 
     public void ClickTab(int tab) => Click(Window.tabs[tab]!);

@@ -41,7 +41,7 @@ public class DigSceneBagTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(17, s.Window.shopPanel!.shopitems.Count(c => c.gameObject.activeSelf));
 
-        s.Click(s.Window.transform.Find("Close")!.GetComponent<Button>()!);
+        s.Click(Kit.Widget.Find<Button>(s.Window, "Close"));
         Assert.False(s.Window.gameObject.activeSelf);
         Assert.Equal(1f, Time.timeScale);
         s.Place(new V2(15f, -99.5f));

@@ -125,7 +125,7 @@ public class ItemUseTests
         s.Click(s.ShopCellOf(50));
         Assert.True(s.Detail.gameObject.activeSelf);
 
-        var close = s.Window.transform.Find("Close")!;
+        var close = Kit.Widget.Find(s.Window, "Close").transform;
         s.Click(close.GetComponent<Button>()!);
         Assert.False(s.Window.gameObject.activeSelf);
         Assert.False(s.Detail.gameObject.activeSelf);          // no buying once the window is gone

@@ -12,41 +12,48 @@ public sealed class RecordingTaskHost : IDialogTaskHost
 }
 
 /// <summary>
-/// A running scene with a canvas and the dialogue widgets of <see cref="DialoguePanelBuilder"/>, reading its
-/// conversation table from a temporary tables folder (or the shipped one), driven as a player would: Space, clicks
-/// on the panel and on the choice buttons, time passing.
+/// The registered dig scene (without its field; the digger stands on a short floor) with its dialogue player,
+/// reading the conversation table from a temporary tables folder (or the shipped one), driven as a player would:
+/// Space, clicks on the panel and on the choice buttons, time passing. The task side the player talks to is a
+/// recorder, and a layout with fewer choice buttons keeps only the first ones.
 /// </summary>
 public sealed class DialogueScene : IDisposable
 {
-    readonly string? folder;
-
-    public HeadlessHost Host { get; }
+    public Data.TempStorage Storage { get; }
+    public HeadlessHost Host => Storage.Host;
     public DialogManager Player { get; private set; } = null!;
     public RecordingTaskHost TaskHost { get; } = new();
     public List<int> Raised { get; } = new();
 
-    /// <param name="lines">the conversation table; null reads the shipped one</param>
     public DialogueScene(IEnumerable<Content>? lines, int optionButtons = 3)
     {
+        // with lines of its own: an assets folder of its own holding the shipped tables and this conversation table
+        Storage = new Data.TempStorage(ownTables: lines != null);
         if (lines != null)
         {
-            // an assets folder of its own holding only this table
-            folder = Path.Combine(Path.GetTempPath(), "delve-dialogue-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Path.Combine(folder, "tables"));
+            foreach (var file in Directory.GetFiles(Tables.ShippedTables.Folder))
+                File.Copy(file, Path.Combine(Storage.Tables, Path.GetFileName(file)));
             var table = new Conversation();
             table.content.AddRange(lines);
-            File.WriteAllText(Path.Combine(folder, "tables", "conversation.json"), table.ToJson());
+            File.WriteAllText(Path.Combine(Storage.Tables, "conversation.json"), table.ToJson());
         }
-        Host = HeadlessHost.ForTests(assetsDir: folder ?? Path.GetDirectoryName(Tables.ShippedTables.Folder));
 
-        Host.Runtime.RegisterScene("dialogue", scene =>
+        Host.Runtime.MakeCurrent();
+        GameScenes.RegisterAll(Host.Runtime);
+        Dig.DigWorld.NewGame().saveToLocal();
+        Host.Runtime.LoadSceneNow(DigScene.NormalName);
+        var hub = DigGameManager.instance!;
+        Dig.DigWorld.WithoutField(hub);
+        for (int x = 10; x <= 20; x++) EngineObject.Instantiate(hub.gold!, new Vector2(x, -1));
+        Player = hub.GetComponent<DialogManager>()!;
+        Player.taskHost = TaskHost;
+        Player.triggerRaised += c => Raised.Add(c.id);
+        var buttons = Player.choosePanel!.buttons;
+        for (int i = buttons.Count - 1; i >= Math.Max(0, optionButtons); i--)
         {
-            var canvas = UIBuilder.Canvas();
-            Player = DialoguePanelBuilder.Build(canvas, optionButtons: optionButtons);
-            Player.taskHost = TaskHost;
-            Player.triggerRaised += c => Raised.Add(c.id);
-        });
-        Host.Runtime.LoadSceneNow("dialogue");
+            EngineObject.DestroyImmediate(buttons[i].gameObject);
+            buttons.RemoveAt(i);
+        }
         Host.Step();
     }
 
@@ -80,16 +87,11 @@ public sealed class DialogueScene : IDisposable
         FinishTyping();
     }
 
-    static Vector2 Centre(GameObject go)
-    {
-        var r = ((RectTransform)go.transform).WorldRect;
-        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
-    }
+    static Vector2 Centre(GameObject go) => Kit.Widget.Centre(go);
 
     public void Dispose()
     {
-        Host.Dispose();
-        if (folder != null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Storage.Dispose();
     }
 }
 

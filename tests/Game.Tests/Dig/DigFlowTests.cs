@@ -56,7 +56,15 @@ public class DigFlowTests
     public void Bag_pieces_added_to_the_panels_are_set_up_at_start_and_refreshed_by_digging_and_the_bag_button()
     {
         FakeBag? bag = null;
-        using var w = new DigWorld(field: false, extend: hub => bag = hub.inventoryPanel!.AddComponent<FakeBag>());
+        using var w = new DigWorld(field: false, extend: hub =>
+        {
+            // the scene's own bag pieces make way for the fake, which the hub must find by itself
+            EngineObject.DestroyImmediate(hub.inventoryPanel!.GetComponent<InventoryManager>()!);
+            EngineObject.DestroyImmediate(hub.useItemPanelObject!.GetComponent<UseItemPanel>()!);
+            hub.inventoryManager = null;
+            hub.useItemPanel = null;
+            bag = hub.inventoryPanel.AddComponent<FakeBag>();
+        });
         Assert.Equal(new[] { "initGrid", "initGrid" }, bag!.calls);   // as the bag view and as the quick-use list
         w.Floor(5);
         w.Place(new Vector2(15f, -4.05f));
@@ -359,7 +367,11 @@ public class DigFlowTests
             w.Host.Step(2);
             Assert.True(w.P.isDead);
             Assert.True(w.M.endPanel!.activeSelf);
-            if (i == 3) w.Click("rebornBtn");          // no video service on the desktop: it revives at once
+            if (i == 3)
+            {
+                IRewardedVideo.current = null;          // without a video service the button revives at once
+                w.Click("rebornBtn");
+            }
             else w.M.realReborn();
             w.Host.Step(2);
             Assert.False(w.P.isDead);
@@ -404,6 +416,7 @@ public class DigFlowTests
         var data = w.M.dataManager!;
         data.addTaskQuantity(13);                       // 100 m
         data.addTaskQuantity(16);                       // 300 m
+        w.ShopFloorsPassed();
         var mark = DigWorld.FindAny("depth 100")!;
         Assert.Equal(-100f, mark.transform.position.Y);
         w.Floor(101);

@@ -101,6 +101,7 @@ public class DigPlayerTests
     {
         // standing on row r the digger is at depth r (its height rounded up)
         using var w = new DigWorld(field: false);
+        w.ShopFloorsPassed();
         w.Floor(row);
         w.Place(new Vector2(15f, -row + 0.95f));
         w.Host.Step(20);

@@ -4,7 +4,7 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>
-/// A dig scene built by the real scene builder in a headless runtime, with a save in a temporary private folder.
+/// A dig scene as the application registers it, in a headless runtime, with a save in a temporary private folder.
 /// The field can be left out so a test lays its own few blocks with the scene's block template.
 /// </summary>
 public sealed class DigWorld : IDisposable
@@ -19,23 +19,31 @@ public sealed class DigWorld : IDisposable
     {
         Storage = new TempStorage(seed);
         Host.Runtime.MakeCurrent();
-        Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
-        Host.Runtime.RegisterScene(DigScene.NormalName, s =>
-        {
-            var hub = DigScene.Build(s, DigSceneMode.Normal);
-            extend?.Invoke(hub);
-        });
-        Host.Runtime.RegisterScene(DigScene.CompeteName, DigScene.BuildCompete);
-        Host.Runtime.RegisterScene(DigScene.DeeperName, DigScene.BuildDeeper);
+        GameScenes.RegisterAll(Host.Runtime);
         (save ?? NewGame()).saveToLocal();
         Host.Runtime.LoadSceneNow(scene);
-        if (!field)
-        {
-            M.buildField = false;
-            M.digDeepMode = false;
-        }
+        // built, not yet started: what a test adds here the hub finds when it starts
+        extend?.Invoke(M);
+        if (!field) WithoutField(M);
         tune?.Invoke(M);
         Host.Step();
+    }
+
+    /// <summary>
+    /// Leaves the field out of a scene just built: no generated cells, no dig-deep lists, and none of the patrollers
+    /// that stand in the field's open shafts (in an empty field every cell is open).
+    /// </summary>
+    public static void WithoutField(DigGameManager m)
+    {
+        m.buildField = false;
+        m.digDeepMode = false;
+        if (EngineObject.FindObjectOfType<PokerPlacer>(true) is { } placer) EngineObject.DestroyImmediate(placer.gameObject);
+    }
+
+    /// <summary>Marks the shop floors down to <paramref name="depth"/> as passed, so reaching them opens no shop window (which stops play).</summary>
+    public void ShopFloorsPassed(int depth = 1500)
+    {
+        for (int d = 100; d <= depth; d += 100) M.hasShopFloor.Add(d);
     }
 
     /// <summary>The save a new game starts from: the shipped template.</summary>
@@ -69,7 +77,7 @@ public sealed class DigWorld : IDisposable
     public Vector2 ScreenOf(string name)
     {
         var go = FindAny(name) ?? throw new InvalidOperationException("no widget " + name);
-        return ((RectTransform)go.transform).WorldRect.center;
+        return Kit.Widget.Centre(go);
     }
 
     public static GameObject? FindAny(string name)

@@ -3,8 +3,8 @@ using Delve.Engine;
 namespace Delve.Game.Tests.Menu;
 
 /// <summary>
-/// A headless app with the dig menu at index 0 and small stand-ins for the dig scenes that only note that they
-/// were loaded. The private folder is the host's temporary one; the shipped tables are the real ones.
+/// A headless app with the scenes the application registers (the dig menu at index 0), noting every other scene
+/// that loads. The private folder is the host's temporary one; the shipped tables are the real ones.
 /// </summary>
 public sealed class MenuHost : IDisposable
 {
@@ -18,9 +18,11 @@ public sealed class MenuHost : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "delve-menu-" + Guid.NewGuid().ToString("N"));
         Host = HeadlessHost.ForTests(dataDir: DataDir, assetsDir: assetsDir);
         Host.Runtime.MakeCurrent();
-        Host.Runtime.RegisterScene(DigMenuScene.Name, DigMenuScene.Build);
-        foreach (var name in new[] { "dig", DigMenuController.RaceSceneName, DigMenuController.DigDeepSceneName })
-            Host.Runtime.RegisterScene(name, scene => Loaded.Add(scene.name));
+        GameScenes.RegisterAll(Host.Runtime);
+        SceneManager.sceneLoaded += scene =>
+        {
+            if (scene.name != DigMenuScene.Name) Loaded.Add(scene.name);
+        };
     }
 
     /// <summary>Opens the menu and lets its start run.</summary>

@@ -54,7 +54,7 @@ public class AdManagerTests
         var first = s.Ads;
         s.Load("digMenu");
         s.Load("dig");
-        Assert.Equal(3, s.BuiltAds.Count);
+        Assert.Equal(2, s.BuiltAds.Count);                       // one per dig scene built; the menu makes none
         Assert.Same(first, AdManager.instance);
         Assert.True(first != null);                              // kept across both loads
         Assert.All(s.BuiltAds.Skip(1), copy => Assert.True(copy == null));

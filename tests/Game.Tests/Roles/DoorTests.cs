@@ -50,7 +50,7 @@ public class DoorTests
         using var s = new RoleScene();
         PlaceOn(s, 4f, -12f);
         PlaceOn(s, 10f, -40f);
-        s.Click(s.Named(s.Transmit.transform.parent!, "transmitBtn"));
+        s.Click(Kit.Widget.Find<Button>(s.Hud, "transmitBtn"));
         Assert.True(s.Transmit.gameObject.activeSelf);
         var cells = s.Transmit.items;
         Assert.Equal(new[] { 1, 2, 3 }, cells.Select(c => c.id));

@@ -3,7 +3,7 @@ using Delve.Engine;
 namespace Delve.Game.Tests.Roles;
 
 /// <summary>
-/// A dig scene with the role, talent and teleport panels, the video overlay and the ad manager, over a save in
+/// The registered dig scene with its role, talent and teleport panels, video overlay and ad manager, over a save in
 /// the runtime's own temporary private folder and the shipped tables. Acts as the player: clicks widgets, steps time.
 /// </summary>
 public sealed class RoleScene : IDisposable
@@ -35,8 +35,11 @@ public sealed class RoleScene : IDisposable
         Recording = recording;
         IsTest = isTest;
         (save ?? NewGame()).saveToLocal();
-        Host.Runtime.RegisterScene("digMenu", scene => Ad());
-        Host.Runtime.RegisterScene(DigScene.NormalName, Build);
+        var ads = Host.Runtime.GetSystem<RewardedVideoSetup>();
+        ads.isTest = isTest;
+        ads.sdk = () => Recording ? Recorder() : new LocalVideoProvider();
+        ads.built = BuiltAds.Add;
+        GameScenes.RegisterAll(Host.Runtime);
         Load();
     }
 
@@ -55,9 +58,9 @@ public sealed class RoleScene : IDisposable
         Host.Runtime.LoadSceneNow(name);
         if (name == DigScene.NormalName)
         {
-            Hub.buildField = false;
-            Hub.digDeepMode = false;
+            Dig.DigWorld.WithoutField(Hub);
             for (int x = 8; x <= 24; x++) Block(x, 1);
+            Find();
         }
         Host.Step();
     }
@@ -81,8 +84,11 @@ public sealed class RoleScene : IDisposable
     public void Click(Component widget)
     {
         Assert.True(widget.gameObject.activeInHierarchy, widget.name + " is not on screen");
-        Host.Click(((RectTransform)widget.transform).WorldRect.center);
+        Host.Click(Kit.Widget.Centre(widget));
     }
+
+    /// <summary>The head-up display's canvas (read-outs, panel buttons, controls).</summary>
+    public Canvas Hud => EngineObject.FindObjectsOfType<Canvas>(true).Single(c => c.name == "HUD");
 
     public void ClickWorld(Vector2 world) => Host.Click(Camera.main!.WorldToScreenPoint(world));
 
@@ -117,25 +123,17 @@ public sealed class RoleScene : IDisposable
 
     public List<string> Log => Host.Runtime.Log.Recent.ToList();
 
-    void Ad()
+    RecordingVideoSdk Recorder()
     {
-        RecordingVideoSdk? sdk = null;
-        if (Recording)
-        {
-            sdk = new RecordingVideoSdk();
-            Sdks.Add(sdk);
-        }
-        BuiltAds.Add(RolePanelsBuilder.BuildAdManager(IsTest, sdk));
+        var sdk = new RecordingVideoSdk();
+        Sdks.Add(sdk);
+        return sdk;
     }
 
-    void Build(Scene scene)
+    /// <summary>The scene's parts, read once it is built.</summary>
+    void Find()
     {
-        DigScene.BuildNormal(scene);
-        var hub = EngineObject.FindObjectsOfType<DigGameManager>(true).Single();
-        var hud = EngineObject.FindObjectsOfType<Canvas>(true).Single(c => c.name == "HUD");
-        RecordingVideoSdk? sdk = null;
-        if (Recording) Sdks.Add(sdk = new RecordingVideoSdk());
-        BuiltAds.Add(RolePanelsBuilder.Install(hub, hud, adsIsTest: IsTest, sdk: sdk));
+        var hub = Hub;
         Choose = (TransferChoosePanel)hub.roleChooser!;
         Detail = hub.transferDetailPanel!.GetComponent<TransferDetailPanel>()!;
         GiftPointText = Detail.giftPointText!;

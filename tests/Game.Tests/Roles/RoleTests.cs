@@ -122,7 +122,7 @@ public class RoleTests
     {
         using var s = new RoleScene();
         if (role > 0) s.Hub.setTranferType(role);
-        s.Click(s.Named(s.Detail.transform.parent!, "talentBtn"));           // the HUD button
+        s.Click(Kit.Widget.Find<Button>(s.Hud, "talentBtn"));           // the HUD button
         Assert.True(s.Detail.gameObject.activeSelf);
         var shown = s.Detail.upgradeGrids.Where(g => g.gameObject.activeSelf).Select(g => g.nameText!.text).ToArray();
         Assert.Equal(new[] { a, b, c, d }.Where(n => n != null), shown);

@@ -11,7 +11,7 @@ public class StatHintTests
     public void Holding_a_stat_label_explains_it(int index, string hint)
     {
         using var s = new RoleScene();
-        var hud = s.Detail.transform.parent!;
+        var hud = s.Hud;
         var desc = UIBuilder.Panel(hud, "statDesc", 600, 300, 300, 60);
         UIBuilder.Label(desc, "Text", 0, 0, 300, 60, "");
         desc.gameObject.SetActive(false);

@@ -127,7 +127,7 @@ public class TalentTests
         var cell = s.Detail.upgradeGrids[3];
         Assert.Equal("急速冷却", cell.nameText!.text);
         var mark = cell.GetComponentInChildren<ShowDetail>()!;
-        var at = ((RectTransform)mark.transform).WorldRect.center;
+        var at = Kit.Widget.Centre(mark);
         s.Host.PointerMove(at);
         s.Host.PointerDown(at);
         s.Host.Step();

@@ -44,6 +44,40 @@ public class GameScenesTests
         Assert.Equal(ranked, ScoreManager.instance != null);
     }
 
+    [Theory]
+    [InlineData("dig")]
+    [InlineData("digCompete")]
+    [InlineData("digDeeper")]
+    public void Each_panel_is_built_once_on_the_windows_layer_and_starts_hidden(string scene)
+    {
+        using var storage = new TempStorage();
+        using var host = Start(storage, scene);
+        var m = DigGameManager.instance!;
+        var windows = EngineObject.FindObjectsOfType<Canvas>(true).Single(c => c.name == "Windows");
+        var panels = new[]
+        {
+            m.inventoryPanel, m.useItemPanelObject, m.detailPanel, m.tranmitPanelObject, m.taskPanel, m.tutorialPanel,
+            m.transferPanel, m.transferDetailPanel, m.tranferChoosePanel, m.endPanel, m.menuPanel, m.debugPanel, m.player!.statPanel,
+        };
+        Assert.All(panels, p =>
+        {
+            Assert.NotNull(p);
+            Assert.Same(windows.transform, p!.transform.parent);
+            Assert.False(p.activeSelf, p.name);
+        });
+        Assert.Equal(panels.Length, panels.Distinct().Count());
+        Assert.Single(EngineObject.FindObjectsOfType<ShopWindow>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<UseItemPanel>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<DetailPanel>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<TransmitPanel>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<TutorialPanel>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<TransferChoosePanel>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<TransferDetailPanel>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<DialogManager>(true));
+        // the item detail opens over the bag and the shop window
+        Assert.True(m.detailPanel!.transform.GetSiblingIndex() > m.inventoryPanel!.transform.GetSiblingIndex());
+    }
+
     [Fact]
     public void Clicking_the_task_button_opens_the_task_list()
     {

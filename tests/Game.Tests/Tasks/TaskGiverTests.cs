@@ -178,6 +178,7 @@ public class TaskGiverTests
     /// <summary>Drops the digger from just above the mark at <paramref name="metres"/> and lets it fall through.</summary>
     static void Fall(TaskWorld w, int metres)
     {
+        w.World.ShopFloorsPassed();
         w.World.Place(new Vector2(15f, -(metres - 1.5f)));
         w.Host.StepSeconds(1f);
     }
@@ -285,7 +286,7 @@ public class TaskGiverResumeTests
         w.FinishTyping();
         Assert.False(w.Talking);
 
-        w.Click(w.Tasks.transform.Find("closeBtn")!.gameObject);
+        w.Click(Kit.Widget.Find(w.Tasks, "Close"));
         Assert.False(w.Tasks.gameObject.activeInHierarchy);
         w.TouchGiver();
         w.FinishTyping();

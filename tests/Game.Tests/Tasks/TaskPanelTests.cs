@@ -42,7 +42,7 @@ public class TaskPanelTests
         using var w = new TaskWorld(Progress());
         w.World.Click("taskBtn");
         Assert.Equal(new[] { 2, 3, 5 }, ShownRows(w));            // the office's task 5 and the paid ones are left out
-        w.Click(w.Tasks.transform.Find(tab)!.gameObject);
+        w.Click(Kit.Widget.Find(w.Tasks, tab));
 
         Assert.Equal(tab == "currentTab" ? new[] { 2, 3, 5 } : new[] { 1, 4 }, ShownRows(w));
         Assert.Equal((name, desc, quantity), Texts(w.Tasks.taskItems[row]));
@@ -106,7 +106,7 @@ public class TaskPanelTests
         w.PlayOn();
         Assert.Equal(Rewarded, w.Record(12)!.accomplishState);
         Assert.Empty(ShownRows(w));
-        w.Click(w.Tasks.transform.Find("rewardedTab")!.gameObject);
+        w.Click(Kit.Widget.Find(w.Tasks, "rewardedTab"));
         Assert.Equal(new[] { 1, 2 }, ShownRows(w));
     }
 
@@ -114,6 +114,7 @@ public class TaskPanelTests
     public void Depth_tasks_show_the_deepest_depth_this_run_has_reached()
     {
         using var w = new TaskWorld(TaskWorld.Save(13, (11, Rewarded), (12, Rewarded), (13, Accepted)));
+        w.World.ShopFloorsPassed();
         w.World.Floor(130, 13, 17);
         w.World.Place(new Vector2(15f, -98f));
         w.Host.StepSeconds(5f);
@@ -132,7 +133,7 @@ public class TaskPanelTests
     {
         using var w = new TaskWorld(TaskWorld.Save(11, (11, Accepted), (12, Accepted), (13, Accepted), (14, Accepted), (15, Accepted)));
         var hud = w.Tasks.transform.parent!.GetComponent<Canvas>()!;
-        var small = TaskPanelsBuilder.BuildTaskPanel(hud, w.Data, rows: 2);
+        var small = TaskPanelsBuilder.BuildTaskPanel(new Ui(), hud, w.Data, rows: 2);
         small.showTaskPanel(TaskPanel.CurrentList);
         Assert.Equal(6, small.taskItems.Count);
         Assert.All(small.taskItems.Skip(1), r => Assert.True(r.gameObject.activeInHierarchy));

@@ -4,9 +4,8 @@ using Delve.Game.Tests.Dig;
 namespace Delve.Game.Tests.DigTasks;
 
 /// <summary>
-/// The real dig scene (without its field: the digger stands on one row of blocks at the surface) with the dialogue
-/// player on the hub's object and the task side built by <see cref="TaskPanelsBuilder"/> under the HUD, played as a
-/// player would: touching the figures, Space and clicks on the dialogue panel, clicks on choices and panel buttons.
+/// The registered dig scene (without its field: the digger stands on one row of blocks at the surface) with the
+/// dialogue player on the hub's object and its task side, played as a player would: touching the figures, Space and clicks on the dialogue panel, clicks on choices and panel buttons.
 /// </summary>
 public sealed class TaskWorld : IDisposable
 {
@@ -27,23 +26,11 @@ public sealed class TaskWorld : IDisposable
     {
         World = new DigWorld(field: false, save: save, tune: m =>
         {
-            // the scene's own task side when its builder makes one; else the same builders under the HUD
-            var giver = EngineObject.FindObjectOfType<TaskMan>(true);
-            if (giver != null)
-            {
-                Giver = giver;
-                Dialog = m.GetComponent<DialogManager>() ?? DialogManager.instance!;
-                Tasks = EngineObject.FindObjectOfType<TaskPanel>(true)!;
-                Tutorial = EngineObject.FindObjectOfType<TutorialPanel>(true)!;
-                Tutor = EngineObject.FindObjectOfType<TutorialMan>(true)!;
-                return;
-            }
-            var hud = DigWorld.FindAny("HUD")!.GetComponent<Canvas>()!;
-            Dialog = m.GetComponent<DialogManager>() ?? DialoguePanelBuilder.Build(hud, m.gameObject);
-            (Tasks, Tutorial, Giver, Tutor) = TaskPanelsBuilder.Build(hud, Dialog, m.dataManager);
-            m.taskPanel = Tasks.gameObject;
-            m.taskContent = Tasks.taskContent;
-            m.tutorialPanel = Tutorial.gameObject;
+            Dialog = m.GetComponent<DialogManager>()!;
+            Giver = EngineObject.FindObjectOfType<TaskMan>(true)!;
+            Tasks = EngineObject.FindObjectOfType<TaskPanel>(true)!;
+            Tutorial = EngineObject.FindObjectOfType<TutorialPanel>(true)!;
+            Tutor = EngineObject.FindObjectOfType<TutorialMan>(true)!;
         });
         World.Floor(1, 0, 29);
         World.Place(DigScene.StartPosition);
@@ -127,7 +114,7 @@ public sealed class TaskWorld : IDisposable
 
     public GameData SavedFile() => RecordJson.FromJson<GameData>(File.ReadAllText(new GameData().JsonPath()));
 
-    static Vector2 Centre(GameObject go) => ((RectTransform)go.transform).WorldRect.center;
+    static Vector2 Centre(GameObject go) => Kit.Widget.Centre(go);
 
     public void Dispose() => World.Dispose();
 }

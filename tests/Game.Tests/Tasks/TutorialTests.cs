@@ -22,7 +22,7 @@ public class TutorialTests
         w.TouchTutor();
         Assert.True(w.Tutorial.gameObject.activeInHierarchy);
 
-        w.Click(w.Tutorial.transform.Find("tutorial" + page)!.gameObject);
+        w.Click(Kit.Widget.Find(w.Tutorial, "tutorial" + page));
         var seen = w.PlayOn();
 
         // the page runs from its first line to the line that closes it
@@ -46,7 +46,7 @@ public class TutorialTests
         w.M.openMenuPanel();
         w.M.menuPanel!.SetActive(false);                            // play stopped behind the panel
         w.Tutorial.gameObject.SetActive(true);
-        w.Click(w.Tutorial.transform.Find("closeBtn")!.gameObject);
+        w.Click(Kit.Widget.Find(w.Tutorial, "Close"));
         Assert.False(w.Tutorial.gameObject.activeInHierarchy);
         Assert.Equal(0f, Time.timeScale);
     }

@@ -3,8 +3,7 @@ using Delve.Engine;
 namespace Delve.Game;
 
 /// <summary>
-/// Builds the dig scenes: camera, digger, templates, the data service, the head-up display with its controls,
-/// and the panels (tip, end, pause menu, debug, and the empty bag, shop, teleport and task panels others fill).
+/// The world of the dig scenes: camera, digger, templates, the data service and the hub.
 /// </summary>
 public static class DigScene
 {
@@ -24,19 +23,11 @@ public static class DigScene
     /// <summary>Depth a race is won at.</summary>
     public const int RaceDepth = 100;
 
-    public static void BuildNormal(Scene scene) => Build(scene, DigSceneMode.Normal);
-    public static void BuildCompete(Scene scene) => Build(scene, DigSceneMode.Compete);
-    public static void BuildDeeper(Scene scene) => Build(scene, DigSceneMode.Deeper);
-
     /// <summary>
-    /// Builds a dig scene and returns its hub (not yet awake). A builder wrapping this one can add the bag, shop,
-    /// role, door, task and ranking pieces to the hub's panels before the first frame; the hub takes every
-    /// component implementing its <c>IDig…</c> interfaces when it starts.
+    /// Builds the world of a dig scene — the data service, the hub, the templates, the sky and earth, the digger and
+    /// the camera — and returns the hub (not yet started). <see cref="DigGame"/> adds the UI and the figures.
     /// </summary>
-
-    static readonly Color Clear = new(0, 0, 0, 0);
-
-    public static DigGameManager Build(Scene scene, DigSceneMode mode)
+    public static (DigGameManager hub, DigPlayer player) Build(Scene scene, DigSceneMode mode)
     {
         DigLayers.Define();
         SpriteLibrary.Current.DefaultPixelsPerUnit = 16f;
@@ -81,8 +72,7 @@ public static class DigScene
             t.name = "depth " + d;
         }
 
-        DigSceneHud.Build(m, player);
-        return m;
+        return (m, player);
     }
 
     static Camera Camera(GameObject target, Color background)

@@ -1,0 +1,105 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// The layers a dig scene's UI is drawn on, bottom to top: the HUD (read-outs and controls), the windows (each
+/// dims what is behind it), the dialogue, and the tip line. Every panel builder gets this and puts its panel on
+/// the right layer once.
+/// </summary>
+public sealed record DigUi(Ui ui, Canvas hud, Canvas windows, Canvas talk, Canvas tips);
+
+/// <summary>The dig head-up display: read-outs top left, depth and clock top centre, panel buttons top right, controls below.</summary>
+internal static class DigHud
+{
+    /// <summary>The panel buttons of the top right corner, right to left.</summary>
+    public static readonly string[] PanelButtons = { "pauseBtn", "bagBtn", "talentBtn", "transmitBtn", "statBtn", "taskBtn" };
+
+    public static DigUi Build(DigGameManager m, DigPlayer player)
+    {
+        var ui = new Ui(GameSkin.Default);
+        var layers = new DigUi(ui, UIBuilder.Canvas("HUD", 10), UIBuilder.Canvas("Windows", 20),
+            UIBuilder.Canvas("Talk", 30), UIBuilder.Canvas("Tips", 40));
+        var hud = layers.hud;
+        var skin = ui.Skin;
+
+        // read-outs, top left
+        var stats = ui.Column(hud, "readouts", 6f).Place(UiLayout.TopLeft, 460, 200, 16, -12);
+        var oxygen = ui.StatBar(stats, "oxygen", "ui/icon_oxygen", "ui/slider_fill_oxygen", new Color(0.45f, 0.8f, 1f, 1f), 240, "100/100");
+        m.oxygenSlider = oxygen.bar;
+        m.oxygenText = oxygen.text;
+        var energy = ui.StatBar(stats, "energy", "ui/icon_energy", "ui/slider_fill_energy", new Color(1f, 0.35f, 0.35f, 1f), 240, "100/100");
+        m.energySlider = energy.bar;
+        m.energyText = energy.text;
+        m.moneyText = IconLine(ui, stats, "money", "ui/icon_money", new Color(1f, 0.85f, 0.2f, 1f), "0");
+        m.bagCountText = IconLine(ui, stats, "bagCount", "ui/icon_bag", new Color(0.8f, 0.6f, 0.35f, 1f), "0/10");
+        m.giftPointText = ui.Readout(stats, "giftPointText", "天赋点：0", skin.BodySize);
+
+        // depth with its unit right beside it, and the clock, top centre
+        var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 240, 100, 0, -8);
+        var depthRow = ui.Row(centre, "depth", 6f, align: TextAnchor.LowerCenter).Height(60f);
+        player.depthText = ui.Readout(depthRow, "depthText", "0", skin.BigSize, TextAnchor.LowerRight).Flex();
+        ui.Readout(depthRow, "depthUnit", "米", 26, TextAnchor.LowerLeft).Flex().Height(44f);
+        m.timeText = ui.Readout(centre, "timeText", "00:00", skin.ReadoutSize, TextAnchor.MiddleCenter);
+
+        // panel buttons, top right, one style
+        var buttons = ui.Row(hud, "panelButtons", 8f, align: TextAnchor.MiddleRight).Place(UiLayout.TopRight, 520, 64, -16, -16);
+        (string name, string label, Action open)[] row =
+        {
+            ("taskBtn", "任务", () => m.taskPanel?.SetActive(true)),
+            ("statBtn", "属性", player.showStat),
+            ("transmitBtn", "传送", m.showTransmitPanel),
+            ("talentBtn", "天赋", m.showTransferStatPanel),
+            ("bagBtn", "背包", m.showUseItemPanel),
+            ("pauseBtn", "菜单", m.openMenuPanel),
+        };
+        foreach (var (name, label, open) in row) ui.Button(buttons, name, label, open).Size(76, 60);
+
+        Joystick(ui, hud);
+
+        // action controls, bottom right
+        var dig = Control(ui, hud, "digBtn", "挖", "ui/btn_dig", 140, -30, 50);
+        var digBtn = dig.gameObject.AddComponent<ButtonExtension>();
+        digBtn.onClick.AddListener(player.dig);
+        digBtn.onDoubleClick.AddListener(() => { player.dig(); player.dig(); });
+        Control(ui, hud, "flyBtn", "飞", "ui/btn_fly", 140, -190, 50).gameObject.AddComponent<uiControl>();
+        var bomb = ui.Pictogram(hud, "bombBtn", "炸弹", "ui/btn_bomb", player.placebomb).Place(UiLayout.BottomRight, 100, 100, -30, 210);
+        m.bombCdImage = ui.Dial(bomb);
+        var skill = ui.Pictogram(hud, "skillBtn", "冲刺", "ui/btn_skill", player.openMask).Place(UiLayout.BottomRight, 100, 100, -150, 210);
+        m.skillCdImage = ui.Dial(skill);
+
+        var tip = ui.TipLine(layers.tips, "tipPanel");
+        m.tipPanel = tip.back.gameObject;
+        m.tipPanelImage = tip.back;
+        m.tipText = tip.text;
+        return layers;
+    }
+
+    static Text IconLine(Ui ui, Component parent, string name, string icon, Color fallback, string text)
+    {
+        var line = ui.Row(parent, name, 8f).Height(34f);
+        ui.Picture(line, name + "Icon", icon, fallback).Size(30, 30);
+        return ui.Readout(line, name + "Text", text).Width(200);
+    }
+
+    static void Joystick(Ui ui, Canvas hud)
+    {
+        var baseImg = ui.Picture(hud, "joystick", "ui/joystick_base", ui.Skin.ControlTint).Place(UiLayout.BottomLeft, 220, 220, 40, 40);
+        baseImg.raycastTarget = true;
+        if (baseImg.sprite == null) baseImg.color = ui.Skin.ControlTint;
+        var knob = ui.Picture(baseImg, "knob", "ui/joystick_knob", new Color(1f, 1f, 1f, 0.75f)).Place(UiLayout.Centre, 96, 96);
+        var stick = baseImg.gameObject.AddComponent<JoyStick>();
+        stick.maxDis = 70f;
+        stick.childRectTrans = (RectTransform)knob.transform;
+    }
+
+    /// <summary>A held control (dig, fly): a round picture taking the pointer itself, its word along the lower edge.</summary>
+    static Image Control(Ui ui, Canvas hud, string name, string label, string sprite, float size, float x, float y)
+    {
+        var img = ui.Picture(hud, name, sprite, ui.Skin.ControlTint, keepAspect: false).Place(UiLayout.BottomRight, size, size, x, y);
+        img.raycastTarget = true;
+        var caption = ui.Readout(img, "Text", label, 30, TextAnchor.LowerCenter).FillParent(6f);
+        caption.Overlay();
+        return img;
+    }
+}

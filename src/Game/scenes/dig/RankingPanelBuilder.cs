@@ -1,0 +1,85 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>
+/// Adds the ranking pieces to a race or dig-deep scene: in the end window, a name field guarded by the name-length
+/// rule, a submit button and a list button; beside it, the ranking view (text rows for the race, rows of rank, name, depth
+/// and time for dig-deep). The rows match the server's list length.
+/// </summary>
+public static class RankingPanelBuilder
+{
+    public const int Rows = 10;
+
+    /// <summary>
+    /// Adds the ranking pieces to the end window <paramref name="endParts"/> (built tall enough for them): the submit area
+    /// at the foot of its column and the ranking view to the right of its frame.
+    /// </summary>
+    public static ScoreManager Build(DigUi layers, EndParts endParts, DigGameManager m, DigPlayer player, bool digDeep)
+    {
+        var ui = layers.ui;
+        var end = endParts.window;
+        var column = endParts.column;
+
+        // the submit area: under the end window's buttons, shown with it
+        var area = ui.Column(column, "rankSubmit", 8f).Height(106);
+        var nameRow = ui.Row(area, "nameRow", 10f).Height(46);
+        ui.Label(nameRow, "nameLabel", "名字").Width(60);
+        var name = ui.Field(nameRow, "nameInput", "输入你的名字").Flex();
+        var guard = name.gameObject.AddComponent<CharNumTransf>();
+        guard.inputField = name;
+        var buttons = ui.Row(area, "buttons", 12f, align: TextAnchor.MiddleCenter).Height(50);
+        var submit = ui.Button(buttons, "submitBtn", "提交成绩", ui.Skin.Primary).Size(190, 50);
+        var list = ui.Button(buttons, "rankBtn", "排行榜").Size(190, 50);
+
+        // the ranking view, to the right of the end window's frame
+        var view = ui.Surface(end.root.transform, "rankPanel", page: true).Place(UiLayout.Right, 370, 580, -10, 0);
+        var viewColumn = ui.Column(view, "Column", 6f, 14).FillParent();
+        ui.Label(viewColumn, "title", digDeep ? "深挖排行榜" : "竞速排行榜", 26, TextAnchor.MiddleCenter, ui.Skin.Accent).Height(40);
+        var current = ui.Label(viewColumn, "currentScore", "", 20, color: ui.Skin.Accent).Height(30);
+        current.supportRichText = false;
+        var content = ui.Column(viewColumn, "rankContent", 4f).Flex();
+
+        var go = new GameObject("ScoreManager", m.transform);
+        var s = go.AddComponent<ScoreManager>();
+        s.scoreText = player.depthText;
+        s.timeText = m.timeText;
+        s.nameInputField = name;
+        s.rankPanel = view.gameObject;
+        s.rankContent = content.gameObject;
+        s.currentScoreText = current;
+        s.submitButton = submit;
+        s.roleValue = () => (int)m.transferType;
+        for (int i = 0; i < Rows; i++)
+        {
+            if (!digDeep)
+            {
+                var row = ui.Label(content, "row" + i, "", 20).Height(40);
+                row.supportRichText = false;                   // names are the players' own text, never markup
+                row.gameObject.SetActive(false);
+                s.rankTexts.Add(row);
+                continue;
+            }
+            var line = ui.Row(content, "item" + i, 6f).Height(40);
+            var item = line.gameObject.AddComponent<RankItem>();
+            item.indexText = ui.Label(line, "index", "", 20).Width(36);
+            item.nameText = ui.Label(line, "name", "", 20).Flex();
+            item.nameText.supportRichText = false;
+            item.scoreText = ui.Label(line, "score", "", 20).Width(64);
+            item.timeText = ui.Label(line, "time", "", 20).Width(80);
+            item.scoreText.supportRichText = false;
+            item.timeText.supportRichText = false;
+            item.gameObject.SetActive(false);
+            s.rankItems.Add(item);
+        }
+        view.gameObject.SetActive(false);
+
+        var panel = end.root.AddComponent<RankingEndPanel>();
+        panel.scores = s;
+        panel.submitArea = area.gameObject;
+        panel.digDeep = digDeep;
+        submit.onClick.AddPersistentListener(panel.submit);
+        list.onClick.AddPersistentListener(panel.showList);
+        return s;
+    }
+}
