@@ -7,15 +7,29 @@ namespace Delve.Engine;
 /// </summary>
 public class Text : Graphic
 {
-    private static ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
+    private static ITextMeasurer _shared = ApproximateTextMeasurer.Instance;
+    [ThreadStatic] private static ITextMeasurer? _onThisThread;
     private static int measurerVersion;
 
     /// <summary>Font metrics used by every text (process-wide; a host sets it once at start).</summary>
     public static ITextMeasurer measurer
     {
-        get => _measurer;
-        set { _measurer = value ?? ApproximateTextMeasurer.Instance; Interlocked.Increment(ref measurerVersion); }
+        get => _onThisThread ?? _shared;
+        set { _shared = value ?? ApproximateTextMeasurer.Instance; Interlocked.Increment(ref measurerVersion); }
     }
+
+    /// <summary>
+    /// Font metrics for the texts laid out on the calling thread only, over <see cref="measurer"/>'s shared ones;
+    /// null goes back to the shared ones. Lets a check lay a runtime's texts out with other fonts while runtimes on
+    /// other threads keep theirs.
+    /// </summary>
+    public static void UseMeasurerOnThisThread(ITextMeasurer? m)
+    {
+        _onThisThread = m;
+        Interlocked.Increment(ref measurerVersion);
+    }
+
+    private static ITextMeasurer _measurer => _onThisThread ?? _shared;
 
     private string _text = "";
     private int _fontSize = 14;

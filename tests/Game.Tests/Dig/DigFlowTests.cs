@@ -85,12 +85,17 @@ public class DigFlowTests
     public void Task_rows_and_the_dialogue_player_are_taken_at_start()
     {
         Talk? talk = null;
+        var added = new List<IDigTaskRow>();
+        int built = 0;
         using var w = new DigWorld(field: false, extend: hub =>
         {
-            for (int i = 0; i < 3; i++) new GameObject("row" + i, hub.taskContent!.transform).AddComponent<Row>();
+            built = hub.taskContent!.GetComponentsInChildren<Component>(true).OfType<IDigTaskRow>().Count();
+            for (int i = 0; i < 3; i++) added.Add(new GameObject("row" + i, hub.taskContent!.transform).AddComponent<Row>());
             talk = hub.gameObject.AddComponent<Talk>();
         });
-        Assert.Equal(3, w.M.taskItems.Length);
+        Assert.True(built > 0, "the task panel's own rows are taken too");
+        Assert.Equal(built + 3, w.M.taskItems.Length);
+        Assert.All(added, r => Assert.Contains(r, w.M.taskItems));
         Assert.Same(talk, w.M.dialogManager);
     }
 
@@ -281,15 +286,15 @@ public class DigFlowTests
     [Theory]
     [InlineData(DigScene.CompeteName, "目标 100 米  已挖 37 米")]
     [InlineData(DigScene.DeeperName, "目标 1500 米  已挖 37 米")]
-    [InlineData(DigScene.NormalName, null)]
-    public void The_race_and_the_dig_deep_run_show_their_goal_and_progress(string scene, string? shown)
+    [InlineData(DigScene.NormalName, "")]
+    public void The_race_and_the_dig_deep_run_show_their_goal_and_progress(string scene, string shown)
     {
         using var w = new DigWorld(scene: scene, field: false, tune: m => m.digDeepMode = scene == DigScene.DeeperName);
         Hold(w, -36.5f);
         w.Host.Step();
         var goal = DigWorld.FindAny("goalText");
-        Assert.Equal(shown, goal?.GetComponent<Text>()!.text);
-        if (goal == null) return;
+        Assert.Equal(shown, goal!.GetComponent<Text>()!.text);
+        if (shown.Length == 0) return;
         Assert.True(goal.activeInHierarchy);
         var clock = ((RectTransform)w.M.timeText!.transform).WorldRect;
         var box = ((RectTransform)goal.transform).WorldRect;

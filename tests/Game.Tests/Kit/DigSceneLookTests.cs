@@ -7,7 +7,6 @@ using Delve.Game.Tests.DigTasks;
 namespace Delve.Game.Tests.Kit;
 
 /// <summary>The registered dig scene as a new player sees it: pictures, prices, windows over the HUD, empty lists, names.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigSceneLookTests
 {
     static Action<GameData> Holding(params (int id, int quantity)[] items) => g =>

@@ -43,7 +43,7 @@ public class StatHintTests
         s.Click(Dig.DigWorld.FindAny("statBtn")!.GetComponent<Button>()!);
         Assert.True(open.activeSelf);
         var row = open.GetComponentsInChildren<Text>(true).First(t => t.name == label);
-        var at = row.rectTransform.WorldRect.center;
+        var at = Kit.Widget.Centre(row);
         s.Host.PointerMove(at);
         s.Host.PointerDown(at);
         s.Host.Step();

@@ -29,7 +29,8 @@ public sealed record GuardFault(string rule, string path, string detail)
 /// is what a press on it reaches by bubbling up (a press or click handler). For two such graphics whose visible
 /// rectangles meet, with A drawn below B, the overlap is a fault unless one rectangle contains the other (a modal
 /// over a button, a button on a clickable backdrop) or the overlap is wholly covered by other raycast graphics
-/// drawn above A that lead to neither handler (a panel or blocker between or over them).</item>
+/// drawn above A that lead to neither handler (a panel or blocker between or over them), or A itself is wholly
+/// covered by raycast graphics above it that lead elsewhere (it takes no click at all).</item>
 /// </list>
 /// Inactive objects, disabled components and hidden masks are not looked at: they are not what the player sees.
 /// </summary>
@@ -183,6 +184,8 @@ public static class SceneGuard
         {
             var lo = targets[a];
             if (lo.handler is null) continue;
+            // a target wholly under others that lead elsewhere takes no click at all (a blocker over the HUD)
+            if (Covered(lo.rect, targets, a, lo.handler, lo.handler)) continue;
             for (int b = a + 1; b < targets.Count; b++)
             {
                 var hi = targets[b];

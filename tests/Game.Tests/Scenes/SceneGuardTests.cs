@@ -6,50 +6,11 @@ namespace Delve.Game.Tests.Scenes;
 
 /// <summary>
 /// Every registered scene, loaded headless with the shipped fonts, in its resting state and with each of its
-/// windows opened the way play opens them, checked by <see cref="SceneGuard"/>. Faults already known are listed in
-/// <see cref="Known"/>: a fault not on the list fails, and so does a listed fault that no longer happens, so the
-/// list only shrinks.
+/// windows opened the way play opens them, checked by <see cref="SceneGuard"/>: every state is free of faults.
 /// </summary>
 [Collection(ShippedFontsCollection.Name)]
 public class SceneGuardTests
 {
-    /// <summary>"scene/state rule path" of every fault the scenes have today.</summary>
-    static readonly string[] Known =
-    {
-        // during a conversation the dialogue panel (click to go on) and its choices cover only part of the
-        // controls under them: the uncovered edges still dig, bomb, dash or steer
-        "dig/dialogue click-overlap HUD/bombBtn x HUD/DialogPanel",
-        "dig/dialogue click-overlap HUD/digBtn x HUD/DialogPanel",
-        "dig/dialogue click-overlap HUD/joystick x HUD/DialogPanel",
-        "dig/dialogue click-overlap HUD/skillBtn x HUD/DialogPanel",
-        "dig/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel",
-        "dig/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel/ChoosePanel/Option1",
-        "dig/dialogueChoice click-overlap HUD/digBtn x HUD/DialogPanel",
-        "dig/dialogueChoice click-overlap HUD/joystick x HUD/DialogPanel",
-        "dig/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel",
-        "dig/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel/ChoosePanel/Option1",
-        "digCompete/dialogue click-overlap HUD/bombBtn x HUD/DialogPanel",
-        "digCompete/dialogue click-overlap HUD/digBtn x HUD/DialogPanel",
-        "digCompete/dialogue click-overlap HUD/joystick x HUD/DialogPanel",
-        "digCompete/dialogue click-overlap HUD/skillBtn x HUD/DialogPanel",
-        "digCompete/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel",
-        "digCompete/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel/ChoosePanel/Option1",
-        "digCompete/dialogueChoice click-overlap HUD/digBtn x HUD/DialogPanel",
-        "digCompete/dialogueChoice click-overlap HUD/joystick x HUD/DialogPanel",
-        "digCompete/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel",
-        "digCompete/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel/ChoosePanel/Option1",
-        "digDeeper/dialogue click-overlap HUD/bombBtn x HUD/DialogPanel",
-        "digDeeper/dialogue click-overlap HUD/digBtn x HUD/DialogPanel",
-        "digDeeper/dialogue click-overlap HUD/joystick x HUD/DialogPanel",
-        "digDeeper/dialogue click-overlap HUD/skillBtn x HUD/DialogPanel",
-        "digDeeper/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel",
-        "digDeeper/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel/ChoosePanel/Option1",
-        "digDeeper/dialogueChoice click-overlap HUD/digBtn x HUD/DialogPanel",
-        "digDeeper/dialogueChoice click-overlap HUD/joystick x HUD/DialogPanel",
-        "digDeeper/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel",
-        "digDeeper/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel/ChoosePanel/Option1",
-    };
-
     static readonly string[] DigScenes = { DigScene.NormalName, DigScene.CompeteName, DigScene.DeeperName };
 
     /// <summary>How each window is opened: by its button where the HUD has one, else by the call play makes.</summary>
@@ -155,8 +116,8 @@ public class SceneGuardTests
     static List<GuardFault> Run(string scene, string state)
     {
         using var fonts = new ShippedFonts();
-        using var storage = new TempStorage();
-        using var host = HeadlessHost.ForTests(3);
+        using var storage = new TempStorage(seed: 3);
+        var host = storage.Host;
         host.Runtime.MakeCurrent();
         GameScenes.RegisterAll(host.Runtime);
         Save().saveToLocal();
@@ -170,23 +131,9 @@ public class SceneGuardTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_scene_state_has_only_its_known_faults(string scene, string state)
+    public void Each_scene_state_is_free_of_faults(string scene, string state)
     {
-        string prefix = scene + "/" + state + " ";
         var found = Run(scene, state);
-        var foundKeys = found.Select(f => prefix + f.Key).ToHashSet();
-        var known = Known.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToHashSet();
-        var added = found.Where(f => !known.Contains(prefix + f.Key)).Select(f => prefix + f).ToList();
-        var gone = known.Where(k => !foundKeys.Contains(k)).ToList();
-        Assert.True(added.Count == 0 && gone.Count == 0,
-            (added.Count > 0 ? "new faults:\n  " + string.Join("\n  ", added) + "\n" : "")
-            + (gone.Count > 0 ? "fixed, take off the list:\n  " + string.Join("\n  ", gone) : ""));
-    }
-
-    [Fact]
-    public void Every_known_fault_names_a_checked_state()
-    {
-        var states = Cases().Select(c => c[0] + "/" + c[1] + " ").ToList();
-        Assert.All(Known, k => Assert.Contains(states, s => k.StartsWith(s, StringComparison.Ordinal)));
+        Assert.True(found.Count == 0, scene + "/" + state + ":\n  " + string.Join("\n  ", found));
     }
 }

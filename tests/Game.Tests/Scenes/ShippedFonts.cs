@@ -5,9 +5,8 @@ namespace Delve.Game.Tests.Scenes;
 
 /// <summary>
 /// Lays text out with the fonts the desktop host draws with (FontStashSharp over the shipped font files; measuring
-/// needs no graphics device) for as long as it lives, then puts the previous measurer back. Text metrics are
-/// process-wide, so this is the one place the scene checks touch them, and only tests of the collection that runs
-/// alone (<see cref="ShippedFontsCollection"/>) use it: no other test lays text out meanwhile.
+/// needs no graphics device) on the calling thread for as long as it lives, then goes back to the shared metrics.
+/// Tests on other threads keep theirs, so checks that use it run beside the rest.
 /// </summary>
 public sealed class ShippedFonts : IDisposable
 {
@@ -18,11 +17,9 @@ public sealed class ShippedFonts : IDisposable
         return (fonts, new FontMeasurer(fonts));
     });
 
-    readonly ITextMeasurer previous = Text.measurer;
-
-    public ShippedFonts() => Text.measurer = shared.Value.measurer;
+    public ShippedFonts() => Text.UseMeasurerOnThisThread(shared.Value.measurer);
 
     public static ITextMeasurer Measurer => shared.Value.measurer;
 
-    public void Dispose() => Text.measurer = previous;
+    public void Dispose() => Text.UseMeasurerOnThisThread(null);
 }

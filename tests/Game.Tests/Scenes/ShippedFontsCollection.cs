@@ -1,10 +1,10 @@
 namespace Delve.Game.Tests.Scenes;
 
 /// <summary>
-/// Tests that lay text out with the shipped fonts. Text metrics are process-wide, so this collection runs on its own,
-/// after the parallel ones, and no other test lays text out meanwhile.
+/// Tests that lay text out with the shipped fonts. They share one font measurer, which is not made for two threads
+/// at once, so they run one after another (beside the other collections).
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public class ShippedFontsCollection
 {
     public const string Name = "shipped fonts";

@@ -100,38 +100,6 @@ public class DigPlayer : MonoBehaviour
         maxBagCount = baseMaxBagCount;
         initPlayerInfo();
         renewStat();
-        AttachStatHints();
-    }
-
-    /// <summary>
-    /// Gives the stat panel's strength, drop-rate and damage labels their hints (held down, they explain the stat),
-    /// with a hint panel of their own just above the stat panel when the scene made none.
-    /// </summary>
-    void AttachStatHints()
-    {
-        if (statPanel == null) return;
-        Text?[] labels = { strenghText, dropItemRateText, atkText };
-        GameObject? desc = null;
-        foreach (var hint in statPanel.GetComponentsInChildren<ShowStatDetail>(true))
-            if (hint.descPanel != null) desc = hint.descPanel;
-        if (desc == null && statPanel.transform is RectTransform panel)
-        {
-            float w = panel.rect.width;
-            var box = UIBuilder.Panel(panel, "statDesc", 0f, panel.rect.height + 8f, w, 48f, new Color(0f, 0f, 0f, 0.85f));
-            box.raycastTarget = false;
-            UIBuilder.Label(box, "Text", 12f, 0f, w - 24f, 48f, "", 24, TextAnchor.MiddleCenter);
-            box.gameObject.SetActive(false);
-            desc = box.gameObject;
-        }
-        for (int i = 0; i < labels.Length; i++)
-        {
-            var label = labels[i];
-            if (label == null || label.GetComponent<ShowStatDetail>() != null) continue;
-            label.raycastTarget = true;
-            var hint = label.gameObject.AddComponent<ShowStatDetail>();
-            hint.descPanel = desc;
-            hint.index = i;
-        }
     }
 
     public void initPlayerInfo()

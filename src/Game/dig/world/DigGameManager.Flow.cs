@@ -48,29 +48,9 @@ public partial class DigGameManager
     void ShowGoal(int d)
     {
         if (!competeMode && !digDeepMode) return;
-        if (goalText == null) MakeGoalText();
         if (goalText == null || d == shownGoalDepth) return;
         shownGoalDepth = d;
         goalText.text = "目标 " + Num(goalDepth) + " 米  已挖 " + Num(Math.Min(d, goalDepth)) + " 米";
-    }
-
-    /// <summary>The goal read-out centred under the run clock, when the scene made none.</summary>
-    void MakeGoalText()
-    {
-        if (timeText == null || timeText.transform.parent is not RectTransform hud) return;
-        const float w = 320f, h = 32f, gap = 4f;
-        var clock = (RectTransform)timeText.transform;
-        var size = clock.rect;
-        var pivot = clock.pivot;
-        goalText = UIBuilder.Label(hud, "goalText", 0f, 0f, w, h, "", 22, TextAnchor.MiddleCenter);
-        var rt = (RectTransform)goalText.transform;
-        (rt.anchorMin, rt.anchorMax, rt.pivot) = (clock.anchorMin, clock.anchorMax, pivot);
-        rt.anchoredPosition = clock.anchoredPosition + new Vector2(
-            (0.5f - pivot.X) * (size.width - w),
-            -pivot.Y * size.height - gap - (1f - pivot.Y) * h);
-        var outline = goalText.gameObject.AddComponent<Outline>();
-        outline.effectColor = new Color(0f, 0f, 0f, 0.8f);
-        outline.effectDistance = new Vector2(1.5f, -1.5f);
     }
 
     string OxygenLine() => player == null ? "" : Num(MathF.Ceiling(player.oxygen)) + "/" + Num(player.maxOxygen);
@@ -136,21 +116,13 @@ public partial class DigGameManager
         if (endTitleText != null) endTitleText.text = title;
         if (endInfoText != null) endInfoText.text = (raceWon ? "" : "用时 " + time + "    ") + "深度 " + Num(depth) + "米";
         if (menuCostTimeText != null) menuCostTimeText.text = raceWon ? time : "";
-        if (RebornButton() is { } revive) revive.SetActive(!won);
+        rebornButton?.SetActive(!won);
         menuPanel?.SetActive(false);
         showEndPanel();
     }
 
-    /// <summary>The end panel's revival button (named "rebornBtn"), when it has one.</summary>
+    /// <summary>The end panel's revival button, offered unless the run was won.</summary>
     public GameObject? rebornButton;
-
-    GameObject? RebornButton()
-    {
-        if (rebornButton == null && endPanel != null)
-            foreach (var t in endPanel.GetComponentsInChildren<Transform>(true))
-                if (t.gameObject.name == "rebornBtn") { rebornButton = t.gameObject; break; }
-        return rebornButton;
-    }
 
     public void showMenuPanel() => menuPanel?.SetActive(true);
 
@@ -165,16 +137,13 @@ public partial class DigGameManager
         if (debugAllowed) debugPanel?.SetActive(true);
     }
 
-    /// <summary>The pause menu's debug button; when not set, the menu's child named "debugBtn".</summary>
+    /// <summary>The pause menu's debug button, shown only where the debug setting is on.</summary>
     public GameObject? debugButton;
 
     /// <summary>Hides the pause menu's debug button unless the debug setting is on.</summary>
     void OfferDebug()
     {
         debugAllowed = PlayerPrefs.GetInt(DebugKey, 0) == 1;
-        if (debugButton == null && menuPanel != null)
-            foreach (var t in menuPanel.GetComponentsInChildren<Transform>(true))
-                if (t.gameObject.name == "debugBtn") { debugButton = t.gameObject; break; }
         debugButton?.SetActive(debugAllowed);
         if (!debugAllowed) debugPanel?.SetActive(false);
     }

@@ -9,7 +9,9 @@ namespace Delve.Game;
 /// </summary>
 public static class DialoguePanelBuilder
 {
-    public const float PanelWidth = 1200f, PanelHeight = 210f, Bottom = 16f;
+    /// <summary>The panel stands at the foot of the screen between the joystick and the action buttons, so the
+    /// controls stay whole and usable while a conversation runs.</summary>
+    public const float PanelWidth = 640f, PanelHeight = 210f, Bottom = 16f, CentreX = -35f;
     public const float ChoiceWidth = 360f, ChoiceHeight = 56f, ChoiceGap = 10f;
 
     /// <summary>The speakers' portraits by the name a line gives; a line without one (the narrator) shows none.</summary>
@@ -38,12 +40,12 @@ public static class DialoguePanelBuilder
         ui ??= new Ui();
         var player = (host ?? new GameObject("DialogManager")).AddComponent<DialogManager>();
 
-        var panel = ui.Surface(canvas, "DialogPanel", page: true).Place(UiLayout.Bottom, PanelWidth, PanelHeight, 0, Bottom);
+        var panel = ui.Surface(canvas, "DialogPanel", page: true).Place(UiLayout.Bottom, PanelWidth, PanelHeight, CentreX, Bottom);
         var row = ui.Row(panel, "Row", 20f, 18, TextAnchor.UpperLeft).FillParent();
-        var portrait = ui.Picture(row, "Portrait", null).Size(150, 150);
+        var portrait = ui.Picture(row, "Portrait", null).Size(120, 120);
         var col = ui.Column(row, "Lines", 6f).Flex();
-        var name = ui.Label(col, "NameText", "", 28, color: ui.Skin.Accent).Height(42);
-        var line = ui.Label(col, "DialogText", "", 26, TextAnchor.UpperLeft, ui.Skin.Text, wrap: true).Flex();
+        var name = ui.Label(col, "NameText", "", 26, color: ui.Skin.Accent).Height(38);
+        var line = ui.Label(col, "DialogText", "", 22, TextAnchor.UpperLeft, ui.Skin.Text, wrap: true).Flex();
         line.supportRichText = true;
         portrait.BindPicture(() => PortraitOf(name.text));
 

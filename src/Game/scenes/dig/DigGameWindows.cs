@@ -18,6 +18,18 @@ internal static class DigGameWindows
         player.atkText = ui.Label(col, "damage", "");
         player.charaterNameText = ui.Label(col, "role", "", color: ui.Skin.Accent);
         player.charaterText = ui.Label(col, "roleText", "", ui.Skin.SmallSize, TextAnchor.UpperLeft, ui.Skin.TextDim, wrap: true).Flex();
+        // holding a stat label down explains the stat on a hint line over the foot of the page
+        var desc = ui.Surface(w.body, "statDesc", blocksClicks: false).Overlay().Place(UiLayout.Bottom, 380, 48, 0, 4);
+        ui.Label(desc, "Text", "", align: TextAnchor.MiddleCenter).FillParent(8f);
+        desc.gameObject.SetActive(false);
+        Text[] explained = { player.strenghText, player.dropItemRateText, player.atkText };
+        for (int i = 0; i < explained.Length; i++)
+        {
+            explained[i].raycastTarget = true;
+            var hint = explained[i].gameObject.AddComponent<ShowStatDetail>();
+            hint.descPanel = desc.gameObject;
+            hint.index = i;
+        }
         player.statPanel = w.root;
         return w;
     }
@@ -33,7 +45,7 @@ internal static class DigGameWindows
         var control = w.root.AddComponent<uiControl>();
         control.endPanel = w.root;
         var buttons = ui.Column(col, "Buttons", 12f, align: TextAnchor.UpperCenter).Flex();
-        ui.Button(buttons, "rebornBtn", "复活", m.reborn, ui.Skin.Primary).Height(56);
+        m.rebornButton = ui.Button(buttons, "rebornBtn", "复活", m.reborn, ui.Skin.Primary).Height(56).gameObject;
         ui.Button(buttons, "restartBtn", "重新开始", control.restartGame).Height(56);
         ui.Button(buttons, "menuBtn", "返回菜单", m.loadMenu).Height(56);
         m.endPanel = w.root;
@@ -50,7 +62,7 @@ internal static class DigGameWindows
         ui.Button(col, "restartBtn", "重新开始", control.restartGame).Height(56);
         ui.Button(col, "menuBtn", "返回菜单", m.loadMenu).Height(56);
         var last = ui.Row(col, "More", 20f).Height(52);
-        ui.Button(last, "debugBtn", "调试", m.showDebugPanel).Width(140);
+        m.debugButton = ui.Button(last, "debugBtn", "调试", m.showDebugPanel).Width(140).gameObject;
         m.soundEffectToggle = ui.Toggle(last, "soundToggle", "音效").Width(120);
         m.menuPanel = w.root;
         return w;

@@ -36,11 +36,13 @@ internal static class DigHud
         m.giftPointText = ui.Readout(stats, "giftPointText", "天赋点：0", skin.BodySize);
 
         // depth with its unit right beside it, and the clock, top centre
-        var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 240, 100, 0, -8);
+        var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 300, 128, 0, -8);
         var depthRow = ui.Row(centre, "depth", 6f, align: TextAnchor.LowerCenter).Height(60f);
         player.depthText = ui.Readout(depthRow, "depthText", "0", skin.BigSize, TextAnchor.LowerRight).Flex();
         ui.Readout(depthRow, "depthUnit", "米", 26, TextAnchor.LowerLeft).Flex().Height(44f);
         m.timeText = ui.Readout(centre, "timeText", "00:00", skin.ReadoutSize, TextAnchor.MiddleCenter);
+        // the race's and the dig-deep run's goal and progress; empty in the normal mode
+        m.goalText = ui.Readout(centre, "goalText", "", skin.SmallSize, TextAnchor.MiddleCenter).Height(28f);
 
         // panel buttons, top right, one style
         var buttons = ui.Row(hud, "panelButtons", 8f, align: TextAnchor.MiddleRight).Place(UiLayout.TopRight, 520, 64, -16, -16);
