@@ -98,19 +98,32 @@ public class GameManager : SingletonMono<GameManager>
         initUI();
     }
 
-    /// <summary>The dialogue player sits on this object and speaks in the HUD's dialogue panel.</summary>
+    /// <summary>
+    /// The dialogue player sits on this object and speaks in the HUD: widgets it was given inside the canvas
+    /// template are swapped for the same widgets of the copy.
+    /// </summary>
     private void WireDialogue(GameObject copy)
     {
         var talk = dialogManager;
-        if (talk == null || hud == null) return;
-        if (hud.dialogPanel != null)
+        if (talk == null || canvas == null) return;
+        talk.dialogPanel = Remap(talk.dialogPanel?.transform, copy)?.gameObject ?? hud?.dialogPanel ?? talk.dialogPanel;
+        talk.diglogText = Remap(talk.diglogText?.transform, copy)?.GetComponent<Text>() ?? talk.diglogText;
+        talk.nameText = Remap(talk.nameText?.transform, copy)?.GetComponent<Text>() ?? talk.nameText;
+        talk.choosePanel = Remap(talk.choosePanel?.transform, copy)?.GetComponent<ChoosePanel>() ?? talk.choosePanel;
+        talk.coverPanelBtn = Remap(talk.coverPanelBtn?.transform, copy)?.gameObject ?? talk.coverPanelBtn;
+    }
+
+    /// <summary>The object of <paramref name="copy"/> at the place <paramref name="inTemplate"/> has in the template.</summary>
+    private Transform? Remap(Transform? inTemplate, GameObject copy)
+    {
+        if (inTemplate == null || canvas == null) return null;
+        var path = new List<string>();
+        for (var t = inTemplate; t != null; t = t.parent)
         {
-            talk.dialogPanel = hud.dialogPanel;
-            talk.diglogText = hud.dialogPanel.transform.Find("diglogText")?.GetComponent<Text>() ?? talk.diglogText;
-            talk.nameText = hud.dialogPanel.transform.Find("nameText")?.GetComponent<Text>() ?? talk.nameText;
+            if (t == canvas.transform) return copy.transform.Find(string.Join("/", Enumerable.Reverse(path)));
+            path.Add(t.gameObject.name);
         }
-        if (hud.choosePanel?.GetComponent<ChoosePanel>() is { } choices) talk.choosePanel = choices;
-        if (copy.transform.Find("coverPanelBtn") is { } cover) talk.coverPanelBtn = cover.gameObject;
+        return null;
     }
 
     protected override void Start()

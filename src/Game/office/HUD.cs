@@ -74,9 +74,12 @@ public class HUD : MonoBehaviour
         updateUI();
     }
 
-    /// <summary>Components under <paramref name="parent"/> in hierarchy order, only on objects active now.</summary>
+    /// <summary>
+    /// Components under <paramref name="parent"/> in hierarchy order, hidden ones included: the panels start
+    /// hidden, and their rows must still be found.
+    /// </summary>
     private static T[] ActiveIn<T>(GameObject parent) where T : Component
-        => parent.GetComponentsInChildren<T>(true).Where(c => c.gameObject.activeInHierarchy && c.gameObject != parent).ToArray();
+        => parent.GetComponentsInChildren<T>(true).Where(c => c.gameObject != parent).ToArray();
 
     public void updateUI()
     {

@@ -1,0 +1,19 @@
+using Delve.Engine;
+using Delve.Game.Tests.Data;
+
+namespace Delve.Game.Tests.Office;
+
+[Collection(RecordStorageCollection.Name)]
+public class OfficeSmokeTests
+{
+    [Fact]
+    public void Scene_starts_with_clock_hud_and_task_five()
+    {
+        using var s = new OfficeScene();
+        Assert.Equal("时间:1号 8 : 00", s.Hud.timeText!.text);
+        Assert.Equal("金钱：300", s.Hud.moneyText!.text);
+        Assert.Contains(s.Data.taskQuantity, q => q.id == 5);
+        s.Use(InterateType.COMPUTER);
+        Assert.True(s.DialogueShown);
+    }
+}
