@@ -171,6 +171,9 @@ public class HUD : MonoBehaviour
         updateUI();
     }
 
+    /// <summary>The task list button.</summary>
+    public void showTaskList() => showTaskPanel(true);
+
     /// <summary>The task board, filled as it opens.</summary>
     public void showTaskAccpetPanel()
     {

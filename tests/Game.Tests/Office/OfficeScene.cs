@@ -33,10 +33,13 @@ public sealed class OfficeScene : IDisposable
         (InterateType.STREET_MOUSE, 60, 2),
         (InterateType.TASK_BOARD, 70, 2),
         (InterateType.OFFICE_CAO, 80, 3),
-        (InterateType.JIA, 81.5f, 3),
+        (InterateType.BOOK_SHEET, 82.5f, 3),
+        (InterateType.JIA, 90, 2),
     };
 
     public int SettleDay = 3;
+    /// <summary>The meeting room's own start shows the preparation panel.</summary>
+    public bool MeetingRoom;
     public List<string> Roster = new() { "laochen", "cao", "ji", "gou", "ui", "ceshi" };
 
     public Button MenuNew = null!, MenuContinue = null!, MenuQuit = null!;
@@ -89,6 +92,7 @@ public sealed class OfficeScene : IDisposable
         hub.settleDay = SettleDay;
         hub.rosterKeys = new List<string>(Roster);
         hub.canvas = BuildHud(hubObject, out var talk);
+        if (MeetingRoom || SceneManager.GetActiveScene().name == "meeting") hubObject.AddComponent<MeetingManager>();
         hub.dialogManager = talk;
 
         var player = new GameObject("Player") { tag = "Player" };
@@ -120,6 +124,7 @@ public sealed class OfficeScene : IDisposable
     GameObject BuildHud(GameObject hubObject, out DialogManager talk)
     {
         var root = GameObject.CreateTemplate("Canvas", true);
+        template = root;
         var canvas = root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
         var hud = root.AddComponent<HUD>();
@@ -147,7 +152,7 @@ public sealed class OfficeScene : IDisposable
         string[] bar = { "任务", "属性", "商店", "手机", "背包", "出行" };
         Action[] acts =
         {
-            () => hud.showTaskPanel(true), hud.showStatPanel, hud.showShopPanel, hud.showPhonePanel,
+            hud.showTaskList, hud.showStatPanel, hud.showShopPanel, hud.showPhonePanel,
             hud.showInventoryPanel, hud.showMovePanel,
         };
         for (int i = 0; i < bar.Length; i++)
@@ -169,7 +174,7 @@ public sealed class OfficeScene : IDisposable
             row.rewardButton = UIBuilder.Button(back, "reward", 580, 8, 76, 40, "领奖");
             row.rewardButton.onClick.AddPersistentListener(row.getReward);
         }
-        UIBuilder.Button(tasks, "closeBtn", 630, 480, 40, 40, "X").onClick.AddPersistentListener(() => hud.showTaskPanel(false));
+        Close(UIBuilder.Button(tasks, "closeBtn", 630, 480, 40, 40, "X"));
         tasks.gameObject.SetActive(false);
 
         // task board
@@ -186,8 +191,7 @@ public sealed class OfficeScene : IDisposable
             row.acceptButton.onClick.AddPersistentListener(row.acceptTask);
             back.gameObject.SetActive(false);
         }
-        var boardClose = UIBuilder.Button(board, "closeBtn", 830, 580, 40, 36, "X");
-        boardClose.onClick.AddPersistentListener(() => board.gameObject.SetActive(false));
+        Close(UIBuilder.Button(board, "closeBtn", 830, 580, 40, 36, "X"));
         board.gameObject.SetActive(false);
 
         // stats with equipment
@@ -207,8 +211,8 @@ public sealed class OfficeScene : IDisposable
         }
         var equipDetail = UIBuilder.Panel(stats, "equipDetail", 20, 20, 640, 240);
         equipPanel.detailPanel = equipDetail.gameObject;
-        UnequipButton = UIBuilder.Button(equipDetail, "unequip", 500, 20, 120, 50, "卸下");
-        UnequipButton.onClick.AddPersistentListener(hud.UnEquipItem);
+        UnequipButtonT = UIBuilder.Button(equipDetail, "unequip", 500, 20, 120, 50, "卸下");
+        UnequipButtonT.onClick.AddPersistentListener(hud.UnEquipItem);
         equipDetail.gameObject.SetActive(false);
         stats.gameObject.SetActive(false);
 
@@ -231,10 +235,10 @@ public sealed class OfficeScene : IDisposable
         // phone: food delivery and skipping to the morning
         var phone = UIBuilder.Panel(canvas, "phonePanel", 900, 100, 300, 400);
         hud.phonePanel = phone.gameObject;
-        EatButton = UIBuilder.Button(phone, "eat", 20, 300, 260, 60, "点外卖");
-        EatButton.onClick.AddPersistentListener(hud.eatDelivery);
-        MorningButton = UIBuilder.Button(phone, "morning", 20, 220, 260, 60, "睡到明早");
-        MorningButton.onClick.AddPersistentListener(hud.nextDay);
+        EatButtonT = UIBuilder.Button(phone, "eat", 20, 300, 260, 60, "点外卖");
+        EatButtonT.onClick.AddPersistentListener(hud.eatDelivery);
+        MorningButtonT = UIBuilder.Button(phone, "morning", 20, 220, 260, 60, "睡到明早");
+        MorningButtonT.onClick.AddPersistentListener(hud.nextDay);
         phone.gameObject.SetActive(false);
 
         // bag
@@ -255,16 +259,16 @@ public sealed class OfficeScene : IDisposable
         var detail = UIBuilder.Panel(bag, "detail", 10, 10, 860, 280);
         bagManager.detailPanel = detail.gameObject;
         bagManager.itemDetailText = UIBuilder.Label(detail, "desc", 10, 150, 840, 120, "");
-        UseButton = UIBuilder.Button(detail, "use", 20, 20, 150, 50, "使用");
-        UseButton.onClick.AddPersistentListener(hud.UseItem);
-        bagManager.useBtn = UseButton.gameObject;
-        EquipButton = UIBuilder.Button(detail, "equip", 200, 20, 150, 50, "装备");
-        EquipButton.onClick.AddPersistentListener(hud.EquipItem);
-        bagManager.equipBtn = EquipButton.gameObject;
-        SellButton = UIBuilder.Button(detail, "sell", 380, 20, 150, 50, "出售");
-        SellButton.onClick.AddPersistentListener(hud.SellItem);
+        UseButtonT = UIBuilder.Button(detail, "use", 20, 20, 150, 50, "使用");
+        UseButtonT.onClick.AddPersistentListener(hud.UseItem);
+        bagManager.useBtn = UseButtonT.gameObject;
+        EquipButtonT = UIBuilder.Button(detail, "equip", 200, 20, 150, 50, "装备");
+        EquipButtonT.onClick.AddPersistentListener(hud.EquipItem);
+        bagManager.equipBtn = EquipButtonT.gameObject;
+        SellButtonT = UIBuilder.Button(detail, "sell", 380, 20, 150, 50, "出售");
+        SellButtonT.onClick.AddPersistentListener(hud.SellItem);
         detail.gameObject.SetActive(false);
-        UIBuilder.Button(bag, "closeBtn", 830, 510, 40, 40, "X").onClick.AddPersistentListener(() => bag.gameObject.SetActive(false));
+        Close(UIBuilder.Button(bag, "closeBtn", 830, 510, 40, 40, "X"));
         bag.gameObject.SetActive(false);
 
         // travel
@@ -277,13 +281,14 @@ public sealed class OfficeScene : IDisposable
             button.gameObject.AddComponent<ItemInfo>();
             button.transform.Find("Text")!.gameObject.name = target;
         }
-        UIBuilder.Button(move, "closeBtn", 630, 250, 40, 40, "X").onClick.AddPersistentListener(() => move.gameObject.SetActive(false));
+        Close(UIBuilder.Button(move, "closeBtn", 630, 250, 40, 40, "X"));
+        move.gameObject.SetActive(false);
 
         // meeting: preparation and the KPI review
         var prepare = UIBuilder.Panel(canvas, "preparePanel", 440, 300, 400, 200);
         hud.preparePanel = prepare.gameObject;
-        PrepareButton = UIBuilder.Button(prepare, "meeting", 100, 60, 200, 60, "开会");
-        PrepareButton.onClick.AddPersistentListener(hud.showMeetingDialog);
+        PrepareButtonT = UIBuilder.Button(prepare, "meeting", 100, 60, 200, 60, "开会");
+        PrepareButtonT.onClick.AddPersistentListener(hud.showMeetingDialog);
         prepare.gameObject.SetActive(false);
         var kpi = UIBuilder.Panel(canvas, "kpiPanel", 300, 100, 680, 520);
         hud.kpiPanel = kpi.gameObject;
@@ -340,9 +345,34 @@ public sealed class OfficeScene : IDisposable
         return root;
     }
 
+    /// <summary>A close button hides the panel it sits in; listeners of the template must be its own objects' methods.</summary>
+    static void Close(Button button)
+    {
+        var close = button.gameObject.AddComponent<CloseBtn>();
+        button.onClick.AddPersistentListener(close.closeParent);
+    }
+
     public string[] BarButtons = Array.Empty<string>();
-    public Button EatButton = null!, MorningButton = null!, UseButton = null!, EquipButton = null!, SellButton = null!;
-    public Button UnequipButton = null!, PrepareButton = null!;
+    // the buttons of the HUD template; the scene's own are found at the same place in its copy
+    Button EatButtonT = null!, MorningButtonT = null!, UseButtonT = null!, EquipButtonT = null!, SellButtonT = null!;
+    Button UnequipButtonT = null!, PrepareButtonT = null!;
+    GameObject? template;
+
+    public Button EatButton => InCopy(EatButtonT);
+    public Button MorningButton => InCopy(MorningButtonT);
+    public Button UseButton => InCopy(UseButtonT);
+    public Button EquipButton => InCopy(EquipButtonT);
+    public Button SellButton => InCopy(SellButtonT);
+    public Button UnequipButton => InCopy(UnequipButtonT);
+    public Button PrepareButton => InCopy(PrepareButtonT);
+
+    T InCopy<T>(T inTemplate) where T : Component
+    {
+        var path = new List<string>();
+        for (var t = inTemplate.transform; t != template!.transform; t = t.parent!) path.Add(t.gameObject.name);
+        path.Reverse();
+        return Hud.transform.Find(string.Join("/", path))!.GetComponent<T>()!;
+    }
 
     public GameManager Manager => GameManager.instance!;
     public HUD Hud => Manager.hud!;
@@ -373,6 +403,8 @@ public sealed class OfficeScene : IDisposable
         LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)root);
         Host.Click(((RectTransform)widget.transform).WorldRect.center);
     }
+
+    public void Phone() => ClickBar(3);
 
     public void ClickBar(int index) => Click(Hud.transform.Find(BarButtons[index])!);
 
