@@ -143,6 +143,7 @@ public class GameManager : SingletonMono<GameManager>
         projects.AddRange(table.projects);
         dataManager?.addTaskQuantity(5);
         if (DigLinks.Alive(dialogManager) is { } talk) talk.triggerRaised += OnDialogueEvent;
+        DigLinks.Alive(UIManager)?.addMovePanelBtnEvent();
 
         // the roster named by keys holds the service's own records, so a promotion is the protagonist's saved title
         if (rosterKeys.Count > 0 && dataManager != null)

@@ -287,11 +287,12 @@ public class HUD : MonoBehaviour
     }
 
     /// <summary>A bag or equipment cell was touched: its item (and slot) is the one the buttons act on.</summary>
-    public void chooseItem(InventoryItem item, int index)
+    public void chooseItem(InventoryItem item, int index, bool worn = false)
     {
         toUseItem = item;
         toUseItemIndex = index;
-        inventoryManager?.showItemDetail(item);
+        if (!worn) inventoryManager?.showItemDetail(item);
+        else if (equipPanel?.detailPanel != null) equipPanel.detailPanel.SetActive(true);
     }
 
     public void UseItem()

@@ -115,7 +115,8 @@ public class UIManager : MonoBehaviour
     {
         var panel = MovePanel();
         if (panel == null) return;
-        foreach (var button in panel.GetComponentsInChildren<Button>(false))
+        // the panel is usually hidden when the scene starts: its buttons are wired all the same
+        foreach (var button in panel.GetComponentsInChildren<Button>(true))
         {
             if (button.gameObject.name == "closeBtn") continue;
             var target = button.gameObject.name;

@@ -54,7 +54,7 @@ public class InventoryGrid : MonoBehaviour
             if (DigLinks.Alive(GameManager.instance)?.hud is { } hud)
             {
                 item.quantity = quantity;
-                hud.chooseItem(item, transform.GetSiblingIndex());
+                hud.chooseItem(item, transform.GetSiblingIndex(), this is EquipGrid);
             }
             return;
         }
