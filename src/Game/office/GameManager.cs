@@ -200,6 +200,14 @@ public class GameManager : SingletonMono<GameManager>
         return true;
     }
 
+    public const string RentNotice = "房租交不起了，房东下了最后通牒！快去攒钱吧";
+
+    /// <summary>The rent could not be paid: the cover button (shown by the check) says why.</summary>
+    public void showRentNotice()
+    {
+        if (dialogManager?.coverPanelBtn?.GetComponentInChildren<Text>(true) is { } label) label.text = RentNotice;
+    }
+
     public void showTip(string content)
     {
         var tip = hud?.tipText;

@@ -101,6 +101,8 @@ public class TimeManager : MonoBehaviour
             manager?.hud?.showEnding(FarmEnding);
             return;
         }
+        // the rent falls due on the morning of its day
+        if (GameManager.RentDays.Contains(day) && manager != null && !manager.checkMoneyEnough()) manager.showRentNotice();
         int settle = manager?.settleDay ?? 10;
         if (settle > 0 && day % settle == 0) PlayerPrefs.SetInt(OfficeStore.NeedMetting, 1);
         if (manager?.dataManager is { } data)

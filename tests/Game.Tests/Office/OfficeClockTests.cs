@@ -193,3 +193,25 @@ public class OfficeClockTests
         Assert.Equal(shown, s.Shown(s.Hud.preparePanel));
     }
 }
+
+[Collection(RecordStorageCollection.Name)]
+public class OfficeRentTests
+{
+    [Theory]
+    [InlineData(1200, 200, false)]
+    [InlineData(500, 500, true)]
+    public void The_rent_falls_due_on_the_morning_of_day_nine(int money, int left, bool notice)
+    {
+        using var s = new OfficeScene(save: g =>
+        {
+            var ji = g.persons.First(p => p.key == "ji");
+            (ji.money, ji.workProgress) = (money, 100);
+        }, prefs: () => { PlayerPrefs.SetInt("day", 8); PlayerPrefs.SetInt("hour", 20); });
+        s.Phone();
+        s.Click(s.MorningButton);
+        Assert.Equal(9, s.Clock.day);
+        Assert.Equal(left, s.JiRecord.money);
+        Assert.Equal(notice, s.Shown(s.Talk.coverPanelBtn));
+        if (notice) Assert.Equal(GameManager.RentNotice, s.Talk.coverPanelBtn!.GetComponentInChildren<Text>(true)!.text);
+    }
+}

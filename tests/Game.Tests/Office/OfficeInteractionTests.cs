@@ -204,3 +204,84 @@ public class OfficeInteractionTests
         Assert.Contains(s.Question, new[] { TimeManager.UglyQuestion, TimeManager.RideManQuestion });
     }
 }
+
+[Collection(RecordStorageCollection.Name)]
+public class OfficeMouseAndScooterTests
+{
+    [Fact]
+    public void A_click_on_the_floor_walks_him_there_and_a_key_stops_the_walk()
+    {
+        using var s = new OfficeScene();
+        s.ClickWorld(new Vector2(5, -2));
+        Assert.True(s.Host.StepUntil(() => s.Ji.walkTarget == null, 200));
+        Assert.InRange(s.Ji.transform.position.X, 4.85f, 5.15f);
+
+        s.ClickWorld(new Vector2(-6, -2));
+        s.Host.Step(5);
+        Assert.False(s.Ji.FacingRight);
+        s.Host.PressKey(KeyCode.D);
+        Assert.Null(s.Ji.walkTarget);
+    }
+
+    [Fact]
+    public void A_click_on_an_area_acts_on_it_but_not_through_the_hud()
+    {
+        using var s = new OfficeScene();
+        Camera.main!.transform.position = new Vector2(20, 0);
+        s.ClickWorld(new Vector2(20, 0));
+        Assert.True(s.BoxOpen);
+        Assert.Equal(Player.BedQuestion, s.Question);
+        s.No();
+
+        // the open bag covers the bed: the click is the bag's
+        s.ClickBar(4);
+        s.ClickWorld(new Vector2(20, 0));
+        Assert.False(s.BoxOpen);
+    }
+
+    [Fact]
+    public void Riding_the_scooter_takes_him_off_his_own_feet_until_he_gets_off()
+    {
+        using var s = new OfficeScene(layout: o => o.Areas.Clear());
+        var scooter = new GameObject("xiaomianyang");
+        scooter.transform.position = new Vector2(6, 0);
+        var box = scooter.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(2, 2);
+        box.isTrigger = true;
+        scooter.AddComponent<xiaomianyang>();
+        var seat = new GameObject("zuowei", scooter.transform);
+        seat.transform.position = new Vector2(6, 0.5f);
+        s.Host.Step(2);
+
+        s.WalkTo(5.5f);
+        Assert.True(s.Ji.onMotor);
+        Assert.False(s.Ji.enabled);
+        Assert.Same(scooter.transform, s.Ji.transform.parent);
+        Assert.Equal(seat.transform.position, s.Ji.transform.position);
+        s.Host.Input.KeyDown(KeyCode.D);
+        s.Host.StepSeconds(0.5f);
+        s.Host.Input.KeyUp(KeyCode.D);
+        Assert.True(scooter.transform.position.X > 9f);
+
+        s.Ji.offMotor();
+        Assert.True(s.Ji.enabled);
+        Assert.False(s.Ji.onMotor);
+    }
+
+    [Fact]
+    public void The_parking_clock_wraps_past_midnight_and_the_small_hours_cost_the_stored_record()
+    {
+        using var s = new OfficeScene();
+        var ji = s.Ji;
+        ji.hp = 100;
+        ji.current_time = 23;
+        Assert.True(ji.showRightPanel(8, 20));
+        Assert.Equal((7, 2, 80), (ji.current_time, ji.day_num, ji.hp));
+
+        PlayerPrefs.SetString("ji", RecordJson.ToJson(new PlayerInfo { happy = 50, name = "鸡哥" }));
+        ji.current_time = 0;
+        Assert.False(ji.showRightPanel(3, 20));
+        var stored = new PlayerInfo("ji");
+        Assert.Equal((40, "鸡哥"), (stored.happy, stored.name));
+    }
+}

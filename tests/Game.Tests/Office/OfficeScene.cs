@@ -105,6 +105,14 @@ public sealed class OfficeScene : IDisposable
         ji.statusText = new GameObject("statusText", bubble.transform, true).AddComponent<Text>();
         bubble.SetActive(false);
 
+        // the floor under his feet: a click on it sends him walking
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector2(50, -2);
+        var floorBox = floor.AddComponent<BoxCollider2D>();
+        floorBox.size = new Vector2(200, 1);
+        floorBox.isTrigger = true;
+        floor.AddComponent<OfficeFloor>();
+
         foreach (var (type, x, width) in Areas)
         {
             var area = new GameObject("area_" + type);
@@ -407,6 +415,9 @@ public sealed class OfficeScene : IDisposable
     public void Phone() => ClickBar(3);
 
     public void ClickBar(int index) => Click(Hud.transform.Find(BarButtons[index])!);
+
+    /// <summary>Clicks the world point <paramref name="world"/> through the main camera.</summary>
+    public void ClickWorld(Vector2 world) => Host.Click(Camera.main!.WorldToScreenPoint(world));
 
     public void Yes() => Click(Box.yesButton!);
     public void No() => Click(Box.noButton!);
