@@ -214,7 +214,9 @@ public class GameManager : SingletonMono<GameManager>
         if (tip == null) return;
         tip.text = content;
         tip.gameObject.SetActive(true);
-        StartCoroutine(HideTipLater(tip));
+        // the HUD runs the tip's second, so a cover text (which stops this manager's routines) never leaves it on screen
+        MonoBehaviour runner = DigLinks.Alive(hud) is { } h && h.isActiveAndEnabled ? h : this;
+        runner.StartCoroutine(HideTipLater(tip));
     }
 
     private static IEnumerator HideTipLater(Text tip)

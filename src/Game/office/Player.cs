@@ -312,6 +312,42 @@ public class Player : MonoBehaviour
         if (skilPanel != null) skilPanel.SetActive(!skilPanel.activeSelf);
     }
 
+    /// <summary>The dice-action panel: a fight, a favour or serving her food, with its title and button words.</summary>
+    public void openJiaCaiPanel(string type)
+    {
+        if (jiagecaiPanel == null) return;
+        jiagecaiPanel.SetActive(true);
+        var button = jiagecaiPanel.transform.Find("confirmBtn");
+        button?.gameObject.SetActive(true);
+        var buttonText = button?.GetComponentInChildren<Text>(true);
+        var title = jiagecaiPanel.transform.Find("titleText")?.GetComponent<Text>();
+        switch (type)
+        {
+            case "dajia":
+                if (buttonText != null) buttonText.text = "打架";
+                if (title != null) title.text = "投出" + (2 * new PlayerInfo("gou").strength).ToString(CultureInfo.InvariantCulture) + "点殴打成功";
+                break;
+            case "taohao":
+                operate_type = "taohao";
+                if (title != null) title.text = "魅力和智力越高，投出点数越多";
+                if (buttonText != null) buttonText.text = "讨好";
+                break;
+            default:
+                if (title != null) title.text = "要给草夹菜喽";
+                if (buttonText != null) buttonText.text = "夹菜";
+                break;
+        }
+    }
+
+    public void closeJiaCaiPanel()
+    {
+        if (jiagecaiPanel != null) jiagecaiPanel.SetActive(false);
+    }
+
+    public void dajia() { }
+
+    public void showStatPanel(string key) { }
+
     public void closeStatPanel()
     {
         if (statPanel != null) statPanel.SetActive(false);

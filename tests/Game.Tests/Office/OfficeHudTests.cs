@@ -259,3 +259,40 @@ public class OfficeHudTests
         Assert.Equal(4, s.BagCount(60));
     }
 }
+
+[Collection(RecordStorageCollection.Name)]
+public class OfficeHudLabelTests
+{
+    [Fact]
+    public void Talent_labels_show_his_talents_and_hide_the_rest()
+    {
+        using var s = new OfficeScene(save: g => g.persons.First(p => p.key == "ji").gifts = new() { 103, 101 });
+        var labels = s.Hud.giftTexts;
+        Assert.Equal(3, labels.Length);
+        Assert.Equal(("社交达人", "摸鱼大师"), (labels[0].text, labels[1].text));
+        Assert.True(labels[1].transform.parent!.gameObject.activeSelf);
+        Assert.False(labels[2].transform.parent!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_project_card_shows_the_project_the_hub_names()
+    {
+        using var s = new OfficeScene();
+        var card = new GameObject("card", true).AddComponent<ProjectItem>();
+        card.hardText = new GameObject("hard", card.transform, true).AddComponent<Text>();
+        card.bonusText = new GameObject("bonus", card.transform, true).AddComponent<Text>();
+        s.Manager.projectId = 3;
+        card.updateUI();
+        Assert.Equal(("难度:3", "奖金1200"), (card.hardText.text, card.bonusText.text));
+    }
+
+    [Fact]
+    public void A_tip_outlives_a_cover_text_by_its_own_second_only()
+    {
+        using var s = new OfficeScene();
+        s.Manager.showTip("提示");
+        s.Manager.showCoverText("盖住");
+        s.Host.StepSeconds(1.1f);
+        Assert.False(s.Shown(s.Hud.tipText!.gameObject));
+    }
+}
