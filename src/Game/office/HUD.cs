@@ -372,11 +372,22 @@ public class HUD : MonoBehaviour
         endPanel.showEnding(content);
     }
 
-    /// <summary>Skips to six o'clock of the next day: the day change runs as at midnight.</summary>
+    /// <summary>
+    /// Skips to six in the morning: from the day, to the next day's (the day change runs as at midnight); in the
+    /// small hours, to six of the same day, so the skip never jumps a whole day.
+    /// </summary>
     public void nextDay()
     {
         var manager = Manager;
         if (manager?.timeManager is not { } clock) return;
+        if (clock.hours < 6)
+        {
+            clock.setHour(6);
+            clock.setDay(clock.day);
+            clock.updateText();
+            manager.saveGame();
+            return;
+        }
         clock.setHour(30);
         clock.nextDay();
         clock.updateText();

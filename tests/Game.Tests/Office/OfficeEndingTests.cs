@@ -119,8 +119,9 @@ public class OfficeEndingTests
         var end = s.Hud.endPanel!;
         Assert.True(s.Shown(end.gameObject));
         Assert.Equal(ending, end.contentText!.text);
-        // the hard worker is promoted at the first meetings and ends before the third; the steady one climbs later
-        Assert.Equal(goal ? new[] { 1, 2 } : new[] { 0, 1, 2 }, promotions);
+        // the hard worker is promoted at the first meeting and reaches the goal before the second; the steady one
+        // misses the first promotion and climbs at the next two
+        Assert.Equal(goal ? new[] { 1 } : new[] { 0, 1, 2 }, promotions);
 
         var saved = s.File();
         var ji = saved.persons.First(p => p.key == "ji");

@@ -186,14 +186,18 @@ public class OfficeHudTests
         Assert.Equal(-20, s.JiRecord.money);
     }
 
-    [Fact]
-    public void Skipping_to_the_morning_from_three_in_the_afternoon()
+    [Theory]
+    [InlineData(15, 4)]
+    [InlineData(2, 3)]
+    public void Skipping_to_the_morning_lands_on_the_next_six_o_clock(int hour, int day)
     {
-        using var s = new OfficeScene(prefs: () => { PlayerPrefs.SetInt("day", 3); PlayerPrefs.SetInt("hour", 15); });
+        using var s = new OfficeScene(save: Ji(j => j.workProgress = 100),
+            prefs: () => { PlayerPrefs.SetInt("day", 3); PlayerPrefs.SetInt("hour", hour); });
         s.Phone();
         s.Click(s.MorningButton);
-        Assert.Equal((4, 6), (s.Clock.day, s.Clock.hours));
-        Assert.Equal("时间:4号 6 : 00", s.Hud.timeText!.text);
+        Assert.Equal((day, 6), (s.Clock.day, s.Clock.hours));
+        Assert.Equal("时间:" + day + "号 6 : 00", s.Hud.timeText!.text);
+        Assert.Equal((day, 6), (PlayerPrefs.GetInt("day"), PlayerPrefs.GetInt("hour")));
     }
 
     static TaskItem Row(OfficeScene s, int id) => s.Hud.taskItems.First(r => r.gameObject.activeSelf && r.id == id);
