@@ -12,7 +12,7 @@ internal static class DigBench
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 11, LogToConsole = false, DataDir = dataDir });
         host.Runtime.MakeCurrent();
-        RecordStorage.log = static _ => { };
+        RecordStorage.SetLogHook(host.Runtime, static _ => { });
         GameScenes.RegisterAll(host.Runtime);
         LoadJson.LoadJsonFromFile<GameData>("gameData").saveToLocal();
         return host;
@@ -22,8 +22,6 @@ internal static class DigBench
     {
         string dir = Path.Combine(Path.GetTempPath(), "delve-bench-dig-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
-        var oldFolder = RecordStorage.privateFolder;
-        RecordStorage.privateFolder = () => dir;
         try
         {
             // scene start: from the load request to the end of the first frame (the quick pass of rows 1-100 included)
@@ -39,6 +37,21 @@ internal static class DigBench
             }
             print("dig_scene_start_first_run", starts[0], "ms");
             print("dig_scene_start_median", QuickBench.Median(starts.Skip(1).ToList()), "ms");
+
+            // twenty scene loads in one headless run, nothing drawn: the old scenes must be let go
+            using (var reload = NewHost(dir))
+            {
+                double atTen = 0;
+                for (int load = 1; load <= 20; load++)
+                {
+                    reload.Runtime.LoadSceneNow(DigScene.NormalName);
+                    reload.Step(30);
+                    if (load == 10) atTen = GC.GetTotalMemory(true) / 1048576.0;
+                }
+                double atTwenty = GC.GetTotalMemory(true) / 1048576.0;
+                print("dig_managed_heap_after_20_loads", atTwenty, "MB");
+                print("dig_managed_heap_growth_per_load_10_to_20", (atTwenty - atTen) / 10, "MB");
+            }
 
             using var h = NewHost(dir);
             h.Runtime.LoadSceneNow(DigScene.NormalName);
@@ -92,7 +105,6 @@ internal static class DigBench
         }
         finally
         {
-            RecordStorage.privateFolder = oldFolder;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

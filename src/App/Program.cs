@@ -20,6 +20,13 @@ internal static class Program
             return 0;
         }
 
+        // an explicit folder that cannot hold the save would mean a run in which nothing is kept
+        if (options.DataDir != null && !Platform.TryPrepareDataDir(options.DataDir, out var dataDirError))
+        {
+            Console.Error.WriteLine("Delve: unusable --data-dir: " + dataDirError);
+            return 2;
+        }
+
         InputScript? script = null;
         if (options.InputFile != null)
         {

@@ -115,28 +115,37 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private const string FullScreenKey = "display.fullscreen", WidthKey = "display.width", HeightKey = "display.height";
-
     /// <summary>The window comes back at the size and mode the player left it in.</summary>
     private void RestoreDisplay()
     {
-        int w = PlayerPrefs.GetInt(WidthKey, windowedWidth), h = PlayerPrefs.GetInt(HeightKey, windowedHeight);
-        if (w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
-        {
-            windowedWidth = w;
-            windowedHeight = h;
-            graphics.PreferredBackBufferWidth = w;
-            graphics.PreferredBackBufferHeight = h;
-            graphics.ApplyChanges();
-        }
-        if (PlayerPrefs.GetInt(FullScreenKey, 0) == 1) ToggleFullScreen();
+        (windowedWidth, windowedHeight) = DisplaySettings.windowSize;
+        graphics.PreferredBackBufferWidth = windowedWidth;
+        graphics.PreferredBackBufferHeight = windowedHeight;
+        graphics.ApplyChanges();
+        if (DisplaySettings.fullScreen) ToggleFullScreen();
     }
 
     private void RememberDisplay()
     {
-        PlayerPrefs.SetInt(FullScreenKey, graphics.IsFullScreen ? 1 : 0);
-        PlayerPrefs.SetInt(WidthKey, windowedWidth);
-        PlayerPrefs.SetInt(HeightKey, windowedHeight);
+        DisplaySettings.fullScreen = graphics.IsFullScreen;
+        DisplaySettings.windowSize = (windowedWidth, windowedHeight);
+    }
+
+    /// <summary>A settings screen changed the mode or the size: the window follows.</summary>
+    private void ApplyDisplaySettings()
+    {
+        if (DisplaySettings.fullScreen != graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
+            return;
+        }
+        var (w, h) = DisplaySettings.windowSize;
+        if (graphics.IsFullScreen || (w == windowedWidth && h == windowedHeight)) return;
+        windowedWidth = w;
+        windowedHeight = h;
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        graphics.ApplyChanges();
     }
 
     private Letterbox Box()
@@ -181,6 +190,8 @@ public sealed class DesktopHost : Game
         driver.ReportFocus(IsActive);
         wasActive = IsActive;
         input.Poll(runtime.Input, Box(), IsActive);
+        input.PollPads(runtime.Input, IsActive);
+        ApplyDisplaySettings();
 
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         driver.Tick(dt);

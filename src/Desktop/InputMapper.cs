@@ -77,6 +77,56 @@ internal sealed class InputMapper
             input.Pointer(PointerEventKind.Up, p, button);
     }
 
+    private static readonly (Buttons pad, GamePadButton button)[] PadTable =
+    {
+        (Buttons.A, GamePadButton.A), (Buttons.B, GamePadButton.B), (Buttons.X, GamePadButton.X), (Buttons.Y, GamePadButton.Y),
+        (Buttons.LeftShoulder, GamePadButton.LeftShoulder), (Buttons.RightShoulder, GamePadButton.RightShoulder),
+        (Buttons.LeftTrigger, GamePadButton.LeftTrigger), (Buttons.RightTrigger, GamePadButton.RightTrigger),
+        (Buttons.Back, GamePadButton.Back), (Buttons.Start, GamePadButton.Start),
+        (Buttons.LeftStick, GamePadButton.LeftStick), (Buttons.RightStick, GamePadButton.RightStick),
+        (Buttons.DPadUp, GamePadButton.DPadUp), (Buttons.DPadDown, GamePadButton.DPadDown),
+        (Buttons.DPadLeft, GamePadButton.DPadLeft), (Buttons.DPadRight, GamePadButton.DPadRight),
+    };
+
+    private bool padsFailed;
+
+    /// <summary>
+    /// Reads every pad. A pad unplugged mid-game reads as disconnected, so all its buttons come up; one plugged in
+    /// later is read from the next frame. A pad is not read while the window is in the background.
+    /// </summary>
+    public void PollPads(InputState input, bool windowActive)
+    {
+        if (padsFailed) return;
+        int count = Math.Min(InputState.MaxGamePads, GamePad.MaximumGamePadCount);
+        for (int i = 0; i < InputState.MaxGamePads; i++)
+        {
+            GamePadSnapshot snap = GamePadSnapshot.Disconnected;
+            if (i < count && windowActive)
+            {
+                try { snap = Read(GamePad.GetState(i, GamePadDeadZone.Circular)); }
+                catch (Exception e)
+                {
+                    // a platform without pad support: stay on keyboard and mouse
+                    padsFailed = true;
+                    Delve.Engine.Debug.LogWarning("game pads unavailable: " + e.Message);
+                    return;
+                }
+            }
+            input.SetGamePad(i, snap);
+        }
+    }
+
+    internal static GamePadSnapshot Read(GamePadState s)
+    {
+        if (!s.IsConnected) return GamePadSnapshot.Disconnected;
+        uint bits = 0;
+        foreach (var (pad, button) in PadTable)
+            if (s.IsButtonDown(pad)) bits |= GamePadSnapshot.Bit(button);
+        var l = s.ThumbSticks.Left;
+        var r = s.ThumbSticks.Right;
+        return new GamePadSnapshot(true, bits, new NVector2(l.X, l.Y), new NVector2(r.X, r.Y), s.Triggers.Left, s.Triggers.Right);
+    }
+
     /// <summary>The window lost focus: nothing stays held.</summary>
     public void Release(InputState input)
     {

@@ -23,7 +23,8 @@ internal sealed partial class SceneDrawer
         ui.Clear();
         UIDrawList.Build(runtime, ui);
         UiCommandsDrawn = ui.Count;
-        if (ui.Count == 0) return;
+        bool focus = UIDrawList.FocusFrame(runtime, out var focusRect);
+        if (ui.Count == 0 && !focus) return;
         clip = null;
         Begin();
         foreach (var c in ui)
@@ -36,7 +37,29 @@ internal sealed partial class SceneDrawer
             }
             DrawCommand(c, System.Numerics.Vector2.Zero, null);
         }
+        if (focus)
+        {
+            SetClip(null);
+            DrawFocusFrame(focusRect);
+        }
         End();
+    }
+
+    private static readonly XColor FocusOuter = new(20, 20, 20, 200), FocusInner = new(255, 214, 64, 255);
+
+    /// <summary>A light frame with a dark edge around the focused widget, readable on light and dark panels.</summary>
+    private void DrawFocusFrame(ERect r)
+    {
+        Frame(new ERect(r.x - 7, r.y - 7, r.width + 14, r.height + 14), 7, FocusOuter);
+        Frame(new ERect(r.x - 6, r.y - 6, r.width + 12, r.height + 12), 4, FocusInner);
+    }
+
+    private void Frame(ERect r, float t, XColor col)
+    {
+        batch.Draw(white, PictureRect(new ERect(r.x, r.y, r.width, t)), col);
+        batch.Draw(white, PictureRect(new ERect(r.x, r.yMax - t, r.width, t)), col);
+        batch.Draw(white, PictureRect(new ERect(r.x, r.y + t, t, r.height - 2 * t)), col);
+        batch.Draw(white, PictureRect(new ERect(r.xMax - t, r.y + t, t, r.height - 2 * t)), col);
     }
 
     private static IEnumerable<System.Numerics.Vector2> EffectOffsets(UIDrawCommand c)

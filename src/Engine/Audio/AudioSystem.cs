@@ -29,15 +29,51 @@ public sealed class AudioSystem : RuntimeSystem
     }
 
     public float ListenerVolume { get => listenerVolume; set => listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    public const string MusicVolumeKey = "audio.music", EffectsVolumeKey = "audio.effects";
+    public const float DefaultMusicVolume = 0.6f, DefaultEffectsVolume = 1f;
+    private float musicVolume = DefaultMusicVolume, effectsVolume = DefaultEffectsVolume;
+
+    /// <summary>The player's music volume (0 to 1), kept in the settings file; reaches playing music at the end of the frame.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            runtime.GetSystem<SettingsStore>().SetFloat(MusicVolumeKey, musicVolume);
+        }
+    }
+
+    /// <summary>The player's volume of every other sound (0 to 1), kept in the settings file.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            runtime.GetSystem<SettingsStore>().SetFloat(EffectsVolumeKey, effectsVolume);
+        }
+    }
+
+    protected internal override void OnAttached()
+    {
+        var prefs = runtime.GetSystem<SettingsStore>();
+        musicVolume = Math.Clamp(prefs.GetFloat(MusicVolumeKey, DefaultMusicVolume), 0f, 1f);
+        effectsVolume = Math.Clamp(prefs.GetFloat(EffectsVolumeKey, DefaultEffectsVolume), 0f, 1f);
+        if (float.IsNaN(musicVolume)) musicVolume = DefaultMusicVolume;
+        if (float.IsNaN(effectsVolume)) effectsVolume = DefaultEffectsVolume;
+    }
     public bool ListenerPaused { get; set; }
     public int VoiceCount => voices.Count;
 
     // ---------- voices ----------
 
-    internal AudioVoiceState Start(AudioSource? owner, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    internal AudioVoiceState Start(AudioSource? owner, AudioClip clip, float volumeScale, bool loop, bool oneShot, bool music = false)
     {
         var v = new AudioVoiceState
         {
+            music = music,
             owner = owner,
             clip = clip,
             volumeScale = volumeScale,
@@ -89,6 +125,15 @@ public sealed class AudioSystem : RuntimeSystem
     {
         for (int i = voices.Count - 1; i >= 0; i--) Stop(voices[i]);
     }
+
+    /// <summary>Loops a clip as background music, not tied to any object (it plays on across scene changes until stopped).</summary>
+    internal AudioVoiceState StartMusic(AudioClip clip) => Start(null, clip, 1f, true, false, music: true);
+
+    /// <summary>Seconds into its clip of a playing voice (loops counted off).</summary>
+    internal static double ClipTimeOf(AudioVoiceState v) => v.ClipTime;
+
+    /// <summary>The final volume last sent for a voice (after the music or effects volume).</summary>
+    internal float SentVolumeOf(AudioVoiceState v) => v.sentVolume;
 
     /// <summary>Plays a clip not tied to any object (it keeps playing across scene changes).</summary>
     public void PlayDetached(AudioClip clip, float volume = 1f)
@@ -159,7 +204,7 @@ public sealed class AudioSystem : RuntimeSystem
     {
         float vol = v.volumeScale;
         if (v.owner is { } s) vol = s.mute ? 0f : s.volume * vol;
-        vol *= listenerVolume;
+        vol *= listenerVolume * (v.music ? musicVolume : effectsVolume);
         return float.IsNaN(vol) ? 0f : Math.Clamp(vol, 0f, 1f);
     }
 

@@ -8,6 +8,8 @@ internal sealed class AudioVoiceState
     public float volumeScale = 1f;
     public bool loop;
     public bool oneShot;
+    /// <summary>Background music: at the music volume instead of the effects volume.</summary>
+    public bool music;
     public AudioVoice handle;
     /// <summary>Seconds of the clip played, counting loops.</summary>
     public double position;

@@ -40,6 +40,8 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public Log Log { get; }
     public Platform Platform { get; }
+    /// <summary>Services of the whole run: they survive scene loads and go with the runtime.</summary>
+    public ServiceRegistry Services { get; } = new();
     internal SceneRegistry Scenes { get; }
     internal RoutineScheduler Routines { get; }
     internal TimerScheduler Timers { get; }
@@ -301,6 +303,7 @@ public sealed class Runtime : IDisposable
         finally
         {
             disposed = true;
+            Services.Close();
             Log.Dispose();
             if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
             if (ReferenceEquals(processCurrent, this)) processCurrent = null;

@@ -1,6 +1,6 @@
 namespace Delve.Engine;
 
-/// <summary>A loaded scene: its name, build index and root objects.</summary>
+/// <summary>A loaded scene: its name, build index, root objects and its own services.</summary>
 public sealed class Scene
 {
     internal readonly List<GameObject> roots = new();
@@ -12,6 +12,9 @@ public sealed class Scene
     public string name { get; }
     public int buildIndex { get; }
     public bool isLoaded => !unloaded && !building;
+
+    /// <summary>Services of this scene only; they are dropped when the scene unloads.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     internal Scene(string name, int buildIndex)
     {

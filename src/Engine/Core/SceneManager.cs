@@ -129,6 +129,7 @@ internal sealed class SceneRegistry
         for (int i = doomed.Length - 1; i >= 0; i--) rt.DestroyNow(doomed[i]);
         old.ClearRoots();
         old.unloaded = true;
+        old.Services.Close();
         rt.OnSceneUnloaded();
 
         var (name, build) = builders[index];

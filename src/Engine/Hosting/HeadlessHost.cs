@@ -61,6 +61,22 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Sets what pad <paramref name="index"/> reads from the next frame on (as a host's poll would).</summary>
+    public void SetPad(int index, GamePadSnapshot state) => Input.SetGamePad(index, state);
+
+    /// <summary>Unplugs pad <paramref name="index"/>: everything it held comes up.</summary>
+    public void UnplugPad(int index = 0) => Input.SetGamePad(index, GamePadSnapshot.Disconnected);
+
+    /// <summary>Holds a pad button for <paramref name="holdFrames"/> frames, then releases it for a frame (the
+    /// pad stays connected with nothing held).</summary>
+    public void PressButton(GamePadButton button, int pad = 0, int holdFrames = 1)
+    {
+        Input.SetGamePad(pad, GamePadSnapshot.With(button));
+        Step(holdFrames);
+        Input.SetGamePad(pad, GamePadSnapshot.With());
+        Step();
+    }
+
     public void PointerDown(Vector2 p) => Input.Pointer(PointerEventKind.Down, p);
     public void PointerMove(Vector2 p) => Input.Pointer(PointerEventKind.Move, p);
     public void PointerUp(Vector2 p) => Input.Pointer(PointerEventKind.Up, p);

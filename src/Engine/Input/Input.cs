@@ -18,6 +18,19 @@ public static class Input
     public static bool anyKeyDown => S.anyKeyDown;
     public static int touchCount => 0;
 
+    // pads (index −1: any pad)
+    public static bool GetButton(GamePadButton b, int pad = -1) => S.GetButton(b, pad);
+    public static bool GetButtonDown(GamePadButton b, int pad = -1) => S.GetButtonDown(b, pad);
+    public static bool GetButtonUp(GamePadButton b, int pad = -1) => S.GetButtonUp(b, pad);
+    public static Vector2 GetLeftStick(int pad = -1) => S.GetLeftStick(pad);
+    public static bool IsGamePadConnected(int pad) => S.IsGamePadConnected(pad);
+    public static InputDevice lastDevice => S.lastDevice;
+
+    // named actions (see InputBindings)
+    public static bool GetAction(string action) => Runtime.Current.GetSystem<InputBindings>().Held(action);
+    public static bool GetActionDown(string action) => Runtime.Current.GetSystem<InputBindings>().Pressed(action);
+    public static bool GetActionUp(string action) => Runtime.Current.GetSystem<InputBindings>().Released(action);
+
     /// <summary>-1, 0 or 1 from the arrow keys and A/D ("Horizontal") or W/S ("Vertical").</summary>
     public static float GetAxisRaw(string axis)
     {

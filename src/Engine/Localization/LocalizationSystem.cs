@@ -2,7 +2,7 @@ namespace Delve.Engine;
 
 /// <summary>
 /// The languages of one runtime and the selected one, remembered in <see cref="PlayerPrefs"/> under
-/// <see cref="SelectedLocaleKey"/>. Defaults: Simplified Chinese and English, Simplified Chinese selected.
+/// <see cref="SelectedLocaleKey"/>. Defaults: Simplified Chinese and English (each named in its own language), Simplified Chinese selected.
 /// </summary>
 public sealed class LocalizationSystem : RuntimeSystem
 {
@@ -17,7 +17,7 @@ public sealed class LocalizationSystem : RuntimeSystem
 
     protected internal override void OnAttached()
     {
-        AvailableLocales.AddLocale(new Locale("zh-Hans", "Chinese (Simplified)"));
+        AvailableLocales.AddLocale(new Locale("zh-Hans", "简体中文"));
         AvailableLocales.AddLocale(new Locale("en", "English"));
         var prefs = runtime.GetSystem<SettingsStore>();
         var stored = prefs.GetString(SelectedLocaleKey, "");

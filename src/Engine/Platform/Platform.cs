@@ -13,6 +13,9 @@ public sealed class Platform
     public string AssetsDir { get; }
     public string LogFilePath => Path.Combine(DataDir, "logs", "game.log");
 
+    /// <summary>The file operations this runtime's safe writes and reads go through.</summary>
+    public FileOps Files { get; set; } = FileOps.Real;
+
     internal Platform(Runtime rt)
     {
         DataDir = ResolveDataDir(rt.Options.DataDir);
@@ -26,6 +29,36 @@ public sealed class Platform
         var env = Environment.GetEnvironmentVariable(DataDirVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         return DefaultDataDir();
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="dir"/> can hold the game's files: it is a folder or can be made one, and a file can
+    /// be written and removed in it. <paramref name="error"/> says what is wrong otherwise, in one line.
+    /// </summary>
+    public static bool TryPrepareDataDir(string dir, out string? error, FileOps? files = null)
+    {
+        files ??= FileOps.Real;
+        string full = dir;
+        try
+        {
+            full = Path.GetFullPath(dir);
+            if (File.Exists(full))
+            {
+                error = $"'{full}' is a file, not a folder";
+                return false;
+            }
+            files.CreateDirectory(full);
+            string probe = Path.Combine(full, $".delve-write-test-{Environment.ProcessId}");
+            files.WriteAndFlush(probe, Array.Empty<byte>());
+            files.Delete(probe);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot write in '{full}': {e.Message}";
+            return false;
+        }
     }
 
     /// <summary>XDG data home on Linux, %APPDATA% on Windows, Application Support on macOS.</summary>

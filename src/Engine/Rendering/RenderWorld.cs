@@ -204,8 +204,32 @@ public sealed class RenderWorld : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// Without a host that draws, nothing queries the world and the marks pile up, holding removed renderers (and
+    /// so their whole scenes) alive. Once they clearly outnumber the live renderers, the removed ones are dropped.
+    /// </summary>
+    protected internal override void EndOfFrame()
+    {
+        if (dirty.Count > RendererCount + DirtySlack) DropRemoved();
+    }
+
+    private const int DirtySlack = 4096;
+
+    private void DropRemoved()
+    {
+        int kept = 0;
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var r = dirty[i];
+            if (ReferenceEquals(r.world, this)) dirty[kept++] = r;
+            else r.dirty = false;
+        }
+        dirty.RemoveRange(kept, dirty.Count - kept);
+    }
+
     protected internal override void SceneUnloaded()
     {
+        DropRemoved();
         // a new scene fills other buckets; keep the dictionary to the occupied ones
         List<long>? empty = null;
         foreach (var kv in cells) if (kv.Value.Count == 0) (empty ??= new List<long>()).Add(kv.Key);

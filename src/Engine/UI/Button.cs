@@ -1,7 +1,7 @@
 namespace Delve.Engine;
 
 /// <summary>Invokes <see cref="onClick"/> when clicked with the left button while active and interactable.</summary>
-public class Button : Selectable, IPointerClickHandler
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public class ButtonClickedEvent : GameEvent { }
 
@@ -12,6 +12,9 @@ public class Button : Selectable, IPointerClickHandler
         if (eventData.button != PointerEventData.InputButton.Left) return;
         Press();
     }
+
+    /// <summary>Enter or pad A while focused: the same as a click.</summary>
+    public virtual void OnSubmit(BaseEventData eventData) => Press();
 
     private void Press()
     {

@@ -7,7 +7,7 @@ namespace Delve.Engine;
 /// else just closes it. <see cref="captionText"/>/<see cref="captionImage"/> show the chosen option.
 /// The list is built by the dropdown itself and styled by the item* and list* fields.
 /// </summary>
-public class Dropdown : Selectable, IPointerClickHandler
+public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IMoveHandler, ICancelHandler
 {
     [Serializable]
     public class OptionData
@@ -40,6 +40,11 @@ public class Dropdown : Selectable, IPointerClickHandler
     public float listPadding = 4f;
 
     [NonCloned] private GameObject? list;
+    [NonCloned] private readonly List<Image> itemImages = new();
+    [NonCloned] private int highlighted;
+
+    /// <summary>The option the keys or pad point at while the list is open.</summary>
+    public int highlightedIndex => IsExpanded ? highlighted : -1;
 
     public int value
     {
@@ -109,6 +114,8 @@ public class Dropdown : Selectable, IPointerClickHandler
     {
         if (!IsActive() || !IsInteractable() || IsExpanded) return;
         var screen = Camera.ScreenSize;
+        itemImages.Clear();
+        highlighted = _value;
         var root = new GameObject("Dropdown List", true);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = ListSortingOrder;
@@ -141,7 +148,9 @@ public class Dropdown : Selectable, IPointerClickHandler
             irt.pivot = new Vector2(0.5f, 1f);
             irt.sizeDelta = new Vector2(-listPadding * 2f, itemHeight);
             irt.anchoredPosition = new Vector2(0f, -listPadding - i * itemHeight);
-            item.AddComponent<Image>().color = i == _value ? itemSelectedColor : itemColor;
+            var itemImage = item.AddComponent<Image>();
+            itemImage.color = i == _value ? itemSelectedColor : itemColor;
+            itemImages.Add(itemImage);
             var pick = item.AddComponent<Item>();
             pick.owner = this;
             pick.index = i;
@@ -186,6 +195,33 @@ public class Dropdown : Selectable, IPointerClickHandler
         if (!l) return;
         l.SetActive(false);
         Destroy(l);
+    }
+
+    /// <summary>Enter or pad A: opens the list, or picks the highlighted option when it is open.</summary>
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        if (IsExpanded) Pick(highlighted);
+        else Show();
+    }
+
+    /// <summary>While the list is open, up and down move the highlight (and the focus stays).</summary>
+    public virtual void OnMove(AxisEventData eventData)
+    {
+        if (!IsExpanded) return;
+        eventData.Use();
+        int step = eventData.moveDir switch { MoveDirection.Up => -1, MoveDirection.Down => 1, _ => 0 };
+        if (step == 0 || options.Count == 0) return;
+        highlighted = Math.Clamp(highlighted + step, 0, options.Count - 1);
+        for (int i = 0; i < itemImages.Count; i++)
+            if (itemImages[i] is { } img && img) img.color = i == highlighted ? itemSelectedColor : itemColor;
+    }
+
+    /// <summary>Esc or pad B closes an open list without choosing.</summary>
+    public virtual void OnCancel(BaseEventData eventData)
+    {
+        if (!IsExpanded) return;
+        Hide();
+        eventData.Use();
     }
 
     private void Pick(int index)

@@ -12,7 +12,7 @@ namespace Delve.Engine;
 /// point, and that collider's object gets the same handlers plus OnMouseDown/OnMouseUp/OnMouseUpAsButton/OnMouseDrag
 /// methods on its behaviours. Created with the first canvas, or by <c>Runtime.GetSystem&lt;EventSystem&gt;()</c>.
 /// </summary>
-public sealed class EventSystem : RuntimeSystem
+public sealed partial class EventSystem : RuntimeSystem
 {
     /// <summary>The event system of the current runtime (created on first use).</summary>
     public static EventSystem current => Runtime.Current.GetSystem<EventSystem>();
@@ -20,7 +20,35 @@ public sealed class EventSystem : RuntimeSystem
     internal static EventSystem? CurrentOrNull => Runtime.CurrentOrNull?.FindSystem<EventSystem>();
 
     /// <summary>World picking: a world point to the collider there, or null. The physics layer sets it.</summary>
-    internal static Func<Vector2, Collider2D?>? WorldPick = static p => Physics2D.PickPoint(p);
+    internal static Func<Vector2, Collider2D?>? WorldPick = static p => PickClickable(p);
+
+    /// <summary>
+    /// Of the colliders at a world point, the first whose object takes pointer events (a pointer handler on it or
+    /// an ancestor, or OnMouse* methods on its behaviours); else the first solid one. A trigger that only senses
+    /// (a creature's view area) never takes the click from what lies under it.
+    /// </summary>
+    internal static Collider2D? PickClickable(Vector2 point)
+    {
+        var all = pickBuffer ??= new List<Collider2D>(4);
+        all.Clear();
+        Runtime.Current.GetSystem<PhysicsWorld>().OverlapPoint(point, Physics2D.DefaultRaycastLayers, all, false, triggers: true);
+        Collider2D? taker = null, solid = null;
+        foreach (var c in all)
+        {
+            if (!c || !c.isActiveAndEnabled) continue;
+            if (TakesPointer(c.gameObject)) { taker = c; break; }
+            if (solid is null && !c.isTrigger) solid = c;
+        }
+        all.Clear();
+        return taker ?? solid;
+    }
+
+    /// <summary>The colliders under the pointer, reused by every pick on this thread (one runtime per thread).</summary>
+    [ThreadStatic] private static List<Collider2D>? pickBuffer;
+
+    private static bool TakesPointer(GameObject go)
+        => GetEventHandler<IPointerDownHandler>(go) is not null || GetEventHandler<IPointerClickHandler>(go) is not null
+           || GetEventHandler<IPointerUpHandler>(go) is not null || MouseMessages.Has(go);
 
     /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
     public int pixelDragThreshold = 10;
@@ -244,6 +272,7 @@ public sealed class EventSystem : RuntimeSystem
             baseData.Reset();
             Execute<IUpdateSelectedHandler, BaseEventData>(sel, baseData, static (h, d) => h.OnUpdateSelected(d));
         }
+        ProcessNavigation();
 
         // interaction can change without an event (a canvas group switched off): keep states shown right
         selectableScratch.Clear();
@@ -473,6 +502,18 @@ public sealed class EventSystem : RuntimeSystem
 
         private static readonly ConcurrentDictionary<Type, MethodInfo?[]> cache = new();
         private static readonly string[] names = { "OnMouseDown", "OnMouseUp", "OnMouseUpAsButton", "OnMouseDrag" };
+
+        /// <summary>Whether an active behaviour on <paramref name="go"/> has any OnMouse* method.</summary>
+        public static bool Has(GameObject go)
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not MonoBehaviour mb || !mb.isActiveAndEnabled) continue;
+                foreach (var m in cache.GetOrAdd(mb.GetType(), Find)) if (m is not null) return true;
+            }
+            return false;
+        }
 
         public static void Send(GameObject go, Kind kind)
         {

@@ -10,7 +10,7 @@ namespace Delve.Engine;
 /// else the <see cref="contentType"/> rule; '\0' rejects it. The typed text is shown literally, never as rich text,
 /// and masked for passwords; <see cref="placeholder"/> shows while the text is empty.
 /// </summary>
-public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
+public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, IMoveHandler, ISubmitHandler
 {
     public enum ContentType { Standard, Autocorrected, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin, Custom }
     public enum LineType { SingleLine, MultiLineSubmit, MultiLineNewline }
@@ -166,6 +166,15 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (eventData.button != PointerEventData.InputButton.Left) return;
         ActivateInputField();
     }
+
+    /// <summary>While editing, left and right move the caret (the focus stays); up and down leave a single line.</summary>
+    public virtual void OnMove(AxisEventData eventData)
+    {
+        if (focused && (eventData.moveDir is MoveDirection.Left or MoveDirection.Right || multiLine)) eventData.Use();
+    }
+
+    /// <summary>Enter or pad A on a focused field that is not editing starts editing.</summary>
+    public virtual void OnSubmit(BaseEventData eventData) => ActivateInputField();
 
     public virtual void OnUpdateSelected(BaseEventData eventData)
     {

@@ -15,6 +15,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private Graphic? _targetGraphic;
 
     public Transition transition = Transition.ColorTint;
+    /// <summary>Whether keys and pads can focus this widget.</summary>
+    public NavigationMode navigation = NavigationMode.Automatic;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     public SpriteState spriteState;
 

@@ -5,7 +5,7 @@ namespace Delve.Engine;
 /// shown by stretching <see cref="fillRect"/> and moving <see cref="handleRect"/> along their parents. Pressing on
 /// the slider jumps the value to the pointer (pressing the handle keeps its offset); dragging follows the pointer.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
     public class SliderEvent : GameEvent<float> { }
@@ -110,6 +110,22 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || !IsInteractable()) return;
         UpdateDrag(eventData.position);
+    }
+
+    /// <summary>Step of one key or pad press: 1 for whole numbers, else a tenth of the range.</summary>
+    public float keyStep => _wholeNumbers ? 1f : MathF.Abs(_maxValue - _minValue) / 10f;
+
+    /// <summary>A direction along the slider changes the value by <see cref="keyStep"/>; across it, the focus moves on.</summary>
+    public virtual void OnMove(AxisEventData eventData)
+    {
+        if (!IsActive() || !IsInteractable()) return;
+        bool horizontal = eventData.moveDir is MoveDirection.Left or MoveDirection.Right;
+        if (horizontal != (axis == 0)) return;
+        bool up = eventData.moveDir is MoveDirection.Right or MoveDirection.Up;
+        if (reverse) up = !up;
+        float sign = _maxValue >= _minValue ? 1f : -1f;
+        value = _value + (up ? 1f : -1f) * sign * keyStep;
+        eventData.Use();
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;

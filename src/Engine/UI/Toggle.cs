@@ -5,7 +5,7 @@ namespace Delve.Engine;
 /// (the check mark) is shown while on. In a <see cref="ToggleGroup"/> at most one is on, and one stays on unless
 /// the group allows switching off.
 /// </summary>
-public class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public class ToggleEvent : GameEvent<bool> { }
 
@@ -82,6 +82,13 @@ public class Toggle : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;
+        if (!IsActive() || !IsInteractable()) return;
+        isOn = !isOn;
+    }
+
+    /// <summary>Enter or pad A while focused flips it.</summary>
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
         if (!IsActive() || !IsInteractable()) return;
         isOn = !isOn;
     }

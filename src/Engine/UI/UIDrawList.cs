@@ -41,4 +41,12 @@ public static class UIDrawList
             before?.MakeCurrent();
         }
     }
+
+    /// <summary>Where the host draws the focus frame (on top of every command): the focused widget's screen
+    /// rectangle while the player is on keys or a pad; false when there is none to show.</summary>
+    public static bool FocusFrame(Runtime runtime, out Rect rect)
+    {
+        rect = default;
+        return runtime.FindSystem<EventSystem>() is { } es && es.FocusedRect(out rect);
+    }
 }

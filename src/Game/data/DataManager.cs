@@ -116,17 +116,30 @@ public class DataManager : SingletonMono<DataManager>
         }
         int total = counter.quantity;
 
-        Task? chosen = null;
-        foreach (var t in tasks)
-        {
-            if (t.targetId != id || t.type != taskType || t.targetCount > total) continue;
-            if (chosen == null || t.targetCount > chosen.targetCount) chosen = t;
-        }
-        if (chosen == null) return;
-        var held = taskQuantity.FirstOrDefault(q => q.id == chosen.id);
+        // only tasks the player holds compete: an unaccepted larger target must not hide a reached accepted one
+        var held = LargestReachedHeld(t => t.targetId == id && t.type == taskType, total);
         if (held == null) return;
         held.accomplishState = 2;
         if (finishedLog != null) RecordStorage.log(finishedLog);
+    }
+
+    /// <summary>
+    /// The record of the held task with the largest target not above <paramref name="reached"/> among the tasks
+    /// that <paramref name="kind"/> accepts (the first in table order on a tie), or null.
+    /// </summary>
+    public TaskQuantity? LargestReachedHeld(Func<Task, bool> kind, float reached)
+    {
+        Task? chosen = null;
+        TaskQuantity? record = null;
+        foreach (var t in tasks)
+        {
+            if (!kind(t) || t.targetCount > reached) continue;
+            if (chosen != null && t.targetCount <= chosen.targetCount) continue;
+            var held = taskQuantity.FirstOrDefault(q => q.id == t.id);
+            if (held == null) continue;
+            (chosen, record) = (t, held);
+        }
+        return record;
     }
 
     public void initGameData()

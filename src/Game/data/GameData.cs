@@ -17,6 +17,6 @@ public class GameData
 
     public string ToJson() => RecordJson.ToJson(this);
 
-    /// <summary>Replaces the whole save file with this record's JSON text.</summary>
-    public void saveToLocal() => SaveFiles.Write(JsonPath(), ToJson());
+    /// <summary>Replaces the whole save file with this record's JSON text; false (logged) when it was not written.</summary>
+    public bool saveToLocal() => SaveFiles.Write<GameData>(JsonPath(), ToJson());
 }

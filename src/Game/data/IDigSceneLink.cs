@@ -9,25 +9,15 @@ public interface IDigSceneLink
     void restoreDoors(IReadOnlyList<BlockInfo> doorsPos);
     void setBagLoad(int bagCount);
 
-    /// <summary>The dig scene of the current runtime, when one runs.</summary>
+    /// <summary>The running dig scene, when one runs: a service of the active scene, gone with it.</summary>
     public static IDigSceneLink? current
     {
         get
         {
-            var link = DigSceneLinks.Get();
+            var link = Delve.Engine.Runtime.CurrentOrNull is null ? null
+                : Delve.Engine.SceneManager.GetActiveScene().Services.Get<IDigSceneLink>();
             return link is Delve.Engine.EngineObject o && o == null ? null : link;
         }
-        set => DigSceneLinks.Set(value);
+        set => Delve.Engine.SceneManager.GetActiveScene().Services.Set(value);
     }
-}
-
-internal static class DigSceneLinks
-{
-    private sealed class Slot { public IDigSceneLink? value; }
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delve.Engine.Runtime, Slot> Slots = new();
-
-    public static IDigSceneLink? Get()
-        => Delve.Engine.Runtime.CurrentOrNull is { } rt && Slots.TryGetValue(rt, out var s) ? s.value : null;
-
-    public static void Set(IDigSceneLink? link) => Slots.GetOrCreateValue(Delve.Engine.Runtime.Current).value = link;
 }

@@ -19,9 +19,10 @@ public class Inventory
     public string ToJson() => RecordJson.ToJson(this);
 
     /// <summary>Replaces the whole of inventory.json with this record's JSON text.</summary>
-    public void saveToLocal()
+    public bool saveToLocal()
     {
-        if (SaveFiles.Write(JsonPath(), ToJson()))
-            RecordStorage.log("保存成功");
+        if (!SaveFiles.Write<Inventory>(JsonPath(), ToJson())) return false;
+        RecordStorage.log("保存成功");
+        return true;
     }
 }

@@ -5,8 +5,8 @@ namespace Delve.Game;
 /// <summary>Reads records from the shipped tables and from the private storage folder.</summary>
 public static class LoadJson
 {
-    /// <summary>The folder of the shipped tables.</summary>
-    public static Func<string> tablesFolder = static () =>
+    /// <summary>The folder of the shipped tables: "tables" in the running engine's assets folder.</summary>
+    public static string tablesFolder =>
         Path.Combine(Runtime.CurrentOrNull?.Platform.AssetsDir ?? Platform.FindAssetsDir() ?? "assets", "tables");
 
     /// <summary>
@@ -15,7 +15,7 @@ public static class LoadJson
     /// </summary>
     public static T LoadJsonFromFile<T>(string path) where T : new()
     {
-        string full = Path.Combine(tablesFolder(), path + ".json");
+        string full = Path.Combine(tablesFolder, path + ".json");
         string? text;
         try
         {
@@ -34,7 +34,9 @@ public static class LoadJson
     /// <summary>
     /// The record stored as <paramref name="path"/>.json in the private storage folder. A missing file logs
     /// "读取的文件不存在！" and gives defaults. A damaged file is moved aside (it is the player's), and the
-    /// backup of the previous save is used when it reads; otherwise defaults.
+    /// backup of the previous save is used when it reads; otherwise defaults. A file that exists but cannot be
+    /// opened stays where it is and is not written over until it reads again; the backup or defaults are used.
+    /// A game that could not be written in this run is read back as it was meant to be saved.
     /// </summary>
     public static T ReadJson<T>(string path) where T : new()
     {
@@ -44,28 +46,35 @@ public static class LoadJson
         return record;
     }
 
-    /// <summary>Whether the stored file <paramref name="path"/>.json (or its backup) reads, without logging.</summary>
+    /// <summary>
+    /// Whether the stored file <paramref name="path"/>.json (or its backup, or a game not yet written) reads. It
+    /// handles what it finds as a scene start does: a damaged file is moved aside, one that cannot be opened is
+    /// kept from being written over. Nothing is logged for a missing file.
+    /// </summary>
     public static bool IsReadable<T>(string path) where T : new()
-        => SaveFiles.Read(RecordStorage.PathOf(path + ".json"), Parses<T>).Text != null;
+        => TryReadJson(RecordStorage.PathOf(path + ".json"), out T _, logMissing: false);
 
-    private static bool Parses<T>(string text) where T : new() => RecordJson.TryFromJson(text, out T _, out _);
-
-    internal static bool TryReadJson<T>(string full, out T record) where T : new()
+    internal static bool TryReadJson<T>(string full, out T record, bool logMissing = true) where T : new()
     {
-        bool mainExists = File.Exists(full);
-        var read = SaveFiles.Read(full, Parses<T>);
-        if (read.Source != SafeFileSource.Main && mainExists)
+        var status = SaveStatus.Current;
+        if (status.UnsavedText(full) is { } unsaved && RecordJson.TryFromJson(unsaved, out record, out _)) return true;
+
+        var read = SaveFiles.Read(full, SaveFiles.Parses<T>);
+        if (read.MainError != null)
         {
-            // The player's file does not read: keep it aside so it is never overwritten, then go on without it.
-            string? reason = null;
-            try { RecordJson.TryFromJson(File.ReadAllText(full), out T _, out reason); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = e.Message; }
-            var aside = SaveFiles.MoveAside(full);
-            RecordStorage.log($"存档无法读取 ({reason})，已移至 {Path.GetFileName(aside ?? full)}");
+            // Nothing is known about the player's file: leave it, and refuse to write over it while it stays so.
+            if (status.UnreadableReason(full) == null)
+                RecordStorage.log($"存档无法打开 ({read.MainError})，保持原样，进度不会保存");
+            status.MarkUnreadable(full, read.MainError);
+        }
+        else
+        {
+            status.MarkReadable(full);
+            if (read.MainDamaged) SaveFiles.KeepDamagedAside<T>(full);
         }
         if (read.Text == null)
         {
-            if (!mainExists) RecordStorage.log("读取的文件不存在！");
+            if (logMissing && read.MainError == null && !read.MainDamaged) RecordStorage.log("读取的文件不存在！");
             record = new T();
             return false;
         }

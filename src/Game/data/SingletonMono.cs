@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Delve.Engine;
 
 namespace Delve.Game;
@@ -6,20 +5,16 @@ namespace Delve.Game;
 /// <summary>
 /// A scene component of which a scene holds one, published as <see cref="instance"/> when it wakes (the latest
 /// one wins). Kinds that set <see cref="KeepsFirstInstance"/> keep the first one instead, and a later copy removes
-/// its object. The published instance is kept per engine runtime, so runs side by side never see each other's.
+/// its object. The published instance is a service of the engine runtime, so runs side by side never see each
+/// other's; it outlives its scene (and then compares equal to null).
 /// </summary>
 public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T>
 {
-    private sealed class Slot { public T? value; }
-    private static readonly ConditionalWeakTable<Runtime, Slot> Slots = new();
-
-    private static Slot Current => Slots.GetOrCreateValue(Runtime.Current);
-
     /// <summary>The published instance; it stays set after its scene ends (and then compares equal to null).</summary>
     public static T? instance
     {
-        get => Runtime.CurrentOrNull is { } rt && Slots.TryGetValue(rt, out var s) ? s.value : null;
-        protected set => Current.value = value;
+        get => Runtime.CurrentOrNull?.Services.Get<T>();
+        protected set => Runtime.Current.Services.Set(value);
     }
 
     public static T? GetInstance() => instance;

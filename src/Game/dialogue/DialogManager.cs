@@ -7,7 +7,8 @@ namespace Delve.Game;
 /// with consecutive ids, started by setting <see cref="textIndex"/> to its first id and calling
 /// <see cref="showNextText"/>. Each line shows its speaker and types its text; a line may offer choices that jump to
 /// other ids and may carry an event that fires once its text has finished typing. Space advances while the panel
-/// is shown; the panel's own click handler (<see cref="DialogPanel"/>) advances too.
+/// is shown and no choice is offered; a choice takes a click on its button or its number key (1, 2, …). The
+/// panel's own click handler (<see cref="DialogPanel"/>) advances too.
 /// </summary>
 public class DialogManager : SingletonMono<DialogManager>
 {
@@ -62,7 +63,42 @@ public class DialogManager : SingletonMono<DialogManager>
     protected override void Update()
     {
         // only a conversation on screen is advanced: a hidden panel stays hidden until a caller starts one
-        if (Input.GetKeyDown(KeyCode.Space) && dialogPanel != null && dialogPanel.activeInHierarchy) showNextText();
+        if (dialogPanel == null || !dialogPanel.activeInHierarchy) return;
+        if (!waitsForChoice)
+        {
+            if (Input.GetKeyDown(KeyCode.Space)) showNextText();
+            return;
+        }
+        var choices = ShownChoices();
+        // a line with choices waits for one: Space never picks, the number keys 1, 2, … do
+        for (int i = 0; i < choices.Count && i < 9; i++)
+        {
+            if (!Input.GetKeyDown(KeyCode.Alpha1 + i) && !Input.GetKeyDown(KeyCode.Keypad1 + i)) continue;
+            if (choices[i].IsInteractable()) choices[i].onClick.Invoke();
+            return;
+        }
+    }
+
+    /// <summary>Whether the line on screen waits for one of its choice buttons.</summary>
+    public bool waitsForChoice
+    {
+        get
+        {
+            if (choosePanel == null) return false;
+            foreach (var b in choosePanel.buttons)
+                if (b != null && b.gameObject.activeInHierarchy) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The choice buttons on screen, in their order.</summary>
+    private List<Button> ShownChoices()
+    {
+        var shown = new List<Button>();
+        if (choosePanel == null) return shown;
+        foreach (var b in choosePanel.buttons)
+            if (b != null && b.gameObject.activeInHierarchy) shown.Add(b);
+        return shown;
     }
 
     private void EnsureLoaded()

@@ -2,7 +2,7 @@ using Delve.Engine;
 
 namespace Delve.Game;
 
-/// <summary>The dialogue panel: a click or touch on it advances the conversation.</summary>
+/// <summary>The dialogue panel: a click or touch on it advances the conversation, unless the line waits for a choice.</summary>
 public class DialogPanel : MonoBehaviour, IPointerClickHandler
 {
     public Text? diglogText;
@@ -15,6 +15,6 @@ public class DialogPanel : MonoBehaviour, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         var p = player != null ? player : DialogManager.instance;
-        if (p != null) p.showNextText();
+        if (p != null && !p.waitsForChoice) p.showNextText();
     }
 }

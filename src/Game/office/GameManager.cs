@@ -157,7 +157,7 @@ public class GameManager : SingletonMono<GameManager>
 
     private void OnDialogueEvent(Content line)
     {
-        if (line.extra == OfficeWork.WorkLineExtra) OfficeWork.work(this);
+        if (line.id == OfficeWork.WorkLineId) OfficeWork.work(this);
     }
 
     /// <summary>Leaving a scene or closing the window keeps what was done since the last save.</summary>

@@ -80,7 +80,7 @@ public class MenuController : MonoBehaviour
         var table = LoadJson.LoadJsonFromFile<GameData>("gameData");
         new GameData { persons = table.persons, tasks = table.tasks }.saveToLocal();
         var inventory = LoadJson.LoadJsonFromFile<Inventory>("inventory");
-        SaveFiles.Write(RecordStorage.PathOf("inventory.json"), RecordJson.ToJson(new Inventory { items = inventory.items }));
+        new Inventory { items = inventory.items }.saveToLocal();
         SceneManager.LoadScene("home");
     }
 

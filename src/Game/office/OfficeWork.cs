@@ -4,13 +4,14 @@ using Delve.Engine;
 namespace Delve.Game;
 
 /// <summary>
-/// A stint at the office computer, chosen in its conversation (a line whose extra is "office_work"): two hours of
+/// A stint at the office computer, chosen in its conversation (its line <see cref="WorkLineId"/>): two hours of
 /// work raise the day's work, KPI, the work count and work ability and pay the title's wage; they cost energy and a
 /// little happiness. Two stints make the day's target of 100.
 /// </summary>
 public static class OfficeWork
 {
-    public const string WorkLineExtra = "office_work";
+    /// <summary>The line of the office computer's conversation that starts a stint once it has been typed.</summary>
+    public const int WorkLineId = 18;
     public const int Hours = 2;
     public const int EnergyCost = 15;
     public const int HappyCost = 5;

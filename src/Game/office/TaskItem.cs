@@ -8,7 +8,7 @@ namespace Delve.Game;
 /// and the office's running-task list both fill it from a task definition whose <see cref="Task.currentCount"/> and
 /// <see cref="Task.accomplisheState"/> they have set from their own progress record; the row only displays.
 /// </summary>
-public class TaskItem : MonoBehaviour
+public class TaskItem : MonoBehaviour, IDigTaskRow
 {
     /// <summary>Appended to the description of the final task, without a space.</summary>
     public const string FinalMark = "(终极)";

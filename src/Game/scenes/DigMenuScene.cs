@@ -76,6 +76,10 @@ public static class DigMenuScene
             if (name == "continueButton") menu.continueButton = button;
         }
 
+        menu.noticeText = UIBuilder.Label(canvas, "saveNotice", 0, 96, screen.X, 40, "", 24, TextAnchor.MiddleCenter,
+            new Color(1f, 0.86f, 0.62f, 1f));
+        menu.noticeText.raycastTarget = false;
+
         UIBuilder.Label(canvas, "languageLabel", screen.X - 340, 24, 90, 40, "语言", 22, TextAnchor.MiddleRight,
             new Color(0.95f, 0.9f, 0.8f, 1f));
         var dropdown = UIBuilder.Dropdown(canvas, "languageDropdown", screen.X - 240, 24, 216, 40, Array.Empty<string>());

@@ -214,4 +214,41 @@ public class RenderWorldTests
         cam.enabled = false;
         Assert.Same(second, Camera.main);
     }
+
+    [Fact]
+    public void Without_drawing_removed_renderers_are_not_held_by_the_pending_marks()
+    {
+        using var host = HeadlessHost.ForTests();
+        var first = MakeAndRemoveTracked(100);
+        for (int frame = 0; frame < 20; frame++)
+        {
+            MakeAndRemove(1000);
+            host.Step();
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(first.IsAlive);
+        Assert.Equal(1, RenderWorld.Current.RendererCount);
+        var cam = MakeCamera(0, 0);
+        Assert.Equal(new[] { "kept" }, Visible(cam));     // the live renderer still reaches its bucket
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MakeAndRemoveTracked(int count) => new(MakeAndRemove(count));
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static SpriteRenderer MakeAndRemove(int count)
+    {
+        if (RenderWorld.Current.RendererCount == 0) Put("kept", 0, 0).transform.position = new Vector2(0.5f, 0f);
+        SpriteRenderer? last = null;
+        for (int i = 0; i < count; i++)
+        {
+            last = Put("gone", i, 0);
+            last.transform.position = new Vector2(i, 1f);
+            EngineObject.DestroyImmediate(last.gameObject);
+        }
+        return last!;
+    }
 }

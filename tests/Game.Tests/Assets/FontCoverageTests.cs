@@ -37,15 +37,18 @@ public class FontCoverageTests
     public void EveryCharacterOfTheGamesTextsAndTablesHasAGlyph()
     {
         var sources = new List<string>();
-        foreach (var dir in new[] { "src/Game", "src/App" })
+        foreach (var dir in new[] { "src/Game", "src/App", "src/Engine/Input" })
         {
             var full = Path.Combine(Root, dir);
             if (Directory.Exists(full)) sources.AddRange(Directory.EnumerateFiles(full, "*.cs", SearchOption.AllDirectories)
                 .Where(p => !p.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
                          && !p.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")));
         }
-        var tables = Path.Combine(Root, "assets", "tables");
-        if (Directory.Exists(tables)) sources.AddRange(Directory.EnumerateFiles(tables, "*", SearchOption.AllDirectories));
+        foreach (var folder in new[] { "tables", "strings" })
+        {
+            var tables = Path.Combine(Root, "assets", folder);
+            if (Directory.Exists(tables)) sources.AddRange(Directory.EnumerateFiles(tables, "*", SearchOption.AllDirectories));
+        }
         Assert.NotEmpty(sources);
 
         var missing = new SortedDictionary<int, string>();

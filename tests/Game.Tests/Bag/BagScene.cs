@@ -10,7 +10,7 @@ namespace Delve.Game.Tests.Bag;
 public sealed class BagScene : IDisposable
 {
     public TempStorage Storage { get; } = new();
-    public HeadlessHost Host { get; } = HeadlessHost.ForTests();
+    public HeadlessHost Host => Storage.Host;
 
     /// <summary>
     /// The normal dig scene without its generated field: the digger stands on a short floor of plain blocks.

@@ -3,7 +3,6 @@ using Delve.Engine;
 
 namespace Delve.Game.Tests.Bag;
 
-[Collection(RecordStorageCollection.Name)]
 public class DetailViewTests
 {
     /// <summary>A cell of the given kind, made the way the panels make theirs, holding one definition.</summary>

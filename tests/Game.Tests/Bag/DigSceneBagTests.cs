@@ -4,15 +4,6 @@ using V2 = System.Numerics.Vector2;
 
 namespace Delve.Game.Tests.Bag;
 
-/// <summary>A talent cell as the talent panel makes them, enough for equipment to re-apply it.</summary>
-public class UpgradeGrid : MonoBehaviour
-{
-    public string statName = "";
-    public int applied;
-    public void applyStat() => applied++;
-}
-
-[Collection(RecordStorageCollection.Name)]
 public class DigSceneBagTests
 {
     static Action<GameData> Bag(params (int id, int quantity)[] entries) => g =>
@@ -111,18 +102,21 @@ public class DigSceneBagTests
     }
 
     [Fact]
-    public void EquippingReappliesOnlyTheTalentsOnTheSameStat()
+    public void EquippingCountsOnlyTheRaisedTalentsOnTheSameStat()
     {
         using var s = new BagScene(Bag((14, 1)));
         var onStrength = new GameObject("talent strength").AddComponent<UpgradeGrid>();
-        onStrength.statName = "strength";
+        onStrength.setItem(new Gift { statName = "strength", baseRate = 0.5f, increseRate = 0.6f });
+        onStrength.level = 2;                                    // × 1.7
         var onEnergy = new GameObject("talent energy").AddComponent<UpgradeGrid>();
-        onEnergy.statName = "energy";
+        onEnergy.setItem(new Gift { statName = "energy", baseRate = 1f, increseRate = 0.5f });
+        onEnergy.level = 3;
         onEnergy.gameObject.SetActive(false);
+        int cap = s.Player.maxEnergy;
         s.OpenWindow(ShopWindow.BagTab);
         s.Click(s.BagCell(0));                                   // the iron pick: strength +1
         s.Click(s.Detail.equipBtn!);
-        Assert.Equal(s.Player.baseStrength + 1, s.Player.strength);
-        Assert.Equal((1, 0), (onStrength.applied, onEnergy.applied));
+        Assert.Equal((int)MathF.Round(1.7f * (s.Player.baseStrength + 1), MidpointRounding.ToEven), s.Player.strength);
+        Assert.Equal(cap, s.Player.maxEnergy);
     }
 }

@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Bag;
 
 // the shipped tables' folder is a static other tests point elsewhere
-[Collection(RecordStorageCollection.Name)]
 public class EquipPanelTests
 {
     [Fact]

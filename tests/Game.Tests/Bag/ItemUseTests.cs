@@ -3,7 +3,6 @@ using Delve.Engine;
 
 namespace Delve.Game.Tests.Bag;
 
-[Collection(RecordStorageCollection.Name)]
 public class ItemUseTests
 {
     static Action<GameData> Save(Action<PlayerInfo> ji) => g => ji(g.persons[0]);

@@ -1,7 +1,6 @@
 using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Bag;
 
-[Collection(RecordStorageCollection.Name)]
 public class SellingTests
 {
     static Action<GameData> Bag(params (int id, int quantity)[] entries) => g =>

@@ -1,7 +1,6 @@
 using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Bag;
 
-[Collection(RecordStorageCollection.Name)]
 public class ShopTests
 {
     static Action<GameData> Money(int money, params (int id, int quantity)[] bag) => g =>

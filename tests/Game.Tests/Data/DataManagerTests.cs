@@ -5,34 +5,24 @@ namespace Delve.Game.Tests.Data;
 /// <summary>A running engine, temporary private storage and a folder of small tables for one test.</summary>
 public sealed class DataScene : IDisposable
 {
-    readonly Func<string> oldTables = LoadJson.tablesFolder;
-    public TempStorage Storage { get; } = new();
-    public HeadlessHost Host { get; } = HeadlessHost.ForTests();
-    public string Tables { get; }
+    public TempStorage Storage { get; } = new(ownTables: true);
+    public HeadlessHost Host => Storage.Host;
+    public string Tables => Storage.Tables;
     public DataManager Data { get; }
 
     public DataScene(Inventory? inventory = null, Tasks? tasks = null)
     {
         Host.Runtime.MakeCurrent();
-        Tables = Path.Combine(Storage.Folder, "tables");
-        Directory.CreateDirectory(Tables);
         File.WriteAllText(Path.Combine(Tables, "inventory.json"), RecordJson.ToJson(inventory ?? new Inventory()));
         File.WriteAllText(Path.Combine(Tables, "task.json"), RecordJson.ToJson(tasks ?? new Tasks()));
-        LoadJson.tablesFolder = () => Tables;
         Data = new GameObject("data").AddComponent<DataManager>();
     }
 
     public GameData SavedFile() => RecordJson.FromJson<GameData>(File.ReadAllText(new GameData().JsonPath()));
 
-    public void Dispose()
-    {
-        LoadJson.tablesFolder = oldTables;
-        Host.Dispose();
-        Storage.Dispose();
-    }
+    public void Dispose() => Storage.Dispose();
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class DataManagerTests
 {
     static Tasks SellTasks(params (int id, int target, string type)[] defs)

@@ -1,38 +1,40 @@
+using Delve.Engine;
 using System.Text;
 
 namespace Delve.Game.Tests.Data;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public class RecordStorageCollection
-{
-    public const string Name = "record storage";
-}
-
-/// <summary>Points the private storage folder at a fresh temporary folder and collects the log for one test.</summary>
+/// <summary>
+/// A running engine for one test whose private storage folder is a fresh temporary folder, with the record log
+/// collected in <see cref="Log"/>. With <paramref name="ownTables"/> its assets folder is <see cref="Assets"/>,
+/// where the test writes the tables it reads (in <see cref="Tables"/>); otherwise the shipped assets are used.
+/// </summary>
 public sealed class TempStorage : IDisposable
 {
-    readonly Func<string> oldFolder = RecordStorage.privateFolder;
-    readonly Action<string> oldLog = RecordStorage.log;
-
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "delve-data-" + Guid.NewGuid().ToString("N"));
     public List<string> Log { get; } = new();
+    public HeadlessHost Host { get; }
+    public string Assets => Path.Combine(Folder, "assets");
+    public string Tables => Path.Combine(Assets, "tables");
 
-    public TempStorage()
+    /// <param name="seed">the runtime's random seed</param>
+    /// <param name="ownTables">read the tables from <see cref="Tables"/>, which is created empty</param>
+    /// <param name="before">runs with the folder's path before the engine starts (to put a file in its place)</param>
+    public TempStorage(int seed = 1, bool ownTables = false, Action<string>? before = null)
     {
-        RecordStorage.privateFolder = () => Folder;
-        RecordStorage.log = Log.Add;
+        before?.Invoke(Folder);
+        if (ownTables) Directory.CreateDirectory(Tables);
+        Host = HeadlessHost.ForTests(seed, dataDir: Folder, assetsDir: ownTables ? Assets : null);
+        RecordStorage.SetLogHook(Host.Runtime, Log.Add);
     }
 
     public void Dispose()
     {
-        RecordStorage.privateFolder = oldFolder;
-        RecordStorage.log = oldLog;
+        Host.Dispose();
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
         else if (File.Exists(Folder)) File.Delete(Folder);
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class RecordFilesTests
 {
     [Fact]
@@ -71,8 +73,7 @@ public class RecordFilesTests
     [Fact]
     public void A_save_that_cannot_be_written_is_logged_not_thrown()
     {
-        using var storage = new TempStorage();
-        File.WriteAllText(storage.Folder, "a file where the folder should be");
+        using var storage = new TempStorage(before: folder => File.WriteAllText(folder, "a file where the folder should be"));
 
         new GameData().saveToLocal();
         new Inventory().saveToLocal();

@@ -1,6 +1,5 @@
 namespace Delve.Game.Tests.Data;
 
-[Collection(RecordStorageCollection.Name)]
 public class SaveSafetyTests
 {
     static GameData WithMoney(int money) => new() { persons = { new PlayerInfo { key = "ji", money = money } } };
@@ -100,21 +99,10 @@ public class SaveSafetyTests
     [InlineData("[1,2")]
     public void A_missing_or_damaged_table_gives_defaults(string? text)
     {
-        using var storage = new TempStorage();
-        var old = LoadJson.tablesFolder;
-        var tables = Path.Combine(storage.Folder, "tables");
-        Directory.CreateDirectory(tables);
-        if (text != null) File.WriteAllText(Path.Combine(tables, "inventory.json"), text);
-        LoadJson.tablesFolder = () => tables;
-        try
-        {
-            var inv = LoadJson.LoadJsonFromFile<Inventory>("inventory");
-            Assert.Empty(inv.items);
-            Assert.Single(storage.Log, l => l.StartsWith("数据表"));
-        }
-        finally
-        {
-            LoadJson.tablesFolder = old;
-        }
+        using var storage = new TempStorage(ownTables: true);
+        if (text != null) File.WriteAllText(Path.Combine(storage.Tables, "inventory.json"), text);
+        var inv = LoadJson.LoadJsonFromFile<Inventory>("inventory");
+        Assert.Empty(inv.items);
+        Assert.Single(storage.Log, l => l.StartsWith("数据表"));
     }
 }

@@ -4,7 +4,6 @@ using static Delve.Game.Tests.Dialogue.Lines;
 
 namespace Delve.Game.Tests.Dialogue;
 
-[Collection(RecordStorageCollection.Name)]
 public class DialogManagerTests
 {
     const string Rich = "<color=#ff0000>红色的</color>和<b>粗体</b>字";
@@ -123,13 +122,36 @@ public class DialogManagerTests
         Assert.Equal(1, sceneClicks);                // the scene's own action stays
     }
 
+    [Theory]
+    [InlineData(KeyCode.Alpha1, "好的回答", 32)]
+    [InlineData(KeyCode.Alpha2, "不好的回答", 34)]
+    [InlineData(KeyCode.Keypad2, "不好的回答", 34)]
+    public void Space_never_picks_a_choice_and_a_number_key_picks_its_option(KeyCode key, string answer, int next)
+    {
+        using var s = Scene();
+        s.Start(30);
+        s.FinishTyping();
+        for (int i = 0; i < 3; i++) s.Space();
+        s.FinishTyping();
+        Assert.Equal(("选吧", 31), (s.LineText, s.Player.textIndex));
+        Assert.Equal(new[] { "好", "不好" }, s.ShownOptions);
+
+        s.Host.PressKey(KeyCode.Alpha3);             // no third option: nothing
+        s.ClickPanel();                              // a click beside the buttons picks nothing either
+        s.FinishTyping();
+        Assert.Equal(("选吧", 31), (s.LineText, s.Player.textIndex));
+        s.Host.PressKey(key);
+        s.FinishTyping();
+        Assert.Equal((answer, next), (s.LineText, s.Player.textIndex));
+    }
+
     [Fact]
     public void A_line_without_choices_takes_the_buttons_of_the_line_before_away()
     {
         using var s = Scene();
         s.Start(30);
         s.FinishTyping();
-        s.Space();                                   // no choice: the next id
+        s.Host.PressKey(KeyCode.Alpha1);             // the first option leads to a line without choices
         s.FinishTyping();
         Assert.Equal("好的回答", s.LineText);
         Assert.Empty(s.ShownOptions);

@@ -18,10 +18,9 @@ public sealed class RecordingTaskHost : IDialogTaskHost
 /// </summary>
 public sealed class DialogueScene : IDisposable
 {
-    readonly Func<string> oldTables = LoadJson.tablesFolder;
     readonly string? folder;
 
-    public HeadlessHost Host { get; } = HeadlessHost.ForTests();
+    public HeadlessHost Host { get; }
     public DialogManager Player { get; private set; } = null!;
     public RecordingTaskHost TaskHost { get; } = new();
     public List<int> Raised { get; } = new();
@@ -31,14 +30,14 @@ public sealed class DialogueScene : IDisposable
     {
         if (lines != null)
         {
+            // an assets folder of its own holding only this table
             folder = Path.Combine(Path.GetTempPath(), "delve-dialogue-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(Path.Combine(folder, "tables"));
             var table = new Conversation();
             table.content.AddRange(lines);
-            File.WriteAllText(Path.Combine(folder, "conversation.json"), table.ToJson());
-            LoadJson.tablesFolder = () => folder;
+            File.WriteAllText(Path.Combine(folder, "tables", "conversation.json"), table.ToJson());
         }
-        else LoadJson.tablesFolder = () => Tables.ShippedTables.Folder;
+        Host = HeadlessHost.ForTests(assetsDir: folder ?? Path.GetDirectoryName(Tables.ShippedTables.Folder));
 
         Host.Runtime.RegisterScene("dialogue", scene =>
         {
@@ -89,7 +88,6 @@ public sealed class DialogueScene : IDisposable
 
     public void Dispose()
     {
-        LoadJson.tablesFolder = oldTables;
         Host.Dispose();
         if (folder != null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }

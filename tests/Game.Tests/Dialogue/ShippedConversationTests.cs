@@ -4,7 +4,6 @@ using Delve.Game.Tests.Tables;
 namespace Delve.Game.Tests.Dialogue;
 
 /// <summary>The shipped conversation table played through the panel as a player would.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class ShippedConversationTests
 {
     const string Accept = "接下委托";

@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>Digging blocks by key and by the dash mask: looks, breaking, the bag and refills.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigBlockTests
 {
     /// <summary>A digger standing on a floor at row 5 (column 15 is the block under its feet).</summary>

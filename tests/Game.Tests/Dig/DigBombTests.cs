@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>Bombs, their blast arms, and the creatures they hit.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigBombTests
 {
     /// <summary>A bomb held in place at (15, −5), out of the digger's way (still a moving body, so it meets held creatures).</summary>
@@ -180,20 +179,58 @@ public class DigBombTests
     }
 
     [Theory]
-    [InlineData("turret", 3, 2)]
-    [InlineData("poker", 10, 2)]
-    public void Turrets_are_not_pushed_and_pokers_lose_one_life_a_hit(string kind, int damage, int hpAfter)
+    [InlineData("turret", 1, 2, false)]
+    [InlineData("poker", 10, 2, false)]
+    [InlineData("snail", 1, 2, true)]      // the same hit on a creature that is pushed: the push shows
+    public void Turrets_are_not_pushed_and_pokers_lose_one_life_a_hit(string kind, int damage, int hpAfter, bool pushed)
     {
         using var w = Far();
-        var go = EngineObject.Instantiate(kind == "turret" ? w.M.turret! : w.M.poker!, new Vector2(20f, -10f));
-        go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
-        w.Host.Step(2);
+        var template = kind switch { "turret" => w.M.turret!, "poker" => w.M.poker!, _ => w.M.snail! };
+        var go = EngineObject.Instantiate(template, new Vector2(20f, -10f));
+        var body = go.GetComponent<Rigidbody2D>()!;
+        body.gravityScale = 0f;                   // free to move, but nothing moves it unless the hit does
         var e = go.GetComponent<Enemy>()!;
+        e.speed = 0;
+        w.Host.Step(2);
+        body.velocity = Vector2.Zero;
         e.hp = 3;
-        e.takenDamage(kind == "turret" ? 1 : damage);
+        e.takenDamage(damage);
         w.Host.Step(2);
         Assert.Equal(hpAfter, e.hp);
-        Assert.Equal(Vector2.Zero, go.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(pushed, body.velocity.Y > 0.1f);               // the push lifts; the sway never does
+    }
+
+    [Theory]
+    [InlineData("snail")]
+    [InlineData("slime")]
+    [InlineData("turret")]
+    [InlineData("poker")]
+    public void Every_creature_shows_its_life_over_it_upright_whichever_way_it_faces(string kind)
+    {
+        using var w = Far();
+        var template = kind switch { "snail" => w.M.snail!, "slime" => w.M.slime!, "turret" => w.M.turret!, _ => w.M.poker! };
+        var at = new Vector2(18f, -36f);
+        var e = HeldCreature(w, template, at).GetComponent<Enemy>()!;
+        w.Host.Step(2);
+        var label = e.hpText!;
+        Assert.True(label.gameObject.activeInHierarchy);
+        Assert.Equal(e.hp.ToString(), label.text);
+        e.hp = 3;
+        e.takenDamage(1);
+        Assert.Equal("2", label.text);
+
+        var holder = (RectTransform)label.transform.parent!;
+        Assert.Equal(RenderMode.WorldSpace, holder.GetComponent<Canvas>()!.renderMode);
+        for (int turn = 0; turn < 2; turn++)
+        {
+            w.Host.Step();
+            var box = label.rectTransform.WorldRect;           // in world units, above the creature
+            Assert.True(box.width > 0.5f && box.height > 0.3f);
+            Assert.InRange(box.center.Y - e.transform.position.Y, 0.5f, 1f);
+            Assert.InRange(box.center.X - e.transform.position.X, -0.05f, 0.05f);
+            Assert.True(holder.localScale.X * e.transform.localScale.X > 0f, "the read-out is not mirrored");
+            e.Flip();
+        }
     }
 
     [Fact]

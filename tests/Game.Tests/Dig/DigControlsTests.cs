@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>The on-screen joystick and buttons driven with the mouse, and the camera.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigControlsTests
 {
     static DigWorld Standing()
@@ -66,6 +65,26 @@ public class DigControlsTests
         w.Host.StepSeconds(1f);
         Assert.Equal(3, block.hp);                      // the release on the button counts no click
         Assert.Equal(0, DigWorld.FindAny("digBtn")!.GetComponent<ButtonExtension>()!.clickTimes);
+    }
+
+    [Fact]
+    public void Holding_J_digs_at_once_then_at_the_held_buttons_rate_and_stops_on_release()
+    {
+        using var w = Standing();
+        var block = Under(w);
+        block.setHp(10);
+        w.Host.Input.KeyDown(KeyCode.J);
+        w.Host.Step();
+        Assert.Equal(9, block.hp);
+        w.Host.StepSeconds(1.3f);
+        Assert.Equal(9, block.hp);
+        w.Host.StepSeconds(0.75f);                       // about 1.5 s and 2 s after the press
+        Assert.Equal(7, block.hp);
+        w.Host.Input.KeyUp(KeyCode.J);
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(7, block.hp);
+        w.Host.PressKey(KeyCode.J);                      // a new press digs at once again
+        Assert.Equal(6, block.hp);
     }
 
     [Fact]
@@ -159,6 +178,36 @@ public class DigControlsTests
         Assert.True(far > 20f);                         // an eighth of the way per frame
         w.Host.Step(60);
         Assert.True(Vector2.Distance((Vector2)cam.position, (Vector2)w.P.transform.position + offset) < 1f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(29f)]
+    public void At_the_fields_edges_the_view_stays_inside_the_fields_art(float column)
+    {
+        using var w = Standing();
+        var cam = w.M.mainCam!.GetComponent<Camera>()!;
+        var art = w.M.backMove!.GetComponent<SpriteRenderer>()!.bounds;
+        w.Place(new Vector2(column, -4.05f));
+        w.Host.Step(90);
+        var view = cam.ViewRect;
+        Assert.InRange(view.xMin, art.xMin - 0.01f, float.MaxValue);
+        Assert.InRange(view.xMax, float.MinValue, art.xMax + 0.01f);
+    }
+
+    [Fact]
+    public void The_dash_shield_draws_around_the_digger_leaving_it_in_sight()
+    {
+        using var w = Standing();
+        w.Host.PressKey(KeyCode.K);
+        w.Host.Step();
+        var shield = w.P.energyMask!.GetComponent<SpriteRenderer>()!;
+        Assert.True(shield.gameObject.activeInHierarchy);
+        Assert.True(w.P.sp!.enabled);
+        var drawn = new List<SpriteDraw>();
+        RenderWorld.Current.CollectVisible(w.M.mainCam!.GetComponent<Camera>()!, drawn);
+        int digger = drawn.FindIndex(d => d.renderer == w.P.sp), around = drawn.FindIndex(d => d.renderer == shield);
+        Assert.True(around >= 0 && digger > around, "the digger is drawn over its shield");
     }
 
     [Fact]

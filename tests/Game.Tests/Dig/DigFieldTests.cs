@@ -3,12 +3,11 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Dig;
 
-[Collection(RecordStorageCollection.Name)]
 public class DigFieldTests
 {
-    static List<DigItem> Blocks() => EngineObject.FindObjectsOfType<DigItem>(true);
+    internal static List<DigItem> Blocks() => EngineObject.FindObjectsOfType<DigItem>(true);
 
-    static (int x, int y) Cell(Component c) => ((int)MathF.Round(c.transform.position.X), -(int)MathF.Round(c.transform.position.Y));
+    internal static (int x, int y) Cell(Component c) => ((int)MathF.Round(c.transform.position.X), -(int)MathF.Round(c.transform.position.Y));
 
     [Theory]
     [InlineData(1, new[] { 20 })]
@@ -121,6 +120,15 @@ public class DigFieldTests
         Assert.All(plain, b => Assert.Equal(life, b.hp));
     }
 
+}
+
+/// <summary>The long runs of the gradual pass, in a class of their own so they run beside the other field tests.</summary>
+public class DigGradualPassTests
+{
+    static List<DigItem> Blocks() => DigFieldTests.Blocks();
+
+    static (int x, int y) Cell(Component c) => DigFieldTests.Cell(c);
+
     [Fact]
     public void Gradual_pass_builds_one_cell_a_frame_down_to_row_1500_with_harder_blocks_deeper()
     {
@@ -167,5 +175,27 @@ public class DigFieldTests
         }
         // life rises by the row below / 50: at least 2 from row 100 on
         Assert.All(deepCreatures, c => Assert.True(c.hp >= (c is Slime ? 2 : 3) + 2, c.name + " hp " + c.hp));
+    }
+
+    [Fact]
+    public void A_depth_mark_finishes_the_deepest_held_depth_task_it_reaches_not_a_deeper_unheld_one()
+    {
+        var save = DigWorld.NewGame();
+        save.tasks.Add(new TaskQuantity { id = 16, targetCount = 300, accomplishState = 1 });   // 300 m held, 500 m not
+        using var w = new DigWorld(field: false, save: save);
+        EngineObject.Instantiate(w.M.generateTrigger!, new Vector2(15f, -520f));
+        w.Place(new Vector2(15f, -518f));
+        w.Host.Step(30);
+        Assert.Equal(2, w.M.dataManager!.taskQuantity.Single(q => q.id == 16).accomplishState);
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
+    public void The_digger_starts_on_ground_whatever_the_seed(int seed)
+    {
+        using var w = new DigWorld(seed);
+        w.Host.StepSeconds(1f);
+        Assert.InRange(w.P.transform.position.Y, -0.3f, 1f);      // standing on row 1, whose top is at -0.5
+        Assert.Contains(Blocks(), b => Cell(b) == (15, 1));
     }
 }

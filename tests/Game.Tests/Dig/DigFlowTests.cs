@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>The running scene: tips, shop floors, pause, the end of a run, restart, menu and revival.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigFlowTests
 {
     /// <summary>Holds the digger at a height with no physics, so the depth stays put.</summary>
@@ -212,8 +211,81 @@ public class DigFlowTests
         Hold(w, -DigScene.RaceDepth);
         Assert.True(w.M.endPanel.activeSelf);
         Assert.Equal("比赛完成", w.M.endTitleText!.text);
-        Assert.Equal("01:15", w.M.menuCostTimeText!.text);
+        Assert.Equal(w.M.timeText!.text, w.M.menuCostTimeText!.text);     // the race time is the clock's
+        Assert.Equal("01:14", w.M.menuCostTimeText.text);
         Assert.Equal(0f, Time.timeScale);
+    }
+
+    static readonly System.Text.RegularExpressions.Regex ClockText = new(@"\d\d:\d\d");
+
+    /// <summary>Every text on the end panel as the player sees it.</summary>
+    static string[] EndTexts(DigWorld w)
+        => w.M.endPanel!.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToArray();
+
+    static bool ReviveOffered(DigWorld w)
+        => w.M.endPanel!.GetComponentsInChildren<Button>(true).Single(b => b.name == "rebornBtn").gameObject.activeInHierarchy;
+
+    [Theory]
+    [InlineData("oxygen", "氧气耗尽，你倒下了", true)]
+    [InlineData("creature", "被小怪击倒了", true)]
+    [InlineData("fall", "摔得太重，你倒下了", true)]
+    [InlineData("goal", "到达终点", false)]
+    public void The_end_panel_says_what_ended_the_run_and_offers_revival_only_after_a_death(string how, string title, bool revive)
+    {
+        using var w = new DigWorld(field: false);
+        w.Floor(60);
+        w.Place(new Vector2(15f, -59.05f));
+        w.Host.Step(10);
+        switch (how)
+        {
+            case "oxygen": w.P.oxygen = 0.01f; w.Host.StepSeconds(0.5f); break;
+            case "creature":
+                w.P.energy = 20;
+                EngineObject.Instantiate(w.M.slime!, new Vector2(15f, -59f)).GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Static;
+                w.Host.StepSeconds(0.5f);
+                break;
+            case "fall": w.P.energy = 20; w.Place(new Vector2(15f, -30f)); w.Host.StepSeconds(3f); break;
+            default: Hold(w, -1500f); break;
+        }
+        Assert.True(w.M.endPanel!.activeSelf);
+        Assert.Equal(title, w.M.endTitleText!.text);
+        Assert.Equal(revive, ReviveOffered(w));
+        Assert.Single(EndTexts(w).SelectMany(t => ClockText.Matches(t)));     // the run's time, once
+        Assert.DoesNotContain("-", w.M.energyText!.text);                     // life never reads below 0
+    }
+
+    [Fact]
+    public void A_won_race_shows_one_time_offers_no_revival_and_never_stops_for_the_shop_at_the_finish()
+    {
+        using var w = new DigWorld(scene: DigScene.CompeteName, field: false);
+        w.Host.StepSeconds(3.4f);
+        Hold(w, -(DigScene.RaceDepth - 0.5f));                                 // reads as 100 m, half a unit short
+        Assert.Equal("目标 100 米  已挖 100 米", DigWorld.FindAny("goalText")!.GetComponent<Text>()!.text);
+        Assert.False(w.M.inventoryPanel!.activeSelf);                         // no shop window at the finish
+        Assert.Equal(1f, Time.timeScale);
+        Hold(w, -DigScene.RaceDepth);
+        Assert.True(w.M.endPanel!.activeSelf);
+        Assert.False(ReviveOffered(w));
+        Assert.Single(EndTexts(w).SelectMany(t => ClockText.Matches(t)));
+        Assert.Equal(w.M.timeText!.text, w.M.menuCostTimeText!.text);
+    }
+
+    [Theory]
+    [InlineData(DigScene.CompeteName, "目标 100 米  已挖 37 米")]
+    [InlineData(DigScene.DeeperName, "目标 1500 米  已挖 37 米")]
+    [InlineData(DigScene.NormalName, null)]
+    public void The_race_and_the_dig_deep_run_show_their_goal_and_progress(string scene, string? shown)
+    {
+        using var w = new DigWorld(scene: scene, field: false, tune: m => m.digDeepMode = scene == DigScene.DeeperName);
+        Hold(w, -36.5f);
+        w.Host.Step();
+        var goal = DigWorld.FindAny("goalText");
+        Assert.Equal(shown, goal?.GetComponent<Text>()!.text);
+        if (goal == null) return;
+        Assert.True(goal.activeInHierarchy);
+        var clock = ((RectTransform)w.M.timeText!.transform).WorldRect;
+        var box = ((RectTransform)goal.transform).WorldRect;
+        Assert.True(box.yMax <= clock.yMin && Math.Abs(box.center.X - clock.center.X) < 1f, "centred under the clock");
     }
 
     [Fact]
@@ -242,6 +314,37 @@ public class DigFlowTests
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
         Assert.Equal(1f, Time.timeScale);
         Assert.Null(IDigSceneLink.current);
+    }
+
+    static GameData Saved(string? path = null) => RecordJson.FromJson<GameData>(File.ReadAllText(path ?? new GameData().JsonPath()));
+
+    static void ClickIn(DigWorld w, GameObject panel, string button)
+        => w.Host.Click(((RectTransform)panel.GetComponentsInChildren<Button>(true).First(b => b.name == button).transform).WorldRect.center);
+
+    [Theory]
+    [InlineData(DigScene.NormalName, "menu", true)]
+    [InlineData(DigScene.NormalName, "close", true)]        // quitting and closing the window end the runtime
+    [InlineData(DigScene.NormalName, "restart", false)]     // a restart starts over from the last save
+    [InlineData(DigScene.CompeteName, "menu", false)]
+    [InlineData(DigScene.CompeteName, "close", false)]
+    [InlineData(DigScene.DeeperName, "menu", false)]
+    public void Leaving_a_normal_run_keeps_its_progress_and_the_ranked_modes_write_nothing(string scene, string how, bool saves)
+    {
+        using var w = new DigWorld(scene: scene, field: scene == DigScene.DeeperName);
+        string file = new GameData().JsonPath();                 // the runtime's own folder, also once it has ended
+        int before = Saved(file).persons.First(p => p.key == "ji").money;
+        w.M.dataManager!.getPlayerInfo("ji")!.money = before + 4321;
+        w.M.dataManager.addInventoryQuantity(20, 7);
+        w.Host.PressKey(KeyCode.Escape);
+        switch (how)
+        {
+            case "menu": ClickIn(w, w.M.menuPanel!, "menuBtn"); w.Host.Step(); break;
+            case "restart": ClickIn(w, w.M.menuPanel!, "restartBtn"); w.Host.Step(); break;
+            default: w.Host.Dispose(); break;
+        }
+        var saved = Saved(file);
+        Assert.Equal(saves ? before + 4321 : before, saved.persons.First(p => p.key == "ji").money);
+        Assert.Equal(saves, saved.persons.First(p => p.key == "ji").items.Any(q => q.id == 20 && q.quantity >= 7));
     }
 
     [Fact]
@@ -324,6 +427,19 @@ public class DigFlowTests
         Assert.Equal(500, w.P.money);
         Assert.Equal(500, w.M.dataManager!.getPlayerInfo("ji")!.money);
         Assert.Equal("500", w.M.moneyText!.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_menu_offers_the_debug_panel_only_with_the_debug_setting(bool debug)
+    {
+        using var w = new DigWorld(field: false, tune: _ => { if (debug) PlayerPrefs.SetInt(DigGameManager.DebugKey, 1); });
+        w.Host.PressKey(KeyCode.Escape);
+        var button = w.M.menuPanel!.GetComponentsInChildren<Button>(true).First(b => b.name == "debugBtn");
+        Assert.Equal(debug, button.gameObject.activeInHierarchy);
+        w.M.showDebugPanel();                           // what the button does, asked for without it
+        Assert.Equal(debug, w.M.debugPanel!.activeSelf);
     }
 
     [Fact]

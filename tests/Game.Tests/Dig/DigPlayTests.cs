@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>Minutes of play on the generated field by keys alone.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigPlayTests
 {
     [Theory]
@@ -39,5 +38,33 @@ public class DigPlayTests
         Assert.Equal(w.M.depth >= 100, w.M.hasShopFloor.Contains(100));
         Assert.Contains(w.M.dataManager!.inventoryQuantity, q => q.id == 20 && q.quantity > 0);
         Assert.Equal(revivals, w.M.rebornCount);
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
+    public void The_surface_figures_take_clicks_whatever_creatures_the_seed_puts_near_them(int seed)
+    {
+        using var storage = new TempStorage(seed);
+        var host = storage.Host;
+        host.Runtime.MakeCurrent();
+        GameScenes.RegisterAll(host.Runtime);
+        DigWorld.NewGame().saveToLocal();
+        host.Runtime.LoadSceneNow(DigScene.NormalName);
+        host.Step(5);
+        var m = DigGameManager.instance!;
+        Vector2 Screen(Component c) => Camera.main!.WorldToScreenPoint(c.transform.position);
+
+        host.Click(Screen(EngineObject.FindObjectOfType<DigShop>()!));
+        Assert.True(m.inventoryPanel!.activeSelf, "the shopkeeper opens the shop");
+        m.inventoryPanel.GetComponent<ShopWindow>()!.close();
+        host.Step();
+
+        m.transferType = TransferType.FAT;
+        host.Click(Screen(m.transferMan!));
+        Assert.Equal(TransferMan.DoneTip, m.tipText!.text);
+
+        host.Click(Screen(EngineObject.FindObjectOfType<TaskMan>()!));
+        host.StepSeconds(0.4f);
+        Assert.True(EngineObject.FindObjectOfType<DialogManager>()!.dialogPanel!.activeInHierarchy, "the task giver talks");
     }
 }

@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Dig;
 
 /// <summary>The digger's oxygen, life, falls and creature contacts.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class DigPlayerTests
 {
     [Fact]

@@ -9,15 +9,15 @@ namespace Delve.Game.Tests.Dig;
 /// </summary>
 public sealed class DigWorld : IDisposable
 {
-    public TempStorage Storage { get; } = new();
-    public HeadlessHost Host { get; }
+    public TempStorage Storage { get; }
+    public HeadlessHost Host => Storage.Host;
     public DigGameManager M => DigGameManager.instance!;
     public DigPlayer P => M.player!;
 
     public DigWorld(int seed = 1, string scene = DigScene.NormalName, bool field = true,
         GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null)
     {
-        Host = HeadlessHost.ForTests(seed);
+        Storage = new TempStorage(seed);
         Host.Runtime.MakeCurrent();
         Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
         Host.Runtime.RegisterScene(DigScene.NormalName, s =>

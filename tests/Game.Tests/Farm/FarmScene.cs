@@ -15,7 +15,7 @@ public sealed class FarmScene : IDisposable
     public const int SeedCellCount = 6;
 
     public TempStorage Storage { get; } = new();
-    public HeadlessHost Host { get; } = HeadlessHost.ForTests();
+    public HeadlessHost Host => Storage.Host;
 
     public Button ClearButton = null!, DayButton = null!, LeaveButton = null!;
     public readonly List<Button> FertiliseButtons = new();
@@ -145,7 +145,6 @@ public sealed class FarmScene : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
         Storage.Dispose();
     }
 }

@@ -4,7 +4,6 @@ using static Delve.Game.Tests.Farm.FarmScene;
 
 namespace Delve.Game.Tests.Farm;
 
-[Collection(RecordStorageCollection.Name)]
 public class FarmTests
 {
     // seeds and crops of the shipped table

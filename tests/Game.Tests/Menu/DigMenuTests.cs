@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Menu;
 
-[Collection(RecordStorageCollection.Name)]
 public class DigMenuTests
 {
     [Theory]
@@ -61,8 +60,13 @@ public class DigMenuTests
         app.ClickObject("continueButton");
         app.Host.Step(3);
         Assert.Equal(offered ? "dig" : DigMenuScene.Name, app.ActiveScene);
-        if (state != SaveState.None && state != SaveState.OnlyGoodBackup)
-            Assert.True(File.Exists(app.SavePath));   // the menu only looks; it never moves or rewrites the save
+        // a damaged save is kept aside with its time stamp, as a scene start keeps it; a good one stays in place
+        bool damagedMain = state is SaveState.Damaged or SaveState.DamagedWithGoodBackup or SaveState.DamagedWithDamagedBackup;
+        var aside = Directory.GetFiles(app.DataDir, "GameData.json.bad-*");
+        if (damagedMain) Assert.Equal(damaged, File.ReadAllText(Assert.Single(aside)));
+        else Assert.Empty(aside);
+        if (state == SaveState.Good) Assert.Equal(good, File.ReadAllText(app.SavePath));
+        if (state == SaveState.DamagedWithGoodBackup) Assert.Equal(good, File.ReadAllText(bak));
     }
 
     [Fact]
@@ -139,7 +143,8 @@ public class DigMenuTests
         var save = RecordJson.FromJson<GameData>(File.ReadAllText(app.SavePath));
         Assert.Contains(save.persons, p => p.key == "ji");
         Assert.Equal(new[] { 1, 2 }, save.unlockPlayerIds);
-        Assert.Equal(damaged, File.ReadAllText(SafeFile.BackupPathOf(app.SavePath)));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(app.DataDir, "GameData.json.bad-*"))));
+        Assert.False(File.Exists(SafeFile.BackupPathOf(app.SavePath)));   // the damaged bytes never take the backup's place
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Menu;
 
-[Collection(RecordStorageCollection.Name)]
 public class LanguageTests
 {
     static Dropdown LanguageDropdown() => GameObject.Find("languageDropdown")!.GetComponent<Dropdown>()!;
@@ -13,7 +12,7 @@ public class LanguageTests
     {
         var first = new MenuHost().Open();
         var dropdown = LanguageDropdown();
-        Assert.Equal(new[] { "Chinese (Simplified)", "English" }, dropdown.options.Select(o => o.text));
+        Assert.Equal(new[] { "简体中文", "English" }, dropdown.options.Select(o => o.text));
         Assert.Equal(0, dropdown.value);
         Assert.Equal("zh-Hans", LocalizationSettings.SelectedLocale.Identifier.Code);
 

@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Office;
 
 /// <summary>The clock, the day change, the rent and the cover texts.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class OfficeClockTests
 {
     static Action At(int day, int hour, bool eaten = false) => () =>
@@ -194,7 +193,6 @@ public class OfficeClockTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class OfficeRentTests
 {
     [Theory]

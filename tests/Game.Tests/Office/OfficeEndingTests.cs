@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Office;
 
 /// <summary>The menu, the office computer, home, the character sheet, the ending's score and whole ten-day runs.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class OfficeEndingTests
 {
     static Action<GameData> Ji(Action<PlayerInfo> change) => g => change(g.persons.First(p => p.key == "ji"));

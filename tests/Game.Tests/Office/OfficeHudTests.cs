@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Office;
 
 /// <summary>The HUD's panels and rows: travel, meetings, the bag and equipment, food, tasks and the shop.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class OfficeHudTests
 {
     static Action<GameData> Ji(Action<PlayerInfo> change) => g => change(g.persons.First(p => p.key == "ji"));
@@ -264,7 +263,6 @@ public class OfficeHudTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class OfficeHudLabelTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Office;
 
 /// <summary>The protagonist in the places: reach, the dispatcher, the yes actions, the doors and the question box.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class OfficeInteractionTests
 {
     static Action<GameData> Ji(Action<PlayerInfo> change) => g => change(g.persons.First(p => p.key == "ji"));
@@ -205,7 +204,6 @@ public class OfficeInteractionTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class OfficeMouseAndScooterTests
 {
     [Fact]

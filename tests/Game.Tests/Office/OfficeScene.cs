@@ -19,8 +19,8 @@ public sealed class OfficeScene : IDisposable
     public static readonly string[] Places = { "home", "office", "park", "washroom", "gym", "newCharactor", "meeting", "fight" };
     public static readonly string[] TravelTargets = { "office", "park", "washroom", "fight", "home", "gym" };
 
-    public TempStorage Storage { get; } = new();
-    public HeadlessHost Host { get; }
+    public TempStorage Storage { get; }
+    public HeadlessHost Host => Storage.Host;
 
     /// <summary>Areas of every place: type, x of the centre, width; the secret area's conversation id.</summary>
     public List<(InterateType type, float x, float width)> Areas = new()
@@ -47,7 +47,7 @@ public sealed class OfficeScene : IDisposable
     public OfficeScene(string scene = "office", Action<GameData>? save = null, Action? prefs = null, int seed = 1,
         bool writeSave = true, Action<OfficeScene>? layout = null)
     {
-        Host = HeadlessHost.ForTests(seed);
+        Storage = new TempStorage(seed);
         Host.Runtime.MakeCurrent();
         layout?.Invoke(this);
         if (writeSave)
@@ -453,9 +453,5 @@ public sealed class OfficeScene : IDisposable
         for (int i = 0; i < limit && DialogueShown; i++) Advance();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Storage.Dispose();
-    }
+    public void Dispose() => Storage.Dispose();
 }

@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Office;
 
-[Collection(RecordStorageCollection.Name)]
 public class OfficeSmokeTests
 {
     [Fact]

@@ -31,4 +31,27 @@ public class StatHintTests
         s.Host.Step();
         Assert.False(desc.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData("strength", "影响对土块伤害")]
+    [InlineData("dropRate", "影响掉氧气几率")]
+    [InlineData("damage", "影响对小怪伤害")]
+    public void In_the_dig_scene_holding_a_stat_label_of_the_stat_panel_explains_it(string label, string hint)
+    {
+        using var s = new RoleScene();
+        var open = s.Hub.player!.statPanel!;
+        s.Click(Dig.DigWorld.FindAny("statBtn")!.GetComponent<Button>()!);
+        Assert.True(open.activeSelf);
+        var row = open.GetComponentsInChildren<Text>(true).First(t => t.name == label);
+        var at = row.rectTransform.WorldRect.center;
+        s.Host.PointerMove(at);
+        s.Host.PointerDown(at);
+        s.Host.Step();
+        var shown = open.GetComponentsInChildren<ShowStatDetail>(true).First().descPanel!;
+        Assert.True(shown.activeInHierarchy);
+        Assert.Equal(hint, shown.GetComponentInChildren<Text>(true)!.text);
+        s.Host.PointerUp(at);
+        s.Host.Step();
+        Assert.False(shown.activeInHierarchy);
+    }
 }

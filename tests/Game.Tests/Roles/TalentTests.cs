@@ -107,11 +107,14 @@ public class TalentTests
     }
 
     [Fact]
-    public void A_talent_never_shown_can_still_be_applied_by_equipment()
+    public void A_raised_talent_never_shown_still_counts_and_an_unraised_one_changes_nothing()
     {
         using var s = new RoleScene();
         var cell = s.Detail.upgradeGrids[3];                     // hidden, never started
         cell.setItem(new Gift { statName = "strength", baseRate = 2f, increseRate = 0f });
+        cell.applyStat();
+        Assert.Equal(1, s.Player.strength);                      // still at its starting level
+        cell.level = 2;
         cell.applyStat();
         Assert.Equal(2, s.Player.strength);
     }

@@ -5,12 +5,11 @@ using Delve.Game.Tests.Dig;
 namespace Delve.Game.Tests.Scenes;
 
 /// <summary>The scenes as the application registers them, with every piece in place.</summary>
-[Collection(RecordStorageCollection.Name)]
 public class GameScenesTests
 {
     private static HeadlessHost Start(TempStorage storage, string scene)
     {
-        var host = HeadlessHost.ForTests(3);
+        var host = storage.Host;
         host.Runtime.MakeCurrent();
         GameScenes.RegisterAll(host.Runtime);
         DigWorld.NewGame().saveToLocal();
@@ -33,7 +32,7 @@ public class GameScenesTests
     [InlineData("digDeeper", true)]
     public void Each_dig_scene_runs_with_its_panels_and_only_the_ranked_modes_have_rankings(string scene, bool ranked)
     {
-        using var storage = new TempStorage();
+        using var storage = new TempStorage(seed: 3);
         using var host = Start(storage, scene);
         var m = DigGameManager.instance!;
         Assert.NotNull(m.inventoryPanel!.GetComponent<ShopWindow>());
@@ -48,7 +47,7 @@ public class GameScenesTests
     [Fact]
     public void Clicking_the_task_button_opens_the_task_list()
     {
-        using var storage = new TempStorage();
+        using var storage = new TempStorage(seed: 3);
         using var host = Start(storage, "dig");
         var m = DigGameManager.instance!;
         var button = (RectTransform)DigWorld.FindAny("taskBtn")!.transform;
@@ -59,7 +58,7 @@ public class GameScenesTests
     [Fact]
     public void A_dig_deep_run_that_ends_offers_its_result_to_the_ranking()
     {
-        using var storage = new TempStorage();
+        using var storage = new TempStorage(seed: 3);
         using var host = Start(storage, "digDeeper");
         var m = DigGameManager.instance!;
         m.player!.die();
@@ -75,14 +74,13 @@ public class GameScenesTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class HandPlacedCreatureTests
 {
     [Fact]
     public void A_few_patrollers_stand_in_open_shafts_of_the_first_rows()
     {
-        using var storage = new TempStorage();
-        using var host = HeadlessHost.ForTests(5);
+        using var storage = new TempStorage(seed: 5);
+        var host = storage.Host;
         GameScenes.RegisterAll(host.Runtime);
         DigWorld.NewGame().saveToLocal();
         host.Runtime.LoadSceneNow(DigScene.NormalName);

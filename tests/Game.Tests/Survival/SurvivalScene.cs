@@ -13,7 +13,7 @@ public sealed class SurvivalScene : IDisposable
     public const int BagCells = 8;
 
     public TempStorage Storage { get; } = new();
-    public HeadlessHost Host { get; } = HeadlessHost.ForTests();
+    public HeadlessHost Host => Storage.Host;
     public Button Tree = null!, GatherButton = null!, BagButton = null!;
     public GameObject Template = null!;
 
@@ -116,7 +116,6 @@ public sealed class SurvivalScene : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
         Storage.Dispose();
     }
 }

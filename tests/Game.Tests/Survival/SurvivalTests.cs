@@ -4,7 +4,6 @@ using static Delve.Game.Tests.Survival.SurvivalScene;
 
 namespace Delve.Game.Tests.Survival;
 
-[Collection(RecordStorageCollection.Name)]
 public class SurvivalTests
 {
     [Fact]

@@ -9,7 +9,7 @@ public class OfficeTableTests
         var lines = ShippedTables.Conversation.content;
         var walk = Dialogue.Walk(15, Entries.All());
         var chooser = Assert.Single(walk.reached, c => c.options.Length > 0);
-        var work = lines.Single(c => c.extra == OfficeWork.WorkLineExtra);
+        var work = lines.Single(c => c.id == OfficeWork.WorkLineId);
         Assert.Contains(chooser.options, o => o.toId == work.id);
         Assert.Equal("show_panel", work.trigger_event);
         // the other choice ends the conversation too

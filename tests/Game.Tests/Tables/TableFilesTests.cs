@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Tables;
 
-[Collection(RecordStorageCollection.Name)]
 public class TableFilesTests
 {
     public static TheoryData<string, Type> Files => new()

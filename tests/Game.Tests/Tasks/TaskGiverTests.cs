@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.DigTasks;
 
-[Collection(RecordStorageCollection.Name)]
 public class TaskGiverTests
 {
     const int Accepted = 1, Finished = 2, Rewarded = 3;
@@ -26,6 +25,19 @@ public class TaskGiverTests
         w.Host.Step();
         Assert.NotEqual(first, w.Line);                    // the line moved on
         Assert.InRange(w.M.player.transform.position.Y, ground - 0.05f, ground + 0.05f);
+    }
+
+    [Fact]
+    public void A_turrets_view_over_the_giver_does_not_take_the_click()
+    {
+        using var w = new TaskWorld();
+        var turret = EngineObject.Instantiate(w.M.turret!, (Vector2)w.Giver.transform.position + new Vector2(3f, -2f));   // its view reaches 6
+        turret.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Static;
+        w.Host.Step(2);
+        w.TouchGiver();
+        w.FinishTyping();
+        Assert.True(w.Talking);
+        Assert.Equal(Text(w, 110), w.Line);
     }
 
     [Fact]
@@ -79,6 +91,24 @@ public class TaskGiverTests
         Assert.Equal(Text(w, 120), next[0]);
         for (int i = 0; i < 3; i++) w.Space();
         Assert.Equal(money + 80, w.Money);
+    }
+
+    [Fact]
+    public void Kills_made_before_taking_a_task_do_not_hide_it_behind_a_larger_unheld_target()
+    {
+        // tasks 15 and 21 both count slimes (5 and 15); twenty slimes fall before task 15 is taken
+        using var w = new TaskWorld(TaskWorld.Save(15, (11, Rewarded), (12, Rewarded), (13, Rewarded), (14, Rewarded)));
+        for (int i = 0; i < 20; i++) w.Data.addKillQuantity(2, 1);
+        w.Talk(TaskWorld.Accept);
+        Assert.Equal(Accepted, w.Record(15)!.accomplishState);
+
+        w.Data.addKillQuantity(2, 1);
+        Assert.Equal(Finished, w.Record(15)!.accomplishState);
+        Assert.Null(w.Record(21));
+        int money = w.Money;
+        Assert.Equal(new[] { Text(w, 6) }, w.Talk());
+        Assert.True(w.Money > money);
+        Assert.Equal(16, w.Giver.currentTaskId);
     }
 
     [Fact]
@@ -165,7 +195,6 @@ public class TaskGiverTests
     }
 }
 
-[Collection(RecordStorageCollection.Name)]
 public class TaskGiverResumeTests
 {
     const int Accepted = 1, Finished = 2, Rewarded = 3;

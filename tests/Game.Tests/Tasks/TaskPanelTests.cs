@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.DigTasks;
 
-[Collection(RecordStorageCollection.Name)]
 public class TaskPanelTests
 {
     const int Accepted = 1, Finished = 2, Rewarded = 3;
@@ -48,6 +47,14 @@ public class TaskPanelTests
         Assert.Equal(tab == "currentTab" ? new[] { 2, 3, 5 } : new[] { 1, 4 }, ShownRows(w));
         Assert.Equal((name, desc, quantity), Texts(w.Tasks.taskItems[row]));
         Assert.Equal(w.Data.taskQuantity[row].id, w.Tasks.taskItems[row].id);
+    }
+
+    [Fact]
+    public void The_hub_takes_the_task_panels_rows_at_start()
+    {
+        using var w = new TaskWorld();
+        Assert.NotEmpty(w.Tasks.taskItems);
+        Assert.Equal(w.Tasks.taskItems.Cast<IDigTaskRow>(), w.M.taskItems);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.DigTasks;
 
-[Collection(RecordStorageCollection.Name)]
 public class TutorialTests
 {
     // the pages the shipped tables document: digging, oxygen, bag, shop floors, bombs, roles, doors, talents, tasks

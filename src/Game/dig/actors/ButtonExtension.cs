@@ -7,10 +7,13 @@ namespace Delve.Game;
 /// </summary>
 public class ButtonExtension : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
 {
-    public float pressDurationTime = 1f;
+    /// <summary>How long a press is held before it repeats, and the time between repeats.</summary>
+    public const float HoldSeconds = 1f, RepeatSeconds = 0.5f;
+
+    public float pressDurationTime = HoldSeconds;
     public bool responseOnceByPress;
     public float doubleClickIntervalTime = 0.5f;
-    public float pressAttackInterval = 0.5f;
+    public float pressAttackInterval = RepeatSeconds;
     public float pressCountDown;
     public GameEvent onDoubleClick = new();
     public GameEvent onPress = new();

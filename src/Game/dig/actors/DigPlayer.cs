@@ -100,6 +100,38 @@ public class DigPlayer : MonoBehaviour
         maxBagCount = baseMaxBagCount;
         initPlayerInfo();
         renewStat();
+        AttachStatHints();
+    }
+
+    /// <summary>
+    /// Gives the stat panel's strength, drop-rate and damage labels their hints (held down, they explain the stat),
+    /// with a hint panel of their own just above the stat panel when the scene made none.
+    /// </summary>
+    void AttachStatHints()
+    {
+        if (statPanel == null) return;
+        Text?[] labels = { strenghText, dropItemRateText, atkText };
+        GameObject? desc = null;
+        foreach (var hint in statPanel.GetComponentsInChildren<ShowStatDetail>(true))
+            if (hint.descPanel != null) desc = hint.descPanel;
+        if (desc == null && statPanel.transform is RectTransform panel)
+        {
+            float w = panel.rect.width;
+            var box = UIBuilder.Panel(panel, "statDesc", 0f, panel.rect.height + 8f, w, 48f, new Color(0f, 0f, 0f, 0.85f));
+            box.raycastTarget = false;
+            UIBuilder.Label(box, "Text", 12f, 0f, w - 24f, 48f, "", 24, TextAnchor.MiddleCenter);
+            box.gameObject.SetActive(false);
+            desc = box.gameObject;
+        }
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            if (label == null || label.GetComponent<ShowStatDetail>() != null) continue;
+            label.raycastTarget = true;
+            var hint = label.gameObject.AddComponent<ShowStatDetail>();
+            hint.descPanel = desc;
+            hint.index = i;
+        }
     }
 
     public void initPlayerInfo()
@@ -118,7 +150,7 @@ public class DigPlayer : MonoBehaviour
                 if (def == null) continue;
                 if (def.statName == "energy") energy += def.value;
                 else if (def.statName == "oxygen") oxygen += def.value;
-                else
+                else if (!DiggerStats.Derive(this, def.statName))
                 {
                     object? b = this[StatNames.@base(def.statName)];
                     if (b is int bi) this[def.statName] = bi + def.value;
@@ -141,7 +173,7 @@ public class DigPlayer : MonoBehaviour
     {
         var m = Manager;
         float y = transform.position.Y;
-        if (y <= -winFloor && m != null) m.endRun("到达终点");
+        if (y <= -winFloor && m != null && !m.runEnded) m.endRun("到达终点", won: true);
         if (y <= -2f) oxygen -= oxygenCost * Time.deltaTime;
         if (!hasSetBack && y < -6f)
         {
@@ -162,11 +194,11 @@ public class DigPlayer : MonoBehaviour
         if (Time.timeScale == 0f) return;
 
         // the keyboard stands in for the joystick and the fly button while they are idle
-        float keyH = Input.GetAxisRaw("Horizontal");
+        float keyH = DigControls.Horizontal;
         h = JoyStick.h != 0f ? JoyStick.h : keyH;
         // Space also advances a conversation: while one is shown it does not fly
         bool talking = DialogManager.instance is { dialogPanel: { activeInHierarchy: true } };
-        bool keyFly = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || (Input.GetKey(KeyCode.Space) && !talking);
+        bool keyFly = DigControls.FlyHeld(talking);
         float fly = keyFly ? 1f : v;
         ac?.SetFloat("speed", MathF.Abs(h));
         if ((facingRight && h < 0f) || (!facingRight && h > 0f)) Flip();
@@ -188,9 +220,9 @@ public class DigPlayer : MonoBehaviour
             body.velocity = moveVelocity;
         }
 
-        if (Input.GetKeyDown(KeyCode.J)) dig();
-        if (Input.GetKeyDown(KeyCode.U)) placebomb();
-        if (Input.GetKeyDown(KeyCode.K)) openMask();
+        DigKeyRepeat(Time.deltaTime);
+        if (DigControls.BombPressed) placebomb();
+        if (DigControls.DashPressed) openMask();
 
         float dt = Time.deltaTime;
         if (timer > 0f) timer -= dt; else canUseSkill = true;
@@ -199,12 +231,49 @@ public class DigPlayer : MonoBehaviour
         if (m?.bombCdImage != null) m.bombCdImage.fillAmount = bombCdTime > 0f ? bombtimer / bombCdTime : 0f;
     }
 
-    /// <summary>The direction input: the joystick, else the arrow keys / WASD.</summary>
+    /// <summary>The direction input: the joystick, else the walk and fly/down keys or the pad's stick.</summary>
     Vector2 InputDirection()
     {
         var n = new Vector2(JoyStick.h, JoyStick.v);
-        if (n == Vector2.Zero) n = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        if (n == Vector2.Zero) n = new Vector2(DigControls.Horizontal, DigControls.Vertical);
         return n;
+    }
+
+    /// <summary>Seconds the dig key has been held since it went down; below 0 while it is up.</summary>
+    public float digKeyHeld = -1f;
+    float digKeyRepeatIn;
+
+    /// <summary>The dig key or pad button: reads as held while down and on the frame it went down.</summary>
+    static bool DigKey(out bool wentDown)
+    {
+        wentDown = DigControls.DigPressed;
+        return wentDown || DigControls.DigHeld;
+    }
+
+    /// <summary>
+    /// Digs when the dig key goes down and, held, again at the dig button's long-press rate: after
+    /// <see cref="ButtonExtension.HoldSeconds"/>, every <see cref="ButtonExtension.RepeatSeconds"/>.
+    /// </summary>
+    void DigKeyRepeat(float dt)
+    {
+        if (!DigKey(out bool wentDown))
+        {
+            digKeyHeld = -1f;
+            return;
+        }
+        if (wentDown || digKeyHeld < 0f)
+        {
+            digKeyHeld = 0f;
+            digKeyRepeatIn = ButtonExtension.RepeatSeconds;
+            dig();
+            return;
+        }
+        digKeyHeld += dt;
+        if (digKeyHeld <= ButtonExtension.HoldSeconds) return;
+        digKeyRepeatIn -= dt;
+        if (digKeyRepeatIn > 0f) return;
+        digKeyRepeatIn += ButtonExtension.RepeatSeconds;
+        dig();
     }
 
     public void dig()
@@ -221,8 +290,8 @@ public class DigPlayer : MonoBehaviour
         if (block == null || block.isDead) return;
         if (Random.Range(1, 50) == 1)
         {
-            takenDamage(5);
             m?.showTip("挖土时受伤，丢失生命值");
+            takenDamage(5, EndedByDigging);
         }
         int dmg = strength;
         var item = block.item;
@@ -292,11 +361,27 @@ public class DigPlayer : MonoBehaviour
         if (m?.bombCdImage != null) m.bombCdImage.fillAmount = 1f;
     }
 
+    /// <summary>What ended a run, as the end panel heads it.</summary>
+    public const string EndedByOxygen = "氧气耗尽，你倒下了", EndedByCreature = "被小怪击倒了",
+        EndedByFall = "摔得太重，你倒下了", EndedByDigging = "挖土时受伤，你倒下了", EndedPlainly = "你倒下了";
+
+    /// <summary>The end-panel heading of the last hurt, should it be the one that ends the run.</summary>
+    public string hurtBy = EndedPlainly;
+
+    /// <summary>Hurts the digger and remembers the cause (one of the EndedBy… headings) for the end panel.</summary>
+    public void takenDamage(int damage, string cause)
+    {
+        if (isBlinking || (Manager?.debugMode ?? false)) return;
+        hurtBy = cause;
+        takenDamage(damage);
+    }
+
     public void takenDamage(int damage)
     {
         if (isBlinking || (Manager?.debugMode ?? false)) return;
         playSound(SoundHurt);
-        energy -= damage;
+        // life never reads below empty
+        energy = (int)Math.Max(0L, (long)energy - damage);
         Manager?.updateUI();
         if (energy <= 0) die();
         else blinkRoutine = StartCoroutine(Blink());
@@ -337,7 +422,7 @@ public class DigPlayer : MonoBehaviour
         var m = Manager;
         if (m?.dieSound != null) m.dieSound.Play();
         if (dieEffect != null) Instantiate(dieEffect, transform.position);
-        m?.endRun("你倒下了");
+        m?.endRun(oxygen <= 0f ? EndedByOxygen : hurtBy);
         if (m?.rankClient != null) m.rankClient.showRunResult(m.timeText?.text ?? "", depthText?.text ?? "");
         Time.timeScale = 0f;
         gameObject.SetActive(false);
@@ -353,8 +438,10 @@ public class DigPlayer : MonoBehaviour
 
     IEnumerator MaskRoutine()
     {
-        SetPicture(false);
+        // the digger stays in sight inside its shield: the shield draws just behind it
+        SetPicture(true);
         canUseSkill = false;
+        ShieldBehind();
         energyMask?.SetActive(true);
         isBlinking = true;
         var m = Manager;
@@ -364,6 +451,16 @@ public class DigPlayer : MonoBehaviour
         energyMask?.SetActive(false);
         isBlinking = false;
         maskRoutine = null;
+    }
+
+    void ShieldBehind()
+    {
+        if (sp == null || energyMask == null) return;
+        foreach (var shield in energyMask.GetComponentsInChildren<SpriteRenderer>(true))
+        {
+            shield.sortingLayerName = sp.sortingLayerName;
+            shield.sortingOrder = sp.sortingOrder - 1;
+        }
     }
 
     public void closeMask()
@@ -407,8 +504,8 @@ public class DigPlayer : MonoBehaviour
     {
         var m = Manager;
         if (m == null || MathF.Abs(transform.position.Y) < m.winFloorNum) return;
-        m.endRun("比赛完成");
-        if (m.menuCostTimeText != null) m.menuCostTimeText.text = Tool.sec_to_hms(MathF.Ceiling(m.costTimer));
+        if (m.runEnded) return;
+        m.endRun("比赛完成", won: true);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -416,7 +513,7 @@ public class DigPlayer : MonoBehaviour
         if (other.CompareTag(DigTags.Enemy))
         {
             float depth = Manager?.depth ?? MathF.Ceiling(MathF.Abs(transform.position.Y));
-            takenDamage((int)MathF.Ceiling(depth / 100f) * 5 + 20);
+            takenDamage((int)MathF.Ceiling(depth / 100f) * 5 + 20, EndedByCreature);
             other.gameObject.SetActive(false);
         }
         else if (other.CompareTag(DigTags.TransferBlock))

@@ -39,6 +39,67 @@ public class Enemy : MonoBehaviour
         if (hpText != null) hpText.text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>World units from the creature's centre up to the middle of its life read-out.</summary>
+    public const float HpTextHeight = 0.75f;
+
+    /// <summary>Screen-pixel-like units of the read-out's canvas per world unit.</summary>
+    const float HpTextScale = 0.02f;
+
+    /// <summary>The life read-out over the creature: a small world canvas of its own, when the scene gave none.</summary>
+    void EnsureHpText()
+    {
+        if (hpText != null) return;
+        var go = new GameObject("hpText", transform, true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        ((RectTransform)go.transform).sizeDelta = new Vector2(80f, 40f);
+        var label = new GameObject("value", go.transform, true);
+        ((RectTransform)label.transform).Stretch();
+        var text = label.AddComponent<Text>();
+        text.fontSize = 28;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        text.raycastTarget = false;
+        var outline = label.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        hpText = text;
+        hpCanvas = canvas;
+        ShowHp();
+    }
+
+    /// <summary>The canvas of a read-out this creature made; drawn only while the creature is near the view.</summary>
+    Canvas? hpCanvas;
+
+    protected override void LateUpdate()
+    {
+        // the read-out is made the first time the creature comes near the view, so a field of hundreds
+        // of creatures costs nothing until they are seen
+        if (hpText == null && Near()) EnsureHpText();
+        PlaceHpText();
+    }
+
+    bool Near()
+    {
+        var cam = Camera.main;
+        return cam == null || Expanded(cam.ViewRect, 2f).Contains((Vector2)transform.position);
+    }
+
+    static Rect Expanded(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
+
+    /// <summary>Keeps a read-out this creature made upright over it, at the same size whichever way it faces.</summary>
+    void PlaceHpText()
+    {
+        if (hpCanvas == null || hpText == null || hpText.transform.parent is not { } holder || holder.parent != transform) return;
+        // hundreds of creatures live in the field: only those near the view keep a canvas to lay out and draw
+        bool near = Near();
+        if (hpCanvas.enabled != near) hpCanvas.enabled = near;
+        if (!near) return;
+        var s = transform.localScale;
+        if (s.X == 0f || s.Y == 0f) return;
+        holder.localScale = new Vector2(HpTextScale / s.X, HpTextScale / MathF.Abs(s.Y));
+        holder.position = (Vector2)transform.position + new Vector2(0f, HpTextHeight);
+    }
+
     public void setHpByFloor(int num)
     {
         hp += num / 50;

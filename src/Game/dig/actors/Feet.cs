@@ -29,6 +29,6 @@ public class Feet : MonoBehaviour
         if (!other.CompareTag(DigTags.Block)) return;
         float speed = MathF.Max(speedBeforeStep, body != null ? MathF.Abs(body.velocity.Y) : 0f);
         if (speed <= 15f) return;
-        GetComponentInParent<DigPlayer>()?.takenDamage((int)MathF.Ceiling(speed / 15f * 50f));
+        GetComponentInParent<DigPlayer>()?.takenDamage((int)MathF.Ceiling(speed / 15f * 50f), DigPlayer.EndedByFall);
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Delve.Engine;
 
 namespace Delve.Game;
@@ -11,17 +10,17 @@ namespace Delve.Game;
 public class JoyStick : MonoBehaviour, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {
     sealed class Axes { public float h, v; }
-    static readonly ConditionalWeakTable<Runtime, Axes> Values = new();
-    static Axes? Current => Runtime.CurrentOrNull is { } rt ? Values.GetOrCreateValue(rt) : null;
+    // The input belongs to the running scene: a new scene starts with the stick at rest.
+    static Axes? Current => Runtime.CurrentOrNull is null ? null : SceneManager.GetActiveScene().Services.GetOrCreate<Axes>();
 
-    /// <summary>Horizontal input of the current runtime's joystick.</summary>
+    /// <summary>Horizontal input of the running scene's joystick.</summary>
     public static float h
     {
         get => Current?.h ?? 0f;
         set { if (Current is { } a) a.h = value; }
     }
 
-    /// <summary>Vertical input of the current runtime's joystick.</summary>
+    /// <summary>Vertical input of the running scene's joystick.</summary>
     public static float v
     {
         get => Current?.v ?? 0f;

@@ -14,6 +14,6 @@ public class Slime : Enemy
         if (!other.CompareTag(DigTags.Player)) return;
         var player = other.GetComponentInParent<DigPlayer>();
         gameObject.SetActive(false);
-        player?.takenDamage((int)MathF.Round(SceneDepth % 100f * 6f + 30f));
+        player?.takenDamage((int)MathF.Round(SceneDepth % 100f * 6f + 30f), DigPlayer.EndedByCreature);
     }
 }

@@ -12,6 +12,7 @@ public class Turret : Enemy
     {
         sp ??= GetComponent<SpriteRenderer>();
         rb2d ??= GetComponent<Rigidbody2D>();
+        ShowHp();
         InvokeRepeating(shoot, 2f, 3f);
     }
 

@@ -17,7 +17,7 @@ public class fire : MonoBehaviour
         if (player == null) return;
         spent = true;
         float depth = DigGameManager.instance is { } m && m ? m.depth : 0f;
-        player.takenDamage((int)MathF.Round(MathF.Ceiling(depth / 100f) * 5f + 10f));
+        player.takenDamage((int)MathF.Round(MathF.Ceiling(depth / 100f) * 5f + 10f), DigPlayer.EndedByCreature);
         gameObject.SetActive(false);
     }
 }

@@ -41,6 +41,7 @@ public class uiControl : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
 
     public void restartGame()
     {
+        if (DigGameManager.instance is { } m && m) m.restarting = true;
         GetScene();
         SceneManager.LoadScene(SceneName);
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Delve.Engine;
 
 namespace Delve.Game;
@@ -21,13 +20,12 @@ public class AdManager : SingletonMono<AdManager>, IRewardedVideo
     public Button? showAdBtn;
 
     private sealed class Flag { public bool value = true; }
-    private static readonly ConditionalWeakTable<Runtime, Flag> Original = new();
 
-    /// <summary>True until the first manager of this run has claimed the single place (kept per engine runtime).</summary>
+    /// <summary>True until the first manager of this run has claimed the single place (a service of the runtime).</summary>
     public static bool origional
     {
-        get => Original.GetOrCreateValue(Runtime.Current).value;
-        set => Original.GetOrCreateValue(Runtime.Current).value = value;
+        get => Runtime.Current.Services.GetOrCreate<Flag>().value;
+        set => Runtime.Current.Services.GetOrCreate<Flag>().value = value;
     }
 
     public string adType = "money";

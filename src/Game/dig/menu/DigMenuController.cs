@@ -18,6 +18,8 @@ public class DigMenuController : MonoBehaviour
     public Slider? progressSlider;
     public Text? progressText;
     public GameObject? loadSceneMask;
+    /// <summary>Tells the player when the save cannot be opened or written.</summary>
+    public Text? noticeText;
 
     // Set once the dig scene is loading: a second press in the same frame must not write a save or start a load.
     private Coroutine? loading;
@@ -25,13 +27,18 @@ public class DigMenuController : MonoBehaviour
     protected override void Start()
     {
         // A save that neither reads nor has a readable backup would start the dig scene on an empty record.
-        if (continueButton != null) continueButton.interactable = LoadJson.IsReadable<GameData>("GameData");
+        // The check treats the file as a scene start does: a damaged save is moved aside, never left to be
+        // rotated out by the next new game.
+        bool readable = LoadJson.IsReadable<GameData>("GameData");
+        if (continueButton != null) continueButton.interactable = readable;
+        showSaveNotice();
     }
 
     public void newGame()
     {
         if (loading != null) return;
         writeNewSave(unlockRoles: true);
+        showSaveNotice();
         loading = StartCoroutine(loadLevel());
     }
 
@@ -39,6 +46,7 @@ public class DigMenuController : MonoBehaviour
     {
         if (loading != null) return;
         writeNewSave(unlockRoles: false);
+        showSaveNotice();
         SceneManager.LoadScene(RaceSceneName);
     }
 
@@ -47,6 +55,7 @@ public class DigMenuController : MonoBehaviour
     {
         if (loading != null) return;
         if (!LoadJson.IsReadable<GameData>("GameData")) writeNewSave(unlockRoles: true);
+        showSaveNotice();
         SceneManager.LoadScene(DigDeepSceneName);
     }
 
@@ -99,6 +108,12 @@ public class DigMenuController : MonoBehaviour
             yield return null;
         }
         showProgress(operation.progress);
+    }
+
+    /// <summary>The save's trouble, if any, in the menu's notice line (empty when the save is fine).</summary>
+    private void showSaveNotice()
+    {
+        if (noticeText != null) noticeText.text = SaveStatus.Current.Notice(new GameData().JsonPath()) ?? "";
     }
 
     private void showProgress(float progress)

@@ -3,10 +3,15 @@ using Delve.Engine;
 
 namespace Delve.Game;
 
-/// <summary>The language drop-down: one option per available language; choosing one switches the language.</summary>
+/// <summary>
+/// The language drop-down: one option per available language, each in its own name; choosing one switches every
+/// localized text and is remembered. A switch made elsewhere (the settings screen) shows here too.
+/// </summary>
 public class LocaleDropdown : MonoBehaviour
 {
     public Dropdown? dropdown;
+
+    private Action? follow;
 
     protected override void Start()
     {
@@ -31,6 +36,21 @@ public class LocaleDropdown : MonoBehaviour
         dropdown.AddOptions(options);
         dropdown.SetValueWithoutNotify(selected);
         dropdown.onValueChanged.AddListener(LocaleSelected);
+        follow = ShowSelected;
+        Strings.LanguageChanged += follow;
+    }
+
+    private void ShowSelected()
+    {
+        if (dropdown == null) return;
+        int at = LocalizationSettings.AvailableLocales.Locales.IndexOf(LocalizationSettings.SelectedLocale);
+        if (at >= 0 && at != dropdown.value) dropdown.SetValueWithoutNotify(at);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (follow != null && Runtime.CurrentOrNull != null) Strings.LanguageChanged -= follow;
+        follow = null;
     }
 
     public void LocaleSelected(int index)

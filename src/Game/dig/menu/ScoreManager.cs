@@ -19,14 +19,11 @@ public class ScoreManager : MonoBehaviour
     public Text? timeText;
     public InputField? nameInputField;
 
-    private sealed class Slot { public ScoreManager? value; }
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Slot> Slots = new();
-
-    /// <summary>The scene's single client (per runtime).</summary>
+    /// <summary>The scene's single client: a service of the active scene, gone with it.</summary>
     public static ScoreManager? instance
     {
-        get => Runtime.CurrentOrNull is { } rt && Slots.TryGetValue(rt, out var s) ? s.value : null;
-        private set => Slots.GetOrCreateValue(Runtime.Current).value = value;
+        get => Runtime.CurrentOrNull is null ? null : SceneManager.GetActiveScene().Services.Get<ScoreManager>();
+        private set => SceneManager.GetActiveScene().Services.Set(value);
     }
 
     public GameObject? rankContent;

@@ -169,8 +169,7 @@ public class DetailPanel : MonoBehaviour
             ji.equips.Add(new EquipQuantity { id = item.id, gridIndex = item.equipGridIndex });
         }
         inventory?.refreshItem();
-        if (DigLinks.player is { } player) SetFromBase(player, item.statName, item.value);
-        TalentCells.reapply(item.statName);
+        if (DigLinks.player is { } player && !DiggerStats.Derive(player, item.statName)) SetFromBase(player, item.statName, item.value);
         m.updateUI();
         hide();
     }

@@ -4,8 +4,9 @@ namespace Delve.Game;
 
 /// <summary>
 /// One talent cell of the role panel. Raising it spends one of the digger's talent points per level, up to level 5,
-/// and writes the talent's factor (baseRate + levelIncrese × level) into the digger: directly into the stats of
-/// <see cref="simpleStat"/>, else into the stat's cap. Levels live in the cell for one dig scene only.
+/// and the digger's stat is derived anew (<see cref="DiggerStats"/>): the factor baseRate + levelIncrese × level
+/// of every raised talent scales the stats of <see cref="simpleStat"/> directly, others through their cap.
+/// Levels live in the cell for one dig scene only.
 /// </summary>
 public class UpgradeGrid : MonoBehaviour
 {
@@ -22,8 +23,6 @@ public class UpgradeGrid : MonoBehaviour
     public List<string> simpleStat = new();
 
     public const int MaxLevel = 5;
-
-    private static readonly string[] DirectStats = { "damage", "strength", "sellRate", "dropItemRate", "maskTime", "maskCdTime" };
 
     protected override void Start()
     {
@@ -58,43 +57,13 @@ public class UpgradeGrid : MonoBehaviour
     /// <summary>The multiplier of the current level, in single precision as the stats are.</summary>
     public float rate => (float)(baseRate + (float)(levelIncrese * level));
 
+    /// <summary>Writes the digger's stat anew from its base, worn items and every raised talent on it.</summary>
     public void applyStat()
     {
         var player = Digger;
         if (player == null) return;
-        // Equipment may re-apply a cell that has never been shown, so its list may not be filled yet.
         FillSimpleStats();
-        float r = rate;
-        if (simpleStat.Contains(statName))
-        {
-            object? current = FieldAccess.Get(player, statName);
-            object? baseValue = FieldAccess.Get(player, StatNames.@base(statName));
-            if (current is null || baseValue is null) return;
-            float b = Convert.ToSingle(baseValue, System.Globalization.CultureInfo.InvariantCulture);
-            if (StatNames.IsInteger(current)) FieldAccess.Set(player, statName, (int)MathF.Round(r * b, MidpointRounding.ToEven));
-            else FieldAccess.Set(player, statName, r * MathF.Round(b, MidpointRounding.ToEven));
-            return;
-        }
-
-        string maxName = StatNames.max(statName);
-        object? cap = FieldAccess.Get(player, maxName);
-        object? baseCap = FieldAccess.Get(player, StatNames.baseMax(statName));
-        if (cap is null || baseCap is null) return;
-        bool wholeCap = StatNames.IsInteger(cap);
-        float sum = Convert.ToSingle(baseCap, System.Globalization.CultureInfo.InvariantCulture);
-        if (!wholeCap) sum = MathF.Round(sum, MidpointRounding.ToEven);
-        var data = DataManager.instance;
-        if (data != null && data.getPlayerInfo("ji") is { } ji)
-        {
-            foreach (var worn in ji.equips)
-            {
-                if (worn.id <= 0) continue;
-                if (data.getItemInfo(worn.id) is { } def && def.statName == maxName) sum += def.value;
-            }
-        }
-        float product = r * sum;
-        if (wholeCap) FieldAccess.Set(player, maxName, (int)MathF.Round(product, MidpointRounding.ToEven));
-        else FieldAccess.Set(player, maxName, product);
+        DiggerStats.Derive(player, statName);
     }
 
     /// <summary>Shows each pip up to the level as reached (its overlay hidden) and the rest as not reached.</summary>
@@ -111,7 +80,7 @@ public class UpgradeGrid : MonoBehaviour
     private void FillSimpleStats()
     {
         if (simpleStat.Count > 0) return;
-        simpleStat.AddRange(DirectStats);
+        simpleStat.AddRange(DiggerStats.DirectStats);
     }
 
     private static DigPlayer? Digger

@@ -12,7 +12,7 @@ public partial class DigGameManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) togglePause();
+        if (DigControls.PausePressed) togglePause();
         // the window losing focus pauses a running game behind the menu, so nothing is lost while away
         bool focused = Application.isFocused;
         if (hadFocus && !focused && !runEnded && Time.timeScale > 0f && menuPanel != null && !menuPanel.activeSelf) openMenuPanel();
@@ -25,14 +25,52 @@ public partial class DigGameManager
         depth = MathF.Ceiling(MathF.Abs(player.transform.position.Y));
         if (depth >= 400) showShopFloor = 200;
         int d = (int)depth;
-        if (d != 0 && showShopFloor > 0 && d % showShopFloor == 0 && !hasShopFloor.Contains(d))
+        // a race never stops for the shop at or past its finish
+        bool pastFinish = competeMode && d >= winFloorNum;
+        if (d != 0 && showShopFloor > 0 && d % showShopFloor == 0 && !hasShopFloor.Contains(d) && !pastFinish)
         {
             hasShopFloor.Add(d);
             showShopPanel();
         }
         if (player.depthText != null) player.depthText.text = Num(d);
         if (oxygenText != null) oxygenText.text = OxygenLine();
+        ShowGoal(d);
         if (competeMode) player.checkCompeteWin();
+    }
+
+    /// <summary>The race's and the dig-deep run's goal and progress ("目标 100 米  已挖 37 米"); none in the normal mode.</summary>
+    public Text? goalText;
+    int shownGoalDepth = -1;
+
+    /// <summary>The depth a run of this mode aims at: the race's finish, else the digger's final depth.</summary>
+    public int goalDepth => competeMode ? winFloorNum : player != null ? player.winFloor : 0;
+
+    void ShowGoal(int d)
+    {
+        if (!competeMode && !digDeepMode) return;
+        if (goalText == null) MakeGoalText();
+        if (goalText == null || d == shownGoalDepth) return;
+        shownGoalDepth = d;
+        goalText.text = "目标 " + Num(goalDepth) + " 米  已挖 " + Num(Math.Min(d, goalDepth)) + " 米";
+    }
+
+    /// <summary>The goal read-out centred under the run clock, when the scene made none.</summary>
+    void MakeGoalText()
+    {
+        if (timeText == null || timeText.transform.parent is not RectTransform hud) return;
+        const float w = 320f, h = 32f, gap = 4f;
+        var clock = (RectTransform)timeText.transform;
+        var size = clock.rect;
+        var pivot = clock.pivot;
+        goalText = UIBuilder.Label(hud, "goalText", 0f, 0f, w, h, "", 22, TextAnchor.MiddleCenter);
+        var rt = (RectTransform)goalText.transform;
+        (rt.anchorMin, rt.anchorMax, rt.pivot) = (clock.anchorMin, clock.anchorMax, pivot);
+        rt.anchoredPosition = clock.anchoredPosition + new Vector2(
+            (0.5f - pivot.X) * (size.width - w),
+            -pivot.Y * size.height - gap - (1f - pivot.Y) * h);
+        var outline = goalText.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.8f);
+        outline.effectDistance = new Vector2(1.5f, -1.5f);
     }
 
     string OxygenLine() => player == null ? "" : Num(MathF.Ceiling(player.oxygen)) + "/" + Num(player.maxOxygen);
@@ -86,19 +124,60 @@ public partial class DigGameManager
 
     public void showEndPanel() => endPanel?.SetActive(true);
 
-    /// <summary>Ends the run: stops play and shows the end panel headed with <paramref name="title"/>.</summary>
-    public void endRun(string title)
+    /// <summary>
+    /// Ends the run: stops play and shows the end panel headed with <paramref name="title"/> (what ended it). A
+    /// run <paramref name="won"/> offers no revival; a race won shows its time once, in the race time text.
+    /// </summary>
+    public void endRun(string title, bool won = false)
     {
         Time.timeScale = 0f;
+        string time = Tool.sec_to_hms(costTimer);
+        bool raceWon = won && competeMode;
         if (endTitleText != null) endTitleText.text = title;
-        if (endInfoText != null) endInfoText.text = "用时 " + Tool.sec_to_hms(costTimer) + "    深度 " + Num(depth) + "米";
+        if (endInfoText != null) endInfoText.text = (raceWon ? "" : "用时 " + time + "    ") + "深度 " + Num(depth) + "米";
+        if (menuCostTimeText != null) menuCostTimeText.text = raceWon ? time : "";
+        if (RebornButton() is { } revive) revive.SetActive(!won);
         menuPanel?.SetActive(false);
         showEndPanel();
     }
 
+    /// <summary>The end panel's revival button (named "rebornBtn"), when it has one.</summary>
+    public GameObject? rebornButton;
+
+    GameObject? RebornButton()
+    {
+        if (rebornButton == null && endPanel != null)
+            foreach (var t in endPanel.GetComponentsInChildren<Transform>(true))
+                if (t.gameObject.name == "rebornBtn") { rebornButton = t.gameObject; break; }
+        return rebornButton;
+    }
+
     public void showMenuPanel() => menuPanel?.SetActive(true);
 
-    public void showDebugPanel() => debugPanel?.SetActive(true);
+    /// <summary>The stored setting that offers the debug panel (1 on); players never see it otherwise.</summary>
+    public const string DebugKey = "debug";
+
+    /// <summary>Whether this run offers the debug panel: the "debug" setting is 1.</summary>
+    public bool debugAllowed;
+
+    public void showDebugPanel()
+    {
+        if (debugAllowed) debugPanel?.SetActive(true);
+    }
+
+    /// <summary>The pause menu's debug button; when not set, the menu's child named "debugBtn".</summary>
+    public GameObject? debugButton;
+
+    /// <summary>Hides the pause menu's debug button unless the debug setting is on.</summary>
+    void OfferDebug()
+    {
+        debugAllowed = PlayerPrefs.GetInt(DebugKey, 0) == 1;
+        if (debugButton == null && menuPanel != null)
+            foreach (var t in menuPanel.GetComponentsInChildren<Transform>(true))
+                if (t.gameObject.name == "debugBtn") { debugButton = t.gameObject; break; }
+        debugButton?.SetActive(debugAllowed);
+        if (!debugAllowed) debugPanel?.SetActive(false);
+    }
 
     /// <summary>Esc: opens the pause menu (play stops) or closes it (play resumes).</summary>
     public void togglePause()

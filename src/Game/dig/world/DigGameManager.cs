@@ -106,7 +106,27 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     protected override void OnDestroy()
     {
+        // leaving the scene any way but a restart (the menu, quitting, closing the window) keeps the run's progress
+        if (!restarting) saveProgress();
         if (ReferenceEquals(IDigSceneLink.current, this)) IDigSceneLink.current = null;
+    }
+
+    /// <summary>The state was read at start, so a save now writes the run's progress and not an empty one.</summary>
+    bool progressRead;
+
+    /// <summary>Set by a restart: the run starts over from the last save.</summary>
+    public bool restarting;
+
+    /// <summary>Whether leaving saves: the normal mode only; the race and dig-deep runs never write the save.</summary>
+    public bool savesOnLeaving => !competeMode && !digDeepMode;
+
+    /// <summary>Saves the working state when this mode saves on leaving; at most once per scene.</summary>
+    public void saveProgress()
+    {
+        // the data service may already be torn down with the scene; its state is still whole
+        if (!progressRead || !savesOnLeaving || dataManager is not { } data) return;
+        progressRead = false;
+        data.saveGame();
     }
 
     public bool LoadSourceSprite(string relativePath)
@@ -132,13 +152,17 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         generateCount = 1;
         Time.timeScale = 1f;
         if (tipPanel != null) tipPanelImage = tipPanel.GetComponent<Image>();
+        OfferDebug();
         FindCollaborators();
         dataManager?.readPlayerInfo();
+        // a save that cannot be opened or written: the player must know this run's progress is not kept
+        if (SaveStatus.Current.Notice(new GameData().JsonPath()) is { } saveNotice) showTip(saveNotice);
         var tagged = GameObject.FindWithTag(DigTags.Player);
         player = tagged?.GetComponent<DigPlayer>() ?? player;
         inventoryManager?.initGrid();
         useItemPanel?.initGrid();
         dataManager?.readItemInfo();
+        progressRead = dataManager is not null;
         updateUI();
         supplyPanel?.findItem();
         if (digDeepMode || buildField)
@@ -208,11 +232,20 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
 
     public void genereteNewBlockNoCorutine(int startY, int endY)
     {
+        // the cell under the digger's start is always ground, so a run never begins with a fall
+        int startColumn = player != null ? (int)MathF.Round(player.transform.position.X) : -1;
         for (int x = 0; x < horizontalBlockNum; x++)
         {
             for (int y = startY; y <= endY; y++)
             {
                 int r = Random.Range(1, 10);
+                if (r > 7 && y == 1 && x == startColumn)
+                {
+                    // the same draws as an empty cell, so the rest of the field stays as the seed makes it
+                    if (Random.Range(1, 20) == 1) Random.Range(1, 10);
+                    MakeBlock(x, y);
+                    continue;
+                }
                 if (r == 1)
                 {
                     int id = getBlockIdByFloor(y);
@@ -330,6 +363,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     /// <summary>Back to the first scene of the build (the dig menu).</summary>
     public void loadMenu()
     {
+        saveProgress();
         Time.timeScale = 1f;
         SceneManager.LoadScene(0);
     }
@@ -348,5 +382,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         updateUI();
     }
 
-    internal static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A read-out number: whole, as the stats are shown.</summary>
+    internal static string Num(float v) => ((long)MathF.Round(v, MidpointRounding.AwayFromZero)).ToString(CultureInfo.InvariantCulture);
+    internal static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -11,14 +11,7 @@ public class GenerateTrigger : MonoBehaviour
         var data = DigGameManager.instance?.dataManager ?? DataManager.instance;
         if (data == null) return;
         float here = MathF.Abs(transform.position.Y);
-        Task? chosen = null;
-        foreach (var t in data.tasks)
-        {
-            if (t.type != "digDepth" || t.targetCount > here) continue;
-            if (chosen == null || t.targetCount > chosen.targetCount) chosen = t;
-        }
-        if (chosen == null) return;
-        var entry = data.taskQuantity.FirstOrDefault(q => q.id == chosen.id);
+        var entry = data.LargestReachedHeld(t => t.type == "digDepth", here);
         if (entry == null) return;
         RecordStorage.log("任务完成");
         entry.accomplishState = 2;

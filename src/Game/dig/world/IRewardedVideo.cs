@@ -10,25 +10,14 @@ public interface IRewardedVideo
     void LoadAd();
     void showVideo(string type, int id);
 
-    /// <summary>The service of the current runtime, when one runs.</summary>
+    /// <summary>The service of the current runtime, when one runs (a runtime service: it outlives scene loads).</summary>
     public static IRewardedVideo? current
     {
         get
         {
-            var v = RewardedVideoSlots.Get();
+            var v = Delve.Engine.Runtime.CurrentOrNull?.Services.Get<IRewardedVideo>();
             return v is Delve.Engine.EngineObject o && o == null ? null : v;
         }
-        set => RewardedVideoSlots.Set(value);
+        set => Delve.Engine.Runtime.Current.Services.Set(value);
     }
-}
-
-internal static class RewardedVideoSlots
-{
-    private sealed class Slot { public IRewardedVideo? value; }
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delve.Engine.Runtime, Slot> Slots = new();
-
-    public static IRewardedVideo? Get()
-        => Delve.Engine.Runtime.CurrentOrNull is { } rt && Slots.TryGetValue(rt, out var s) ? s.value : null;
-
-    public static void Set(IRewardedVideo? v) => Slots.GetOrCreateValue(Delve.Engine.Runtime.Current).value = v;
 }

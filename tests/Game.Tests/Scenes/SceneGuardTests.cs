@@ -1,0 +1,192 @@
+using Delve.Engine;
+using Delve.Game.Tests.Data;
+using Delve.Game.Tests.Dig;
+
+namespace Delve.Game.Tests.Scenes;
+
+/// <summary>
+/// Every registered scene, loaded headless with the shipped fonts, in its resting state and with each of its
+/// windows opened the way play opens them, checked by <see cref="SceneGuard"/>. Faults already known are listed in
+/// <see cref="Known"/>: a fault not on the list fails, and so does a listed fault that no longer happens, so the
+/// list only shrinks.
+/// </summary>
+[Collection(ShippedFontsCollection.Name)]
+public class SceneGuardTests
+{
+    /// <summary>"scene/state rule path" of every fault the scenes have today.</summary>
+    static readonly string[] Known =
+    {
+        // during a conversation the dialogue panel (click to go on) and its choices cover only part of the
+        // controls under them: the uncovered edges still dig, bomb, dash or steer
+        "dig/dialogue click-overlap HUD/bombBtn x HUD/DialogPanel",
+        "dig/dialogue click-overlap HUD/digBtn x HUD/DialogPanel",
+        "dig/dialogue click-overlap HUD/joystick x HUD/DialogPanel",
+        "dig/dialogue click-overlap HUD/skillBtn x HUD/DialogPanel",
+        "dig/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel",
+        "dig/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel/ChoosePanel/Option1",
+        "dig/dialogueChoice click-overlap HUD/digBtn x HUD/DialogPanel",
+        "dig/dialogueChoice click-overlap HUD/joystick x HUD/DialogPanel",
+        "dig/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel",
+        "dig/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel/ChoosePanel/Option1",
+        "digCompete/dialogue click-overlap HUD/bombBtn x HUD/DialogPanel",
+        "digCompete/dialogue click-overlap HUD/digBtn x HUD/DialogPanel",
+        "digCompete/dialogue click-overlap HUD/joystick x HUD/DialogPanel",
+        "digCompete/dialogue click-overlap HUD/skillBtn x HUD/DialogPanel",
+        "digCompete/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel",
+        "digCompete/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel/ChoosePanel/Option1",
+        "digCompete/dialogueChoice click-overlap HUD/digBtn x HUD/DialogPanel",
+        "digCompete/dialogueChoice click-overlap HUD/joystick x HUD/DialogPanel",
+        "digCompete/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel",
+        "digCompete/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel/ChoosePanel/Option1",
+        "digDeeper/dialogue click-overlap HUD/bombBtn x HUD/DialogPanel",
+        "digDeeper/dialogue click-overlap HUD/digBtn x HUD/DialogPanel",
+        "digDeeper/dialogue click-overlap HUD/joystick x HUD/DialogPanel",
+        "digDeeper/dialogue click-overlap HUD/skillBtn x HUD/DialogPanel",
+        "digDeeper/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel",
+        "digDeeper/dialogueChoice click-overlap HUD/bombBtn x HUD/DialogPanel/ChoosePanel/Option1",
+        "digDeeper/dialogueChoice click-overlap HUD/digBtn x HUD/DialogPanel",
+        "digDeeper/dialogueChoice click-overlap HUD/joystick x HUD/DialogPanel",
+        "digDeeper/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel",
+        "digDeeper/dialogueChoice click-overlap HUD/skillBtn x HUD/DialogPanel/ChoosePanel/Option1",
+    };
+
+    static readonly string[] DigScenes = { DigScene.NormalName, DigScene.CompeteName, DigScene.DeeperName };
+
+    /// <summary>How each window is opened: by its button where the HUD has one, else by the call play makes.</summary>
+    static readonly (string state, Action<HeadlessHost> open)[] DigStates =
+    {
+        ("play", _ => { }),
+        ("pause", h => ClickButton(h, "pauseBtn")),
+        ("bag", h => ClickButton(h, "bagBtn")),
+        ("bagItem", h => { ClickButton(h, "bagBtn"); FirstFilledCell().showItemDetail(); }),
+        ("shop", _ => Hub.showShopPanel()),
+        ("shopItem", _ => { Hub.showShopPanel(); EngineObject.FindObjectsOfType<ShopItemGrid>().First(c => c.quantity > 0).showItemDetail(); }),
+        ("supply", _ => Window.open(ShopWindow.SupplyTab)),
+        ("supplyItem", _ =>
+        {
+            Window.open(ShopWindow.SupplyTab);
+            // only the dig-deep scene has supplies; the others open on the shop list
+            var cell = EngineObject.FindObjectsOfType<SupplyItemGrid>().FirstOrDefault(c => c.quantity > 0);
+            Assert.Equal(Hub.digDeepMode, cell != null);
+            cell?.showItemDetail();
+        }),
+        ("stat", h => ClickButton(h, "statBtn")),
+        ("tasks", h => ClickButton(h, "taskBtn")),
+        ("doors", h => ClickButton(h, "transmitBtn")),
+        ("talents", h => ClickButton(h, "talentBtn")),
+        ("useItem", _ => Hub.showUseItemPanel()),
+        ("roleChoice", _ => { Hub.tranferChoosePanel!.SetActive(true); Hub.roleChooser!.refresh(); }),
+        ("roleStats", _ => Hub.showTransferStatPanel()),
+        ("dialogue", h => Talk(h, 1)),
+        ("dialogueChoice", h => Talk(h, 27)),
+        ("tutorial", _ => EngineObject.FindObjectOfType<TutorialMan>()!.showTutorialPanel()),
+        ("tip", _ => Hub.showTip("背包已满")),
+        ("end", _ => Hub.player!.die()),
+        ("ranking", h =>
+        {
+            Hub.player!.die();
+            h.Step();
+            // the ranked modes list their results beside the end panel
+            if (DigWorld.FindAny("rankBtn") is not null)
+            {
+                ClickButton(h, "rankBtn");
+                Assert.True(DigWorld.FindAny("rankPanel")!.activeInHierarchy);
+            }
+        }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] MenuStates =
+    {
+        ("menu", _ => { }),
+        ("language", _ => EngineObject.FindObjectOfType<Dropdown>()!.Show()),
+    };
+
+    /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
+    static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
+        => scene == DigMenuScene.Name ? MenuStates
+        : DigScenes.Contains(scene) ? DigStates
+        : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
+
+    static List<string> RegisteredScenes()
+    {
+        using var host = HeadlessHost.ForTests();
+        GameScenes.RegisterAll(host.Runtime);
+        return host.Runtime.SceneNames.ToList();
+    }
+
+    public static IEnumerable<object[]> Cases()
+    {
+        foreach (var scene in RegisteredScenes())
+            foreach (var (state, _) in StatesOf(scene)) yield return new object[] { scene, state };
+    }
+
+    static DigGameManager Hub => DigGameManager.instance!;
+    static ShopWindow Window => Hub.inventoryPanel!.GetComponent<ShopWindow>()!;
+
+    static void ClickButton(HeadlessHost host, string name)
+    {
+        var rect = ((RectTransform)DigWorld.FindAny(name)!.transform).WorldRect;
+        host.Click(rect.center);
+    }
+
+    /// <summary>Plays the conversation line <paramref name="id"/> to its end (a line with options shows them then).</summary>
+    static void Talk(HeadlessHost host, int id)
+    {
+        var d = DialogManager.instance!;
+        d.textIndex = id;
+        d.showNextText();
+        host.StepSeconds(1f);
+    }
+
+    static InventoryGrid FirstFilledCell()
+        => EngineObject.FindObjectsOfType<InventoryGrid>().First(c => c.quantity > 0 && c.GetType() == typeof(InventoryGrid));
+
+    /// <summary>A new game with a few kinds of ore and an item in the bag, so the bag and its detail view have content.</summary>
+    static GameData Save()
+    {
+        var data = DigWorld.NewGame();
+        var ji = data.persons.First(p => p.key == "ji");
+        ji.items.Add(new InventoryQuantity { id = 20, quantity = 7 });
+        ji.items.Add(new InventoryQuantity { id = 21, quantity = 2 });
+        ji.items.Add(new InventoryQuantity { id = 50, quantity = 1 });
+        return data;
+    }
+
+    static List<GuardFault> Run(string scene, string state)
+    {
+        using var fonts = new ShippedFonts();
+        using var storage = new TempStorage();
+        using var host = HeadlessHost.ForTests(3);
+        host.Runtime.MakeCurrent();
+        GameScenes.RegisterAll(host.Runtime);
+        Save().saveToLocal();
+        host.Runtime.LoadSceneNow(scene);
+        host.Step(5);
+        var open = StatesOf(scene).Single(s => s.state == state).open;
+        open(host);
+        host.Step(3);
+        return SceneGuard.Check(host.Runtime);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_scene_state_has_only_its_known_faults(string scene, string state)
+    {
+        string prefix = scene + "/" + state + " ";
+        var found = Run(scene, state);
+        var foundKeys = found.Select(f => prefix + f.Key).ToHashSet();
+        var known = Known.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToHashSet();
+        var added = found.Where(f => !known.Contains(prefix + f.Key)).Select(f => prefix + f).ToList();
+        var gone = known.Where(k => !foundKeys.Contains(k)).ToList();
+        Assert.True(added.Count == 0 && gone.Count == 0,
+            (added.Count > 0 ? "new faults:\n  " + string.Join("\n  ", added) + "\n" : "")
+            + (gone.Count > 0 ? "fixed, take off the list:\n  " + string.Join("\n  ", gone) : ""));
+    }
+
+    [Fact]
+    public void Every_known_fault_names_a_checked_state()
+    {
+        var states = Cases().Select(c => c[0] + "/" + c[1] + " ").ToList();
+        Assert.All(Known, k => Assert.Contains(states, s => k.StartsWith(s, StringComparison.Ordinal)));
+    }
+}
