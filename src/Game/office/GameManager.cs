@@ -14,6 +14,10 @@ public class GameManager : SingletonMono<GameManager>
     public const float CoverDotSeconds = 0.5f;
     public const string PlayerObjectName = "Player";
     public const int RentAmount = 1000;
+    /// <summary>The rent task, taken again at every scene start while its reward is not due.</summary>
+    public const int RentTaskId = 5;
+    /// <summary>Stored setting: the day the rent task's reward was last collected.</summary>
+    public const string RentRewardDayKey = "rentRewardDay";
     public static readonly int[] RentDays = { 9, 18, 27 };
 
     public int level = 3;
@@ -141,7 +145,7 @@ public class GameManager : SingletonMono<GameManager>
         tasks.AddRange(table.items);
         gifts.AddRange(table.gifts);
         projects.AddRange(table.projects);
-        dataManager?.addTaskQuantity(5);
+        if (rentTaskDue()) dataManager?.addTaskQuantity(RentTaskId);
         if (DigLinks.Alive(dialogManager) is { } talk) talk.triggerRaised += OnDialogueEvent;
         DigLinks.Alive(UIManager)?.addMovePanelBtnEvent();
 
@@ -164,6 +168,18 @@ public class GameManager : SingletonMono<GameManager>
     protected override void OnDestroy()
     {
         if (dataRead && ReferenceEquals(instance, this) && DigLinks.Alive(dataManager) is { } data) data.saveGame();
+    }
+
+    /// <summary>
+    /// Whether the rent task is taken again: its reward is paid once per rent period, so after collecting it the
+    /// task comes back only once the next rent day has passed (scene changes would pay it again and again).
+    /// </summary>
+    public bool rentTaskDue()
+    {
+        int paid = PlayerPrefs.GetInt(RentRewardDayKey, 0);
+        if (paid <= 0) return true;
+        int due = RentDays.FirstOrDefault(d => d >= paid, int.MaxValue);
+        return OfficeStore.day > due;
     }
 
     public PlayerInfo? getPlayerInfo(string key) => dataManager?.getPlayerInfo(key);

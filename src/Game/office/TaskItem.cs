@@ -65,6 +65,7 @@ public class TaskItem : MonoBehaviour, IDigTaskRow
         manager.showTip("获得【" + def.stat + "】" + def.earnValue.ToString(CultureInfo.InvariantCulture));
         manager.hud?.showTaskPanel(false);
         data.taskQuantity.Remove(record);
+        if (id == GameManager.RentTaskId) PlayerPrefs.SetInt(GameManager.RentRewardDayKey, OfficeStore.day);
         manager.hud?.updateUI();
         manager.saveGame();
     }

@@ -298,3 +298,40 @@ public class OfficeHudLabelTests
         Assert.False(s.Shown(s.Hud.tipText!.gameObject));
     }
 }
+
+public class OfficeRentTaskTests
+{
+    [Fact]
+    public void The_rent_task_pays_once_until_the_next_rent_day_has_passed()
+    {
+        using var s = new OfficeScene(save: g => g.persons.First(p => p.key == "ji").money = 1200,
+            prefs: () => { PlayerPrefs.SetInt("day", 4); PlayerPrefs.SetInt("hour", 10); });
+        s.ClickBar(0);
+        var row = s.Hud.taskItems.First(r => r.gameObject.activeSelf && r.id == GameManager.RentTaskId);
+        s.Click(row.rewardButton!);
+        Assert.Equal(1400, s.JiRecord.money);
+
+        s.Manager.mapManager!.chooseScene("park");
+        s.Host.Step(2);
+        Assert.DoesNotContain(s.Data.taskQuantity, q => q.id == GameManager.RentTaskId);
+
+        PlayerPrefs.SetInt("day", 10);
+        s.Manager.mapManager!.chooseScene("office");
+        s.Host.Step(2);
+        Assert.Contains(s.Data.taskQuantity, q => q.id == GameManager.RentTaskId);
+    }
+}
+
+public class OfficeClosingTests
+{
+    [Fact]
+    public void Closing_the_window_keeps_what_was_done_since_the_last_save()
+    {
+        using var s = new OfficeScene();
+        s.JiRecord.charm = 77;
+        string path = new GameData().JsonPath();
+        s.Host.Dispose();
+        var saved = RecordJson.FromJson<GameData>(System.IO.File.ReadAllText(path));
+        Assert.Equal(77, saved.persons.First(p => p.key == "ji").charm);
+    }
+}
