@@ -213,3 +213,19 @@ public class OfficeRentTests
         if (notice) Assert.Equal(GameManager.RentNotice, s.Talk.coverPanelBtn!.GetComponentInChildren<Text>(true)!.text);
     }
 }
+
+public class OfficeCoverLoadTests
+{
+    [Fact]
+    public void A_cover_text_loads_the_named_scene_when_it_ends()
+    {
+        using var s = new OfficeScene("newCharactor");
+        s.Manager.loadSceneName = "home";
+        s.Manager.showCoverText("加载中");
+        s.Host.StepSeconds(1.4f);
+        Assert.Equal("newCharactor", s.Scene);
+        s.Host.StepSeconds(0.2f);
+        s.Host.Step(2);
+        Assert.Equal("home", s.Scene);
+    }
+}
