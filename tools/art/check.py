@@ -16,6 +16,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 from pixel import PALETTE, encode_png, read_png
 import sprites_farm
+import sprites_office
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 SPRITES = os.path.join(ROOT, "assets", "sprites")
@@ -54,14 +55,16 @@ for n in ["shibo", "jige", "achan", "cao", "laochen", "uimei", "gouge", "mama", 
     EXPECTED["portraits/" + n] = (32, 32)
 
 EXPECTED.update(sprites_farm.EXPECTED)
+EXPECTED.update(sprites_office.EXPECTED)
 
-SOUND_NAMES = ["dig", "break", "bomb_throw", "explode", "pickup", "hurt", "death", "click", "coin", "levelup", "fly"]
+SOUND_NAMES = ["step", "door", "dig", "break", "bomb_throw", "explode", "pickup", "hurt", "death", "click", "coin", "levelup", "fly"]
 # sprites whose soft edges are drawn translucent on purpose
 TRANSLUCENT = {"dig/items/mask", "ui/joystick_base", "ui/joystick_knob", "dig/enemies/shot", "dig/items/pick_oxygen"}
 # must tile seamlessly / be fully covered
 OPAQUE = {"dig/bg/sky", "dig/bg/underground", "dig/blocks/dirt", "dig/blocks/hp2", "dig/blocks/hp3", "dig/blocks/hp4",
           *("dig/blocks/" + o for o in ORES)}
 OPAQUE |= sprites_farm.OPAQUE
+OPAQUE |= sprites_office.OPAQUE
 
 
 def inventory_icons():

@@ -13,6 +13,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import sprites_blocks
 import sprites_dig
 import sprites_farm
+import sprites_office
 import sprites_icons
 import sprites_people
 import sprites_ui
@@ -33,6 +34,7 @@ def all_sprites():
     out.update(sprites_icons.build())
     out.update(sprites_farm.build())
     out.update(sprites_people.build())
+    out.update(sprites_office.build())
     return out
 
 

@@ -194,7 +194,24 @@ def fly():
     return finish(mix(out, gain(rumble, 0.15)), 0.35)
 
 
+def step():
+    # a soft shoe on an office floor: a short low tap and a little scuff
+    tap = tone(lambda t: 180 - 600 * t, 0.05, lambda p, d: math.sin(2 * math.pi * p), curve=3, attack=0.001)
+    scuff = lowpass(noise_burst(0.06, 83, 1800, curve=3), 1200)
+    return finish(mix(gain(tap, 0.8), gain(scuff, 0.5)), 0.35)
+
+
+def door():
+    # a latch click, then the swing's creak and the soft close
+    latch = highpass(noise_burst(0.02, 91, 6000, curve=3, attack=0.0005), 1500)
+    creak = tone(lambda t: 320 + 180 * math.sin(18 * t), 0.22, tri, curve=1.2, attack=0.02)
+    thud = tone(lambda t: 90 - 80 * t, 0.12, lambda p, d: math.sin(2 * math.pi * p), curve=2)
+    silence = [0.0] * n_samples(0.2)
+    return finish(mix(latch, gain(creak, 0.35), silence + gain(thud, 0.9)), 0.5)
+
+
 SOUNDS = {
+    "step": step, "door": door,
     "dig": dig, "break": break_, "bomb_throw": bomb_throw, "explode": explode, "pickup": pickup,
     "hurt": hurt, "death": death, "click": click, "coin": coin, "levelup": levelup, "fly": fly,
 }

@@ -44,4 +44,29 @@ public class TaskItem : MonoBehaviour, IDigTaskRow
         if (quantityText != null) quantityText.text = task.currentCount.ToString(CultureInfo.InvariantCulture) + "/"
             + task.targetCount.ToString(CultureInfo.InvariantCulture) + StatusGap + status;
     }
+
+    /// <summary>
+    /// The office reward button: pays a finished task's reward (a stat reward raises the protagonist's field named by
+    /// the task), closes the task list and removes the progress record, so the task can be taken again. A task that
+    /// has not reached its target pays nothing.
+    /// </summary>
+    public void getReward()
+    {
+        var manager = DigLinks.Alive(GameManager.instance);
+        var data = manager?.dataManager;
+        if (manager == null || data == null) return;
+        var record = data.taskQuantity.FirstOrDefault(q => q.id == id);
+        if (record == null || record.accomplishState != 2) return;
+        var player = manager.getPlayerInfo(manager.playerKey);
+        var def = manager.tasks.FirstOrDefault(t => t.id == id);
+        if (player == null || def == null) return;
+        if (def.earnType == "stat" && player[def.stat] is int current)
+            player[def.stat] = (int)Math.Clamp((long)current + def.earnValue, int.MinValue, int.MaxValue);
+        manager.showTip("获得【" + def.stat + "】" + def.earnValue.ToString(CultureInfo.InvariantCulture));
+        manager.hud?.showTaskPanel(false);
+        data.taskQuantity.Remove(record);
+        if (id == GameManager.RentTaskId) PlayerPrefs.SetInt(GameManager.RentRewardDayKey, OfficeStore.day);
+        manager.hud?.updateUI();
+        manager.saveGame();
+    }
 }

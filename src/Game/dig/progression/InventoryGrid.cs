@@ -48,7 +48,16 @@ public class InventoryGrid : MonoBehaviour
     {
         if (quantity <= 0) return;
         var manager = DigLinks.manager;
-        if (manager == null) return;
+        if (manager == null)
+        {
+            // the office's bag and equipment cells choose for its HUD
+            if (DigLinks.Alive(GameManager.instance)?.hud is { } hud)
+            {
+                item.quantity = quantity;
+                hud.chooseItem(item, transform.GetSiblingIndex(), this is EquipGrid);
+            }
+            return;
+        }
         // Another list may have written its own count into the shared definition since this cell was
         // filled; the actions read the count from the record, so give it back the count the player sees.
         item.quantity = quantity;

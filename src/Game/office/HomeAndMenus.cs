@@ -1,0 +1,186 @@
+#pragma warning disable CS8981 // the home computer keeps its lower-case name
+using System.Globalization;
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>The home's bed: sleeping until six of the next morning, at a cost in health and happiness.</summary>
+public class HomeManager : MonoBehaviour
+{
+    public void sleepNow()
+    {
+        var manager = DigLinks.Alive(GameManager.instance);
+        var ji = manager?.getPlayerInfo("ji");
+        if (manager == null || ji == null) return;
+        // the bed is bad but a night's sleep never takes more than he has
+        ji.health = Math.Max(0, ji.health - 20);
+        ji.changeHappy(-20);
+        manager.saveGame();
+        if (manager.timeManager is { } clock)
+        {
+            clock.setHour(6);
+            clock.setDay(clock.day + 1);
+            clock.updateText();
+        }
+        manager.UIManager?.refreshInfo();
+    }
+}
+
+/// <summary>The home computer: three hours of freelance work for money, at a cost in mood and health.</summary>
+public class computer : MonoBehaviour
+{
+    public GameObject? pcPanel;
+    public Text? tipText;
+    public Player? qxj;
+
+    protected override void Start()
+    {
+        tipText = GameObject.Find("tipText")?.GetComponent<Text>();
+        qxj = GameObject.Find("ji3")?.GetComponent<Player>();
+    }
+
+    public void doingWork()
+    {
+        var manager = DigLinks.Alive(GameManager.instance);
+        var ji = manager?.getPlayerInfo("ji");
+        if (manager == null || ji == null) return;
+        ji.money += 100;
+        ji.changeHappy(-3);
+        ji.health = Math.Max(0, ji.health - 2);
+        manager.saveGame();
+        manager.timeManager?.checkOverWork(3);
+        manager.showCoverText("工作中");
+        manager.UIManager?.refreshInfo();
+        manager.increaseHours(3);
+        if (pcPanel != null) pcPanel.SetActive(false);
+        DigLinks.Alive(manager.dialogManager)?.showSpecifyContent("工作赚钱重要，要不怎么有钱买家具，金钱+100,心情-3，健康-2");
+    }
+
+    public void closePanel()
+    {
+        if (pcPanel != null) pcPanel.SetActive(false);
+    }
+}
+
+/// <summary>The office's start menu: a new game, the saved one (only when a save exists), quitting.</summary>
+public class MenuController : MonoBehaviour
+{
+    public Button? continueButton;
+
+    protected override void Start()
+    {
+        if (continueButton != null) continueButton.interactable = new GameData().checkExistFile();
+    }
+
+    public void newGame()
+    {
+        RecordStorage.log("创建新文件！");
+        PlayerPrefs.SetInt(OfficeStore.Day, 1);
+        PlayerPrefs.SetInt(OfficeStore.Hour, 6);
+        var table = LoadJson.LoadJsonFromFile<GameData>("gameData");
+        new GameData { persons = table.persons, tasks = table.tasks }.saveToLocal();
+        var inventory = LoadJson.LoadJsonFromFile<Inventory>("inventory");
+        new Inventory { items = inventory.items }.saveToLocal();
+        SceneManager.LoadScene("home");
+    }
+
+    public void continuGame() => SceneManager.LoadScene("home");
+
+    public void quitGame() => Application.Quit();
+}
+
+/// <summary>The character sheet of the record the hub's stat key names.</summary>
+public class NewCharactor : MonoBehaviour
+{
+    public const int StoryConversation = 35;
+
+    public Text? strenghtText;
+    public Text? happyText;
+    public Text? agiText;
+    public Text? charmText;
+    public Text? intelligentText;
+    public Text? titleText;
+    public Text? strengthExpText;
+    public Slider? strengthExpSlider;
+    public Slider? caohaoganExpSlider;
+    public Text? caohaoganText;
+    public Text? kpiText;
+    public Text? workAbilityText;
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start() => updateUI();
+
+    public void updateUI()
+    {
+        var manager = DigLinks.Alive(GameManager.instance);
+        var who = manager?.getPlayerInfo(manager.statKey);
+        if (who == null) return;
+        if (titleText != null) titleText.text = who.name + "的属性";
+        if (happyText != null) happyText.text = "愉悦感：" + N(who.happy);
+        if (agiText != null) agiText.text = "敏捷：" + N(who.agility);
+        if (charmText != null) charmText.text = "魅力：" + N(who.charm);
+        if (intelligentText != null) intelligentText.text = "智力：" + N(who.iq);
+        if (strenghtText != null) strenghtText.text = "力量：" + N(who.strength);
+        if (caohaoganText != null) caohaoganText.text = N(who.haogan);
+        if (kpiText != null) kpiText.text = "KPI:" + N(who.kpi);
+        if (workAbilityText != null) workAbilityText.text = "工作能力:" + N(who.workAbility);
+    }
+
+    public void showStory()
+    {
+        if (DigLinks.Alive(GameManager.instance?.dialogManager) is { } talk)
+        {
+            talk.textIndex = StoryConversation;
+            talk.showNextText();
+        }
+    }
+}
+
+/// <summary>The ending: its title and the score of the run, row by row.</summary>
+public class GameEndPanel : MonoBehaviour
+{
+    public Text? contentText;
+    public Text? moneyText;
+    public Text? workCountText;
+    public Text? caohaoganText;
+    public Text? fightWinText;
+    public Text? haverstCountText;
+    public Text? totalKpiText;
+    public Text? totalScoreText;
+
+    /// <summary>The score of a run: money, twice the work count, harvests and KPI ×10; affection and fights won ×100.</summary>
+    public static long Score(int money, int workCount, int harvestCount, int kpi, int haogan, int fightWin)
+        => ((long)money + 2L * workCount + harvestCount + kpi) * 10 + ((long)haogan + fightWin) * 100;
+
+    private static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void showEnding(string content)
+    {
+        var manager = DigLinks.Alive(GameManager.instance);
+        var ji = manager?.getPlayerInfo(manager.playerKey);
+        var stats = manager?.dataManager?.statistics ?? new Statistics();
+        gameObject.SetActive(true);
+        if (contentText != null) contentText.text = content;
+        if (ji == null) return;
+        // the goddess's affection is hers: the record "cao" holds it
+        int haogan = manager!.getPlayerInfo("cao")?.haogan ?? ji.haogan;
+        if (moneyText != null) moneyText.text = "金钱：" + N(ji.money) + "(x10)  " + N(ji.money * 10L);
+        if (workCountText != null) workCountText.text = "工作次数：" + N(stats.workCount) + "(x10)  " + N(stats.workCount * 10L);
+        if (caohaoganText != null) caohaoganText.text = "女神好感：" + N(haogan) + "(x100)  " + N(haogan * 100L);
+        if (fightWinText != null) fightWinText.text = "打赢次数：" + N(ji.fightWin) + "(x100)  " + N(ji.fightWin * 100L);
+        if (haverstCountText != null) haverstCountText.text = "收菜次数：" + N(stats.harvestCount) + "(x50)  " + N(stats.harvestCount * 10L);
+        if (totalKpiText != null) totalKpiText.text = "总KPI：" + N(ji.kpi) + "(x10)  " + N(ji.kpi * 10L);
+        if (totalScoreText != null)
+            totalScoreText.text = "得分：" + N(Score(ji.money, stats.workCount, stats.harvestCount, ji.kpi, haogan, ji.fightWin));
+    }
+}
+
+/// <summary>The meeting room: the HUD's preparation panel shows as the scene starts.</summary>
+public class MeetingManager : MonoBehaviour
+{
+    protected override void Start()
+    {
+        if (DigLinks.Alive(GameManager.instance)?.hud?.preparePanel is { } panel) panel.SetActive(true);
+    }
+}
