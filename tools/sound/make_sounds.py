@@ -194,9 +194,21 @@ def fly():
     return finish(mix(out, gain(rumble, 0.15)), 0.35)
 
 
+def shot():
+    # a short bright pew for the adventure's shots
+    pew = tone(lambda t: 1400 - 5200 * t, 0.12, square, curve=1.4, duty=0.25)
+    return finish(lowpass(pew, 5000), 0.35)
+
+
+def jump():
+    hop = tone(lambda t: 300 + 2200 * t, 0.16, square, curve=1.1, duty=0.5)
+    return finish(lowpass(hop, 3500), 0.3)
+
+
 SOUNDS = {
     "dig": dig, "break": break_, "bomb_throw": bomb_throw, "explode": explode, "pickup": pickup,
     "hurt": hurt, "death": death, "click": click, "coin": coin, "levelup": levelup, "fly": fly,
+    "shot": shot, "jump": jump,
 }
 
 
