@@ -21,6 +21,8 @@ public class huluwa : MonoBehaviour
     public float fireRate = 3f;
     public float timer;
     public Text? tipText;
+    /// <summary>The look of the furious boss, when the scene gives one.</summary>
+    public Sprite? furiousLook;
 
     protected override void Start()
     {
@@ -46,6 +48,7 @@ public class huluwa : MonoBehaviour
         InvokeRepeating(nameof(sendFire), 1f, 1f);
         fireRate = 0.5f;
         transform.localScale = FuriousScale;
+        if (furiousLook != null && GetComponent<SpriteRenderer>() is { } sp) sp.sprite = furiousLook;
     }
 
     IEnumerator squash()
