@@ -184,7 +184,6 @@ public static class AdventureFigures
         var bike = Place(dog_controller.Motorbike, at, parent, AdventureTags.Player);
         Picture(bike, "motorbike", Red);
         var body = Body(bike);
-        body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
         Box<BoxCollider2D>(bike, new Vector2(1.8f, 0.9f));
         var ji = new GameObject("ji", bike.transform);
         ji.transform.localPosition = new Vector2(-0.1f, 0.55f);
@@ -263,18 +262,28 @@ public static class AdventureFigures
         return go.AddComponent<Platform>();
     }
 
-    /// <summary>A run of ground <paramref name="width"/> by <paramref name="height"/> units, its top-left corner at <paramref name="topLeft"/>.</summary>
+    /// <summary>
+    /// A run of ground <paramref name="width"/> by <paramref name="height"/> units, its top-left corner at
+    /// <paramref name="topLeft"/>: one picture over solid blocks two units wide (a moving box falls through a
+    /// static box much wider than itself, so the run is cut into narrow blocks).
+    /// </summary>
     public static GameObject Ground(Vector2 topLeft, int width, int height, Transform? parent = null)
     {
         var go = Place("ground", topLeft + new Vector2(width / 2f, -height / 2f), parent);
         var sp = go.AddComponent<SpriteRenderer>();
         sp.sprite = DigArt.Tiled(Folder + "ground", width, height) ?? DigArt.Solid("adventure-ground", new Color(0.42f, 0.27f, 0.19f));
-        if (sp.sprite.rect.width < width * PixelsPerUnit) go.transform.localScale = new Vector2(width, height);
         sp.sortingOrder = 1;
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = go.transform.localScale.X == 1f ? new Vector2(width, height) : Vector2.One;
+        for (int x = 0; x < width; x += GroundBlock)
+        {
+            float w = Math.Min(GroundBlock, width - x);
+            var box = go.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(w, height);
+            box.offset = new Vector2(x + w / 2f - width / 2f, 0f);
+        }
         return go;
     }
+
+    public const int GroundBlock = 2;
 
     public static deadzone FallZone(Vector2 at, Vector2 size, GameObject? endPanel, Transform? parent = null)
     {

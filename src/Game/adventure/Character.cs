@@ -28,7 +28,7 @@ public class Character : MonoBehaviour
             CmdturnFace();
             FacingRight = !FacingRight;
         }
-        transform.Translate(h * speed * Time.deltaTime, 0f);
+        Walk.Along(this, GetComponent<Rigidbody2D>(), h * speed);
         if (AdventureControls.JumpPressed) jumpit();
     }
 

@@ -112,7 +112,7 @@ public class kyo : MonoBehaviour
 
     protected override void Update()
     {
-        transform.Translate(AdventureControls.Horizontal * WalkSpeed * Time.deltaTime, 0f);
+        Walk.Along(this, rb2d, AdventureControls.Horizontal * WalkSpeed);
         if (AdventureControls.JumpPressed) rb2d?.AddForce(new Vector2(0f, -DuckImpulse), ForceMode2D.Impulse);
         if (AdventureControls.ShootPressed) hithim();
     }

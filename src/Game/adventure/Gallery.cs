@@ -81,7 +81,7 @@ public class cat_controller : MonoBehaviour
             transform.localScale = new Vector2(-s.X, s.Y);
             FacingRight = !FacingRight;
         }
-        transform.Translate(h * speed * Time.deltaTime, 0f);
+        Walk.Along(this, rb2d, h * speed);
         if (AdventureControls.JumpPressed)
         {
             rb2d?.AddForce(new Vector2(0f, jumpForce), ForceMode2D.Impulse);

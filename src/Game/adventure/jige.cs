@@ -62,7 +62,7 @@ public class jige : MonoBehaviour
         h = AdventureControls.Horizontal;
         ac?.SetFloat("speed", MathF.Abs(h));
         if ((h > 0f && !FacingRight) || (h < 0f && FacingRight)) turn();
-        transform.Translate(h * speed * Time.deltaTime, 0f);
+        Walk.Along(this, rb2d, h * speed);
         if (AdventureControls.JumpPressed)
         {
             jump = true;
@@ -184,6 +184,19 @@ public class jige : MonoBehaviour
 
         var cam = Camera.main?.GetComponent<cameraFollow>() ?? GameObject.Find("Main Camera")?.GetComponent<cameraFollow>();
         if (cam != null) cam.target = ji;
+    }
+}
+
+/// <summary>
+/// Moves a figure along x at <paramref name="velocity"/> units a second: through its body when it has one (a body
+/// moved by its transform every frame loses its ground contact and sinks), else by its transform.
+/// </summary>
+public static class Walk
+{
+    public static void Along(Component figure, Rigidbody2D? body, float velocity)
+    {
+        if (body != null && body.bodyType == RigidbodyType2D.Dynamic) body.velocity = new Vector2(velocity, body.velocity.Y);
+        else if (velocity != 0f) figure.transform.Translate(velocity * Time.deltaTime, 0f);
     }
 }
 
