@@ -25,8 +25,8 @@ public class kim : MonoBehaviour
 
     protected override void Start()
     {
-        aText ??= GameObject.Find("aText");
-        lfSlider ??= GameObject.Find("lfSlider")?.GetComponent<Slider>();
+        aText ??= Named.Find("aText");
+        lfSlider ??= Named.Get<Slider>("lfSlider");
         cao1 ??= Resources.Load<GameObject>("caoge");
     }
 

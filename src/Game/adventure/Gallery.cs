@@ -64,8 +64,8 @@ public class cat_controller : MonoBehaviour
     {
         jump = true;
         bullet ??= Resources.Load<GameObject>("bullet");
-        killCountText ??= GameObject.Find("killCountText")?.GetComponent<Text>();
-        groundCheck ??= GameObject.Find("groundCheck");
+        killCountText ??= Named.Get<Text>("killCountText");
+        groundCheck ??= Named.Find("groundCheck");
         ac ??= GetComponent<Animator>();
         rb2d ??= GetComponent<Rigidbody2D>();
     }

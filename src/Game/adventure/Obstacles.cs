@@ -59,7 +59,7 @@ public class touji : ContactFigure
 
     protected override void Start()
     {
-        jigeSlider ??= GameObject.Find("jigeSlider")?.GetComponent<Slider>();
+        jigeSlider ??= Named.Get<Slider>("jigeSlider");
     }
 
     public void losehp(int n)

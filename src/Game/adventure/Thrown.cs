@@ -14,7 +14,7 @@ public class jiage : MonoBehaviour
 
     protected override void Start()
     {
-        maintext ??= GameObject.Find("maintext")?.GetComponent<Text>();
+        maintext ??= Named.Get<Text>("maintext");
         InvokeRepeating(turnAround, 0f, 2f);
     }
 

@@ -28,7 +28,7 @@ public class huluwa : MonoBehaviour
     {
         fire ??= Resources.Load<GameObject>("fire");
         rb2d ??= GetComponent<Rigidbody2D>();
-        tipText ??= GameObject.Find("tiptext")?.GetComponent<Text>();
+        tipText ??= Named.Get<Text>("tiptext");
     }
 
     public bool furious => fireRate < 1f;
