@@ -113,3 +113,38 @@ public class PlatformPieceTests
         Assert.True(first.transform.GetSiblingIndex() > second.transform.GetSiblingIndex());
     }
 }
+
+/// <summary>The walking-figure base that other figures extend.</summary>
+public class CharacterTests
+{
+    [Fact]
+    public void A_character_walks_the_way_it_is_driven_turns_to_face_it_and_jumps_on_the_key()
+    {
+        Character c = null!;
+        using var r = new AdventureRig(r =>
+        {
+            var go = AdventureRig.Mover("figure", AdventureTags.Player, new Vector2(0f, AdventureRig.GroundTop + 0.41f), gravity: 1f);
+            var controller = new AnimatorController("figure").AddParameter("speed", AnimatorControllerParameterType.Float);
+            controller.AddState("idle", null);
+            go.AddComponent<Animator>().runtimeAnimatorController = controller;
+            c = go.AddComponent<Character>();
+        });
+        Assert.NotNull(c.ac);
+        Assert.Equal(15f, c.speed);
+        c.h = -0.5f;
+        r.Host.StepSeconds(0.5f);
+        Assert.False(c.FacingRight);
+        Assert.Equal(-1f, c.transform.localScale.X);
+        Assert.Equal(0.5f, c.ac!.GetFloat("speed"));
+        Assert.InRange(c.transform.position.X, -4.2f, -3.2f);      // 7.5 units a second
+        c.h = 0f;
+        r.Host.Step(2);
+
+        float y0 = c.transform.position.Y;
+        r.Host.PressKey(KeyCode.K);
+        r.Host.StepSeconds(0.1f);
+        Assert.True(c.transform.position.Y > y0 + 0.5f);
+        c.CmdturnFace();
+        Assert.Equal(1f, c.transform.localScale.X);
+    }
+}
