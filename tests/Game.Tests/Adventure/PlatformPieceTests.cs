@@ -148,3 +148,26 @@ public class CharacterTests
         Assert.Equal(1f, c.transform.localScale.X);
     }
 }
+
+/// <summary>The levels' backdrop.</summary>
+public class BackdropTests
+{
+    [Fact]
+    public void Each_backdrop_layer_follows_the_camera_by_its_share_the_sky_most_the_town_least()
+    {
+        Camera cam = null!;
+        using var r = new AdventureRig(r =>
+        {
+            cam = AdventureFigures.MainCamera(new Vector2(0f, 0f), 5f);
+            AdventureFigures.Backdrop(cam, 40, AdventureRig.GroundTop);
+        });
+        r.Host.Step();
+        var layers = new[] { "bg_sky", "bg_hills", "bg_town" }.Select(n => GameObject.Find(n)!.transform).ToArray();
+        var before = layers.Select(l => l.position.X).ToArray();
+        cam.transform.position = new Vector2(10f, 0f);
+        r.Host.Step();
+        var moved = layers.Select((l, i) => l.position.X - before[i]).ToArray();
+        Assert.Equal(new[] { 9.5f, 7f, 4f }, moved.Select(m => MathF.Round(m, 2)));
+        Assert.All(layers, l => Assert.NotNull(l.GetComponent<SpriteRenderer>()!.sprite));
+    }
+}
