@@ -129,7 +129,8 @@ public static class AdventureFigures
         go.tag = AdventureTags.Enemy;
         Picture(go, "shot", Gold, 7);
         Body(go, 0f).collisionDetectionMode = CollisionDetectionMode2D.Continuous;
-        Box<BoxCollider2D>(go, new Vector2(0.5f, 0.25f), trigger: true);
+        // round: a small box and a tall box sometimes fail to meet
+        Box<CircleCollider2D>(go, new Vector2(0.3f, 0.3f), trigger: true);
         go.AddComponent<AdventureShot>();
         return go;
     }

@@ -19,9 +19,11 @@ public class angry : MonoBehaviour
     protected override void Update()
     {
         m_fTime += Time.deltaTime;
-        var s = start + (end - start) * Math.Min(1f, m_fTime);
+        float k = Math.Min(1f, m_fTime);
+        // at the end the scale is the end itself: start + (end − start) need not round to it exactly
+        var s = k >= 1f ? end : start + (end - start) * k;
         transform.localScale = new Vector2(s.X, s.Y);
-        if (s == end) m_fTime = 0f;
+        if (k >= 1f) m_fTime = 0f;
     }
 }
 
