@@ -16,18 +16,18 @@ public sealed class AdventureRig : IDisposable
     public AdventureFigures.Templates T { get; private set; } = null!;
     public Canvas Ui { get; private set; } = null!;
 
-    public AdventureRig(Action<AdventureRig> build, bool ground = true)
+    public AdventureRig(Action<AdventureRig> build, bool ground = true, string scene = "rig")
     {
         Host = HeadlessHost.ForTests();
         Host.Runtime.MakeCurrent();
-        Host.Runtime.RegisterScene("rig", _ =>
+        Host.Runtime.RegisterScene(scene, _ =>
         {
             T = AdventureFigures.Prepare();
             Ui = UIBuilder.Canvas("ui");
             if (ground) AdventureFigures.Ground(new Vector2(-20f, GroundTop), 60, 2);
             build(this);
         });
-        Host.Runtime.LoadSceneNow("rig");
+        Host.Runtime.LoadSceneNow(scene);
         Host.Step(2);
     }
 

@@ -77,6 +77,24 @@ public class CutSceneTests
     }
 
     [Fact]
+    public void Kyo_throws_a_bone_on_the_shoot_key_walks_with_the_keys_and_is_pushed_down_by_the_jump_key()
+    {
+        using var s = new Scene();
+        s.R.Host.StepSeconds(0.5f);
+        Assert.Equal(0, s.Bones);                          // the first throw comes after 1 s
+        s.R.Host.PressKey(KeyCode.J);
+        var bone = Assert.Single(EngineObject.FindObjectsOfType<AutoDestroy>());
+        Assert.Equal(s.Kyo.transform.position.X + 1f, bone.transform.position.X, 1);
+        float x0 = s.Kyo.transform.position.X;
+        s.R.Hold(KeyCode.D, 0.4f);
+        Assert.InRange(s.Kyo.transform.position.X - x0, 1.6f, 2.4f);
+        s.Kyo.transform.position = new Vector2(s.Kyo.transform.position.X, 2f);
+        s.R.Host.Step();
+        s.R.Host.PressKey(KeyCode.Space);
+        Assert.True(s.Kyo.rb2d!.velocity.Y < -50f);
+    }
+
+    [Fact]
     public void A_touch_zooms_the_camera_onto_kim_until_it_is_close_then_it_eases_back()
     {
         using var s = new Scene();
@@ -120,5 +138,40 @@ public class CutSceneTests
         s.R.Host.StepSeconds(0.25f);
         Assert.Equal(1f, s.Kim.GetComponent<SpriteRenderer>()!.color.a, 3);
         _ = bone;
+    }
+}
+
+/// <summary>The goddess figure touched in the life simulation's places.</summary>
+public class GoddessTouchTests
+{
+    [Theory]
+    [InlineData("washroom", 10)]
+    [InlineData("office", 1)]
+    [InlineData("park", 0)]         // elsewhere a touch says nothing
+    public void Touching_the_goddess_opens_the_conversation_of_the_place(string place, int line)
+    {
+        DialogManager dialog = null!;
+        cao goddess = null!;
+        Camera cam = null!;
+        using var r = new AdventureRig(r =>
+        {
+            cam = AdventureFigures.MainCamera(new Vector2(0f, 0f), 5f);
+            var panel = r.Panel("dialogPanel");
+            dialog = new GameObject("DialogManager").AddComponent<DialogManager>();
+            dialog.dialogPanel = panel;
+            goddess = EngineObject.Instantiate(r.T.caoge, new Vector2(2f, 1f)).GetComponent<cao>()!;
+        }, ground: false, scene: place);
+        int before = dialog.textIndex;
+        r.Host.Click(cam.WorldToScreenPoint(goddess.transform.position));
+        if (line == 0)
+        {
+            Assert.Equal(before, dialog.textIndex);
+            Assert.False(dialog.dialogPanel!.activeSelf);
+        }
+        else
+        {
+            Assert.Equal(line + 1, dialog.textIndex);          // the line shown is the place's own
+            Assert.True(dialog.dialogPanel!.activeSelf);
+        }
     }
 }
