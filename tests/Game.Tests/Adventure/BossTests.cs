@@ -97,8 +97,11 @@ public class BossTests
         Assert.Equal(9, hero.hp);
         Assert.Equal(9f, hero.heathBar!.value);
         Assert.False(ball.activeSelf);
-        r.Host.Step(3);
+        var look = hero.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(0.2f, look.color.a, 3);               // the hit flash
+        r.Host.Step(6);
         Assert.Equal(9, hero.hp);
+        Assert.Equal(1f, look.color.a, 3);
 
         var stranger = AdventureRig.Mover("stranger", AdventureTags.Player, new Vector2(5f, 0f));
         var other = Fireball(stranger.transform.position);
