@@ -18,6 +18,28 @@ internal static class DigBench
         return host;
     }
 
+    /// <summary>
+    /// One frame of the play script, repeating every 4 s: walk right for 1.5 s digging sideways every 0.25 s, fly for
+    /// 0.25 s, walk left for 1.5 s digging likewise, then dig straight down four times.
+    /// </summary>
+    private static void Script(InputState input, int frame)
+    {
+        int t = frame % 240;
+        Set(input, KeyCode.D, t < 90);
+        Set(input, KeyCode.Space, t is >= 90 and < 105);
+        Set(input, KeyCode.A, t is >= 105 and < 195);
+        bool digSideways = t < 195 && t % 15 == 0 && t is not (>= 90 and < 105);
+        bool digDown = t >= 195 && t % 10 == 0;
+        Set(input, KeyCode.J, digSideways || digDown);
+    }
+
+    private static void Set(InputState input, KeyCode key, bool down)
+    {
+        bool held = input.GetKey(key);
+        if (down && !held) input.KeyDown(key);
+        else if (!down && held) input.KeyUp(key);
+    }
+
     public static void Run(Action<string, double, string> print)
     {
         string dir = Path.Combine(Path.GetTempPath(), "delve-bench-dig-" + Environment.ProcessId);
@@ -71,19 +93,40 @@ internal static class DigBench
             var cam = Camera.main!;
             var visible = new List<SpriteDraw>();
             var world = RenderWorld.Current;
-            var times = new List<double>();
-            var sw2 = new Stopwatch();
-            for (int i = 0; i < 600; i++)
-            {
-                sw2.Restart();
-                h.Step();
-                world.CollectVisible(cam, visible);
-                sw2.Stop();
-                times.Add(sw2.Elapsed.TotalMilliseconds);
-            }
+            var measured = new QuickBench.FrameTimes();
+            for (int i = 0; i < 1200; i++)
+                measured.Measure(() =>
+                {
+                    h.Step();
+                    world.CollectVisible(cam, visible);
+                });
             if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the bench run ended early: the frame figure would be of a stopped scene");
-            print("dig_frame_row_1400_median", QuickBench.Median(times), "ms");
-            print("dig_frame_row_1400_p95", QuickBench.Percentile(times, 0.95), "ms");
+            measured.Report(print, "dig_frame_row_1400");
+
+            // ten minutes of scripted play at 60 frames a second: walking both ways, digging sideways and down, flying
+            var play = new QuickBench.FrameTimes();
+            using var sampler = AllocationSampler.StartIfAsked();
+            sampler?.Begin();
+            int gcBefore = GC.CollectionCount(0);   // every collection counts as one of generation 0
+            float deepest = 0f;
+            for (int i = 0; i < 36_000; i++)
+            {
+                Script(h.Input, i);
+                p.oxygen = p.maxOxygen;                      // the bench digger never runs out of air
+                play.Measure(() =>
+                {
+                    h.Step();
+                    world.CollectVisible(cam, visible);
+                });
+                deepest = MathF.Min(deepest, p.transform.position.Y);
+                if (Time.timeScale != 1f || p.isDead)
+                    throw new InvalidOperationException($"the scripted play stopped at frame {i} (time scale {Time.timeScale}, dead {p.isDead}, y {p.transform.position.Y})");
+            }
+            int gcs = GC.CollectionCount(0) - gcBefore;
+            sampler?.Report("dig play");
+            play.Report(print, "dig_play_10_min");
+            print("dig_play_10_min_collections", gcs, "collections");
+            print("dig_play_10_min_deepest_row", -deepest, "rows");
             print("dig_visible_sprites", visible.Count, "sprites");
             print("dig_cells_built", m.dataManager!.mapitems.Count, "cells");
             GC.Collect();
