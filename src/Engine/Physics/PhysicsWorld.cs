@@ -35,6 +35,8 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<ContactPair> changedPairs = new();
     private readonly List<(ContactPair pair, bool enter)> events = new();
     private readonly List<MonoBehaviour> receivers = new();
+    private readonly List<ContactPair> ended = new();
+    private readonly Stack<ContactPair> spare = new();
     private readonly List<Shape> shapeScratch = new(3);
     private readonly int[] layerCollides = new int[LayerMask.LayerCount];
     private bool flushing;
@@ -505,7 +507,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         long key = ContactPair.KeyOf(a, b);
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = a.id < b.id ? new ContactPair(key, a, b) : new ContactPair(key, b, a);
+            pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+            if (a.id < b.id) pair.Init(key, a, b); else pair.Init(key, b, a);
             pairs[key] = pair;
         }
         if (pair.count++ == 0 && !pair.reported)
@@ -524,12 +527,12 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private static void TakePoints(Contact contact, ContactPair pair, bool firstIsA)
     {
-        int n = contact.Manifold.PointCount;
-        if (n <= 0) { pair.points = Array.Empty<Vector2>(); return; }
+        int n = Math.Min(contact.Manifold.PointCount, 2);
+        pair.pointCount = Math.Max(n, 0);
+        if (n <= 0) return;
         contact.GetWorldManifold(out var normal, out var worldPoints);
-        var pts = new Vector2[n];
-        for (int i = 0; i < n; i++) pts[i] = worldPoints[i].ToNumerics();
-        pair.points = pts;
+        pair.point0 = worldPoints[0].ToNumerics();
+        if (n > 1) pair.point1 = worldPoints[1].ToNumerics();
         // the library's normal points from shape A to shape B
         pair.normal = firstIsA ? normal.ToNumerics() : -normal.ToNumerics();
     }
@@ -569,7 +572,8 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     /// <summary>
     /// Sends the enter and exit messages of the pairs that changed. The changes are settled first, so handlers that
-    /// destroy, hide or move objects only queue new changes for the next delivery.
+    /// destroy, hide or move objects only queue new changes for the next delivery. Pairs whose exit went out are
+    /// kept for reuse.
     /// </summary>
     private void DeliverContacts()
     {
@@ -586,6 +590,7 @@ public sealed class PhysicsWorld : RuntimeSystem
                 p.count = 0;
                 pairs.Remove(p.key);
                 if (p.reported) events.Add((p, false));
+                else ended.Add(p);
             }
         }
         changedPairs.Clear();
@@ -595,56 +600,86 @@ public sealed class PhysicsWorld : RuntimeSystem
             {
                 Send(p.first, p.firstBodyObject, p.second, p, enter, true);
                 Send(p.second, p.secondBodyObject, p.first, p, enter, false);
+                if (!enter) ended.Add(p);
             }
         }
-        finally { events.Clear(); }
+        finally
+        {
+            events.Clear();
+            foreach (var p in ended)
+            {
+                // a handler may have started the same pair again; only pairs no longer tracked go back
+                if (pairs.TryGetValue(p.key, out var live) && ReferenceEquals(live, p)) continue;
+                p.Clear();
+                spare.Push(p);
+            }
+            ended.Clear();
+        }
     }
 
     private void Send(Collider2D self, GameObject? bodyObject, Collider2D other, ContactPair p, bool enter, bool selfIsFirst)
     {
         if (!self.IsAttached) return;
-        receivers.Clear();
-        Collect(self.gameObject);
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, self.gameObject)) Collect(bodyObject);
-        if (receivers.Count == 0) return;
-        var batch = receivers.ToArray();
-        receivers.Clear();
-        if (p.trigger)
+        var wanted = p.trigger
+            ? enter ? MethodFlags.TriggerEnter : MethodFlags.TriggerExit
+            : enter ? MethodFlags.CollisionEnter : MethodFlags.CollisionExit;
+        int start = receivers.Count;
+        Collect(self.gameObject, wanted);
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, self.gameObject)) Collect(bodyObject, wanted);
+        int end = receivers.Count;
+        if (end == start) return;
+        try
         {
-            foreach (var mb in batch)
+            if (p.trigger)
             {
-                if (mb.destroyed) continue;
-                if (enter) runtime.Call(mb, x => x.OnTriggerEnter2D(other), "OnTriggerEnter2D");
-                else runtime.Call(mb, x => x.OnTriggerExit2D(other), "OnTriggerExit2D");
+                for (int i = start; i < end; i++)
+                {
+                    var mb = receivers[i];
+                    if (mb.destroyed) continue;
+                    try
+                    {
+                        if (enter) mb.OnTriggerEnter2D(other);
+                        else mb.OnTriggerExit2D(other);
+                    }
+                    catch (Exception e) { runtime.ReportError(e, mb, enter ? "OnTriggerEnter2D" : "OnTriggerExit2D"); }
+                }
+                return;
             }
-        }
-        else
-        {
             var rel = selfIsFirst ? p.relativeVelocity : -p.relativeVelocity;
             var points = Array.Empty<ContactPoint2D>();
-            if (enter && p.points.Length > 0)
+            if (enter && p.pointCount > 0)
             {
                 // from the other collider towards this one
                 var n = selfIsFirst ? -p.normal : p.normal;
-                points = new ContactPoint2D[p.points.Length];
-                for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint2D(p.points[i], n, other, self, rel);
+                points = new ContactPoint2D[p.pointCount];
+                for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint2D(p.Point(i), n, other, self, rel);
             }
             var collision = new Collision2D(other, self, rel, points);
-            foreach (var mb in batch)
+            for (int i = start; i < end; i++)
             {
+                var mb = receivers[i];
                 if (mb.destroyed) continue;
-                if (enter) runtime.Call(mb, x => x.OnCollisionEnter2D(collision), "OnCollisionEnter2D");
-                else runtime.Call(mb, x => x.OnCollisionExit2D(collision), "OnCollisionExit2D");
+                try
+                {
+                    if (enter) mb.OnCollisionEnter2D(collision);
+                    else mb.OnCollisionExit2D(collision);
+                }
+                catch (Exception e) { runtime.ReportError(e, mb, enter ? "OnCollisionEnter2D" : "OnCollisionExit2D"); }
             }
         }
+        finally { receivers.RemoveRange(start, end - start); }
     }
 
-    /// <summary>Every behaviour of an object in play hears its contacts, switched-off behaviours too.</summary>
-    private void Collect(GameObject go)
+    /// <summary>
+    /// The behaviours of an object in play whose type handles this message, switched-off behaviours too. Receivers
+    /// are added at the end of the shared list and taken off after their message, so nothing is copied per event.
+    /// </summary>
+    private void Collect(GameObject go, MethodFlags wanted)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
-        foreach (var c in go.components)
-            if (c is MonoBehaviour mb && !mb.destroyed) receivers.Add(mb);
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MonoBehaviour mb && !mb.destroyed && (mb.Flags & wanted) != 0) receivers.Add(mb);
     }
 
     // ---------- queries ----------
