@@ -19,17 +19,24 @@ internal static class DigBench
     }
 
     /// <summary>
-    /// One frame of the play script, repeating every 4 s: walk right for 1.5 s digging sideways every 0.25 s, fly for
-    /// 0.25 s, walk left for 1.5 s digging likewise, then dig straight down four times.
+    /// One frame of the play script, repeating every 4 s: walk for 1.5 s digging sideways every 0.25 s, fly for
+    /// 0.25 s, walk back for 1.5 s digging likewise, then dig straight down four times (or fly, once 50 rows below
+    /// the start). The digger heads for the middle when it nears a side of the field, which has no walls.
     /// </summary>
-    private static void Script(InputState input, int frame)
+    private static void Script(InputState input, int frame, Vector2 at, ref bool right)
     {
         int t = frame % 240;
-        Set(input, KeyCode.D, t < 90);
-        Set(input, KeyCode.Space, t is >= 90 and < 105);
-        Set(input, KeyCode.A, t is >= 105 and < 195);
-        bool digSideways = t < 195 && t % 15 == 0 && t is not (>= 90 and < 105);
-        bool digDown = t >= 195 && t % 10 == 0;
+        if (t == 0) right = !right;
+        bool walk = t < 90 || t is >= 105 and < 195;
+        bool thisWay = t < 90 ? right : !right;
+        if (at.X < 6f) thisWay = true;
+        else if (at.X > 23f) thisWay = false;
+        bool deep = at.Y < -1450f;
+        Set(input, KeyCode.D, walk && thisWay);
+        Set(input, KeyCode.A, walk && !thisWay);
+        Set(input, KeyCode.Space, t is >= 90 and < 105 || t >= 195 && deep);
+        bool digSideways = walk && t % 15 == 0;
+        bool digDown = t >= 195 && !deep && t % 10 == 0;
         Set(input, KeyCode.J, digSideways || digDown);
     }
 
@@ -109,9 +116,10 @@ internal static class DigBench
             sampler?.Begin();
             int gcBefore = GC.CollectionCount(0);   // every collection counts as one of generation 0
             float deepest = 0f;
+            bool right = true;
             for (int i = 0; i < 36_000; i++)
             {
-                Script(h.Input, i);
+                Script(h.Input, i, p.transform.position, ref right);
                 p.oxygen = p.maxOxygen;                      // the bench digger never runs out of air
                 play.Measure(() =>
                 {

@@ -278,10 +278,22 @@ public sealed class PhysicsWorld : RuntimeSystem
             target = Chunk((int)MathF.Floor(placed.Translation.Y / ChunkRows));
             pose = placed;
         }
-        if (c.fixtures.Count > 0 && ReferenceEquals(c.ownerBody, target) && c.builtShapeVersion == c.shapeVersion && Near(pose, c.builtPose))
-            return;
+        if (c.fixtures.Count > 0 && ReferenceEquals(c.ownerBody, target) && c.builtShapeVersion == c.shapeVersion)
+        {
+            if (Near(pose, c.builtPose)) return;
+            // every shape centred on its object's vertical axis is its own mirror image across that axis, so an
+            // object that turns round by flipping its x scale keeps the shapes it has
+            if (c.offset.X == 0f && Near(MirroredX(pose), c.builtPose)) { c.builtPose = pose; return; }
+        }
         RemoveShapes(c);
         Build(c, target, pose, rb);
+    }
+
+    private static Matrix3x2 MirroredX(Matrix3x2 m)
+    {
+        m.M11 = -m.M11;
+        m.M12 = -m.M12;
+        return m;
     }
 
     private static bool Near(in Matrix3x2 a, in Matrix3x2 b)
@@ -687,18 +699,30 @@ public sealed class PhysicsWorld : RuntimeSystem
     private bool Accepts(Fixture f, int layerMask, bool triggers = false)
         => f.Tag is Collider2D && (triggers || queriesHitTriggers || !f.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
 
+    // the nearest-hit ray cast keeps its state here, so a cast allocates no closure
+    private RayCastReportFixtureDelegate? nearestHit;
+    private RaycastHit2D rayHit;
+    private int rayMask;
+    private float rayLength;
+
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         Flush();
-        var hit = default(RaycastHit2D);
-        if (!RayEnds(origin, direction, distance, out var end, out float length)) return hit;
-        world.RayCast((f, point, normal, fraction) =>
-        {
-            if (!Accepts(f, layerMask)) return -1f;
-            hit = MakeHit(f, point, normal, fraction, length);
-            return fraction;
-        }, origin.ToAether(), end);
+        if (!RayEnds(origin, direction, distance, out var end, out float length)) return default;
+        rayHit = default;
+        rayMask = layerMask;
+        rayLength = length;
+        world.RayCast(nearestHit ??= NearestHit, origin.ToAether(), end);
+        var hit = rayHit;
+        rayHit = default;
         return hit;
+    }
+
+    private float NearestHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Accepts(f, rayMask)) return -1f;
+        rayHit = MakeHit(f, point, normal, fraction, rayLength);
+        return fraction;
     }
 
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask)
