@@ -24,7 +24,6 @@ public abstract class Collider2D : Behaviour
 
     [NonCloned] internal readonly int id = Interlocked.Increment(ref nextId);
     [NonCloned] internal PhysicsWorld? world;
-    [NonCloned] internal Action<Transform>? onMoved;
     [NonCloned] internal bool queued;
     [NonCloned] internal bool removed;
     [NonCloned] internal bool registered;
@@ -143,4 +142,6 @@ public abstract class Collider2D : Behaviour
     }
 
     internal override void OnLayerChanged() => world?.RefreshFilter(this);
+
+    internal override void TransformChanged() { if (world is { pulling: false } w) w.MarkDirty(this); }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -86,42 +87,26 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal void AddCollider(Collider2D c)
     {
         c.world = this;
-        if (c.onMoved is null)
-        {
-            c.onMoved = _ => { if (!pulling) MarkDirty(c); };
-            c.transform.changed += c.onMoved;
-        }
+        c.transform.Follow(c);
         MarkDirty(c);
     }
 
     internal void ColliderLeft(Collider2D c)
     {
-        if (c.onMoved is not null)
-        {
-            c.transform.changed -= c.onMoved;
-            c.onMoved = null;
-        }
+        if (c.IsAttached) c.transform.Unfollow(c);
         MarkDirty(c);
     }
 
     internal void AddBody(Rigidbody2D rb)
     {
         rb.world = this;
-        if (rb.onMoved is null)
-        {
-            rb.onMoved = _ => { if (!pulling) MarkDirty(rb); };
-            rb.transform.changed += rb.onMoved;
-        }
+        rb.transform.Follow(rb);
         MarkDirty(rb);
     }
 
     internal void BodyLeft(Rigidbody2D rb)
     {
-        if (rb.onMoved is not null)
-        {
-            rb.transform.changed -= rb.onMoved;
-            rb.onMoved = null;
-        }
+        if (rb.IsAttached) rb.transform.Unfollow(rb);
         MarkDirty(rb);
     }
 
@@ -331,10 +316,11 @@ public sealed class PhysicsWorld : RuntimeSystem
                 Friction = c.Friction,
                 Restitution = c.Bounciness,
             };
+            // the filter goes in before the fixture joins the broad phase: through the public setters (which need a
+            // body) every new shape would be queued for a pair search twice more
+            FilterCategories(f) = category;
+            FilterCollidesWith(f) = collides;
             target.Add(f);
-            // the filter can only be set on a fixture that has a body
-            f.CollisionCategories = category;
-            f.CollidesWith = collides;
             c.fixtures.Add(f);
         }
         shapeScratch.Clear();
@@ -349,6 +335,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
         if (!c.registered) { colliders.Add(c); c.registered = true; }
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_collisionCategories")]
+    private static extern ref Category FilterCategories(Fixture f);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_collidesWith")]
+    private static extern ref Category FilterCollidesWith(Fixture f);
 
     private void RemoveShapes(Collider2D c)
     {
