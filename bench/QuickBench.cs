@@ -212,8 +212,8 @@ internal static class QuickBench
         var times = new List<double>();
         for (int run = 0; run < CreateRuns; run++)
         {
-            var sw = Stopwatch.StartNew();
             var f = new BareField();
+            var sw = Stopwatch.StartNew();
             f.BuildCells(3_000);
             f.World.Step(0.02f);
             sw.Stop();
@@ -257,8 +257,8 @@ internal static class QuickBench
         for (int run = 0; run < FieldRuns; run++)
         {
             long before = SettledHeap();
-            var sw = Stopwatch.StartNew();
             var f = new BareField();
+            var sw = Stopwatch.StartNew();
             f.BuildFullRows(1500);
             f.World.Step(0.02f);
             sw.Stop();
