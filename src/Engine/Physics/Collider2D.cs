@@ -32,7 +32,7 @@ public abstract class Collider2D : Behaviour
     [NonCloned] internal Matrix3x2 builtPose;
     [NonCloned] internal Body? ownerBody;
     [NonCloned] internal Rigidbody2D? attachedTo;
-    [NonCloned] internal readonly List<Fixture> fixtures = new(1);
+    [NonCloned] internal FixtureSet fixtures;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and does not push.</summary>
     public bool isTrigger
@@ -145,3 +145,44 @@ public abstract class Collider2D : Behaviour
 
     internal override void TransformChanged() { if (world is { pulling: false } w) w.MarkDirty(this); }
 }
+
+/// <summary>
+/// The library shapes of one collider: almost always one (a box, a circle), so the first is kept inline and only
+/// colliders of several shapes (a capsule) get a list.
+/// </summary>
+internal struct FixtureSet
+{
+    private Fixture? first;
+    private List<Fixture>? rest;
+
+    public readonly int Count => first is null ? 0 : 1 + (rest?.Count ?? 0);
+
+    public readonly Fixture this[int i] => i == 0 ? first! : rest![i - 1];
+
+    public void Add(Fixture f)
+    {
+        if (first is null) first = f;
+        else (rest ??= new List<Fixture>(2)).Add(f);
+    }
+
+    public void Clear()
+    {
+        first = null;
+        rest?.Clear();
+    }
+
+    public readonly Enumerator GetEnumerator() => new(this);
+
+    public struct Enumerator
+    {
+        private readonly FixtureSet set;
+        private int index;
+
+        public Enumerator(FixtureSet set) { this.set = set; index = -1; }
+
+        public readonly Fixture Current => set[index];
+
+        public bool MoveNext() => ++index < set.Count;
+    }
+}
+
