@@ -93,6 +93,10 @@ public abstract class Collider2D : Behaviour
     /// <summary>Grows min/max by the world-space extent of the shape placed by <paramref name="m"/>.</summary>
     internal abstract void AddWorldExtent(in Matrix3x2 m, ref Vector2 min, ref Vector2 max);
 
+    /// <summary>True when mirroring across the object's vertical axis leaves the shape as it is: boxes, circles and
+    /// capsules are symmetric about their centre, so it is while the centre sits on that axis.</summary>
+    internal virtual bool MirrorsOntoItself => _offset.X == 0f;
+
     internal float Friction => _material?.friction ?? 0.4f;
     internal float Bounciness => _material?.bounciness ?? 0f;
 

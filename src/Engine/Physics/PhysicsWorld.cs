@@ -266,9 +266,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.fixtures.Count > 0 && ReferenceEquals(c.ownerBody, target) && c.builtShapeVersion == c.shapeVersion)
         {
             if (Near(pose, c.builtPose)) return;
-            // every shape centred on its object's vertical axis is its own mirror image across that axis, so an
-            // object that turns round by flipping its x scale keeps the shapes it has
-            if (c.offset.X == 0f && Near(MirroredX(pose), c.builtPose)) { c.builtPose = pose; return; }
+            // an object that turns round by flipping its x scale keeps shapes that are their own mirror image
+            if (c.MirrorsOntoItself && Near(MirroredX(pose), c.builtPose)) { c.builtPose = pose; return; }
         }
         RemoveShapes(c);
         Build(c, target, pose, rb);
