@@ -137,6 +137,14 @@ internal static class DigBench
             print("dig_play_10_min_deepest_row", -deepest, "rows");
             print("dig_visible_sprites", visible.Count, "sprites");
             print("dig_cells_built", m.dataManager!.mapitems.Count, "cells");
+            // the simulated bodies after the play: awake ones cost a solver pass each step, lost ones fall for ever
+            var bodies = EngineObject.FindObjectsOfType<Rigidbody2D>();
+            print("dig_bodies", bodies.Count, "bodies");
+            print("dig_bodies_awake", bodies.Count(b => b.IsAwake()), "bodies");
+            var (contacts, triggerContacts) = h.Runtime.GetSystem<PhysicsWorld>().CountContacts();
+            print("dig_contacts", contacts, "contacts");
+            print("dig_trigger_contacts", triggerContacts, "contacts");
+            print("dig_bodies_outside_field", bodies.Count(b => b.position.X < -0.5f || b.position.X > 29.5f || b.position.Y < -1500.5f), "bodies");
             GC.Collect();
             print("dig_managed_heap_full_field", GC.GetTotalMemory(true) / 1048576.0, "MB");
             print("dig_working_set_full_field", Environment.WorkingSet / 1048576.0, "MB");

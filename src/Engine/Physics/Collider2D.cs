@@ -27,6 +27,7 @@ public abstract class Collider2D : Behaviour
     [NonCloned] internal bool queued;
     [NonCloned] internal bool removed;
     [NonCloned] internal bool registered;
+    [NonCloned] internal int colliderSlot = -1;
     [NonCloned] internal int shapeVersion;
     [NonCloned] internal int builtShapeVersion = -1;
     [NonCloned] internal Matrix3x2 builtPose;

@@ -31,7 +31,9 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider2D> dirtyColliders = new();
     private readonly List<Rigidbody2D> massQueue = new();
     private readonly List<Rigidbody2D> bodies = new();
-    private readonly HashSet<Collider2D> colliders = new();
+    // a list with each collider's slot in it: a hashed set would give each of tens of thousands of cells an
+    // identity hash, which costs far more than the rest of registering it
+    private readonly List<Collider2D> colliders = new();
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> changedPairs = new();
     private readonly List<(ContactPair pair, bool enter)> events = new();
@@ -70,6 +72,19 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     /// <summary>Colliders that have shapes in the world now.</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Library contacts (pairs of shapes whose boxes overlap) and how many of them involve a trigger.</summary>
+    internal (int contacts, int triggerContacts) CountContacts()
+    {
+        int all = 0, triggers = 0;
+        var head = world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            all++;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) triggers++;
+        }
+        return (all, triggers);
+    }
 
     protected internal override void OnAttached() => NewWorld();
 
@@ -211,8 +226,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.fixtures.Clear();
             c.ownerBody = null;
             c.attachedTo = null;
-            colliders.Remove(c);
-            c.registered = false;
+            Unregister(c);
             MarkDirty(c);
         }
         rb.attached.Clear();
@@ -332,7 +346,29 @@ public sealed class PhysicsWorld : RuntimeSystem
             rb.attached.Add(c);
             QueueMass(rb);
         }
-        if (!c.registered) { colliders.Add(c); c.registered = true; }
+        Register(c);
+    }
+
+    private void Register(Collider2D c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.colliderSlot = colliders.Count;
+        colliders.Add(c);
+    }
+
+    private void Unregister(Collider2D c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        int i = c.colliderSlot, last = colliders.Count - 1;
+        if (i != last)
+        {
+            colliders[i] = colliders[last];
+            colliders[i].colliderSlot = i;
+        }
+        colliders.RemoveAt(last);
+        c.colliderSlot = -1;
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_collisionCategories")]
@@ -358,7 +394,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             QueueMass(c.attachedTo);
             c.attachedTo = null;
         }
-        if (c.registered) { colliders.Remove(c); c.registered = false; }
+        Unregister(c);
     }
 
     /// <summary>Gives a dynamic body the mass its Rigidbody2D asks for, spread over its shapes by area.</summary>
@@ -823,6 +859,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.ownerBody = null;
             c.attachedTo = null;
             c.registered = false;
+            c.colliderSlot = -1;
         }
         foreach (var c in dirtyColliders) c.queued = false;
         foreach (var p in changedPairs) p.queued = false;
