@@ -97,6 +97,7 @@ public class DigPlayerTests
     {
         // about 150 units down, landing at over 50 units a second: more than a block per physics step
         using var w = new DigWorld(field: false, tune: m => m.debugMode = true);
+        w.M.hasShopFloor.Add(100);                      // passing the shop floor opens no shop window
         w.Floor(160);
         w.Place(new Vector2(15f, -10f));
         w.Host.StepSeconds(7f);
