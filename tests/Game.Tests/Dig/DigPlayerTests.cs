@@ -91,6 +91,18 @@ public class DigPlayerTests
         Assert.InRange(100 - w.P.energy, 65, 80);
     }
 
+    [Fact]
+    public void A_long_fall_lands_on_a_single_row_of_blocks()
+    {
+        // about 150 units down, landing at over 50 units a second: more than a block per physics step
+        using var w = new DigWorld(field: false, tune: m => m.debugMode = true);
+        w.M.hasShopFloor.Add(100);                      // passing the shop floor opens no shop window
+        w.Floor(160);
+        w.Place(new Vector2(15f, -10f));
+        w.Host.StepSeconds(7f);
+        Assert.InRange(w.P.transform.position.Y, -159.2f, -158.9f);
+    }
+
     [Theory]
     [InlineData(1, 25)]
     [InlineData(100, 25)]
