@@ -192,4 +192,22 @@ public class DigPlayerTests
         w.Host.Input.KeyUp(KeyCode.Space);
         Assert.InRange(w.P.transform.position.Y - y0, 2f, 3f);
     }
+
+    [Theory]
+    [InlineData(KeyCode.LeftArrow, 1, 4)]
+    [InlineData(KeyCode.RightArrow, 28, 4)]
+    [InlineData(KeyCode.LeftArrow, 1, 57)]
+    [InlineData(KeyCode.RightArrow, 28, 57)]
+    public void The_digger_never_walks_out_of_the_field(KeyCode key, int column, int row)
+    {
+        using var w = new DigWorld(field: false);
+        w.Floor(row, 0, 29);
+        w.Place(new Vector2(column, 1f - row));
+        w.Host.Step(10);
+        w.Host.Input.KeyDown(key);
+        w.Host.StepSeconds(3f);
+        w.Host.Input.KeyUp(key);
+        Assert.InRange(w.P.transform.position.X, -0.5f, 29.5f);
+        Assert.InRange(w.P.transform.position.Y, 0.5f - row, 1.5f - row);   // still standing on that row
+    }
 }
