@@ -134,4 +134,30 @@ public class SurvivalTests
         Assert.False(s.Hub.inventoryPanel.activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void EscClosesTheBagFirstThenLeavesLikeTheLeaveButton()
+    {
+        using var s = new SurvivalScene(FileWith((2, 5)));
+        string exit = s.Host.Runtime.SceneNames.Contains("start") ? "start" : s.Host.Runtime.SceneNames[0];
+        s.Click(s.BagButton);
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Step(2);
+        Assert.False(s.Hub.inventoryPanel!.activeSelf);
+        Assert.Equal((SurvivalSceneBuilder.Name, 1f), (SceneManager.GetActiveScene().name, Time.timeScale));
+
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Step(2);
+        Assert.Equal(exit, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void TheLeaveButtonGoesBackToTheCollection()
+    {
+        using var s = new SurvivalScene(FileWith((2, 5)));
+        s.Click(s.Parts.leave);
+        s.Host.Step();
+        Assert.NotEqual(SurvivalSceneBuilder.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(s.Host.Runtime.SceneNames.Contains("start") ? "start" : s.Host.Runtime.SceneNames[0], SceneManager.GetActiveScene().name);
+    }
 }
