@@ -271,9 +271,17 @@ public class FarmTests
     }
 
     [Fact]
-    public void EscLeavesTheFarm()
+    public void EscPutsTheLitPlotsOutThenLeavesTheFarm()
     {
         using var s = new FarmScene();
+        s.ChooseSeed(RadishSeed);
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Step(2);
+        Assert.Equal(FarmSceneBuilder.Name, SceneManager.GetActiveScene().name);
+        Assert.DoesNotContain(s.Farm.plantgrids, p => p.highlighted);
+        s.Click(s.Plot(2));                                          // no longer sown by a touch
+        Assert.Equal(FarmGrid.PlantStatus.EMPTY, s.Plot(2).plantStatus);
+
         s.Host.PressKey(KeyCode.Escape);
         s.Host.Step(2);
         Assert.Equal(s.ExitScene, SceneManager.GetActiveScene().name);

@@ -69,6 +69,7 @@ public class SceneGuardTests
     {
         ("start", _ => { }),
         ("seedChosen", h => ClickWidget(h, FarmParts.seedCells[0])),
+        ("english", _ => English()),
         ("growing", h =>
         {
             ClickWidget(h, FarmParts.seedCells[0]);
@@ -106,7 +107,15 @@ public class SceneGuardTests
             ClickWidget(h, SurvivalParts.bag);
             Assert.True(SurvivalParts.inventory.root.activeSelf);
         }),
+        ("english", h =>
+        {
+            English();
+            ClickWidget(h, SurvivalParts.bag);
+        }),
     };
+
+    /// <summary>The scene's own labels in English, the longer of the two languages.</summary>
+    static void English() => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
 
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)

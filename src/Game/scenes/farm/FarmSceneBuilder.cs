@@ -18,7 +18,7 @@ public static class FarmSceneBuilder
     public const int PlotColumns = 4;
     public const int SeedCellCount = 6;
 
-    const float Plot = 206f, PlotGap = 16f, SeedCell = 124f, SeedGap = 10f;
+    const float Plot = 206f, PlotGap = 16f, SeedCell = 116f, SeedGap = 10f;
     const float Top = 84f, PanelHeight = 540f, SeedPanelWidth = 300f, FieldWidth = 920f, Margin = 20f;
 
     // the grass behind the panels
@@ -49,14 +49,14 @@ public static class FarmSceneBuilder
 
         // title, energy and the buttons, along the top
         var bar = ui.Row(canvas, "topBar", 12f).Place(UiLayout.Top, 1280f - 2 * Margin, 64f, 0f, -10f);
-        Localized(ui.Readout(bar, "title", "", skin.TitleSize), "farm.title").Flex();
+        Localized(ui.Readout(bar, "title", "开心小农场", skin.TitleSize), "farm.title").Flex();
         var energy = ui.StatBar(bar, "energy", "ui/icon_energy", "ui/slider_fill_energy", skin.Accent, 220f, "");
         energy.row.Width(30f + 8f + 220f + 8f + 150f);
         farm.energySlider = energy.bar;
         farm.energyText = energy.text;
-        var clear = Localized(ui.Button(bar, "clearBtn", "", farm.showClear), "farm.clear").Width(120f);
-        var day = Localized(ui.Button(bar, "dayPassBtn", "", farm.dayPass, skin.Primary), "farm.dayPass").Width(120f);
-        var leave = Localized(ui.Button(bar, "leaveBtn", "", () => farm.loadScene(SceneExits.Target)), "farm.leave").Width(120f);
+        var clear = Localized(ui.Button(bar, "clearBtn", "铲除", farm.showClear), "farm.clear").Width(120f);
+        var day = Localized(ui.Button(bar, "dayPassBtn", "过一天", farm.dayPass, skin.Primary), "farm.dayPass").Width(120f);
+        var leave = Localized(ui.Button(bar, "leaveBtn", "离开", () => farm.loadScene(SceneExits.Target)), "farm.leave").Width(120f);
 
         var tip = ui.TipLine(tips, "tipPanel", 560f, 56f, 24f);
         farm.tipText = tip.text;
@@ -73,7 +73,16 @@ public static class FarmSceneBuilder
         farm.inventoryManager = bag.AddComponent<InventoryManager>();
         farm.inventoryManager.dataManager = farm.dataManager;
 
-        hubBox.gameObject.AddComponent<BackAction>().onBack = () => farm.loadScene(SceneExits.Target);
+        // Esc puts lit plots out first (a seed chosen, or clearing offered), then leaves
+        hubBox.gameObject.AddComponent<BackAction>().onBack = () =>
+        {
+            if (farm.plantgrids.Any(p => p.highlighted))
+            {
+                foreach (var plot in farm.plantgrids) plot.hideHighlight();
+                foreach (var cell in farm.grids) cell.hideHight();
+            }
+            else farm.loadScene(SceneExits.Target);
+        };
 
         var parts = new FarmSceneParts(farm, canvas, seeds.cells, plots, fertilise, clear, day, leave, tip);
         SceneManager.GetActiveScene().Services.Set(parts);
@@ -86,13 +95,14 @@ public static class FarmSceneBuilder
         var skin = ui.Skin;
         var panel = ui.Surface(parent, "seedPanel").Place(UiLayout.TopLeft, SeedPanelWidth, PanelHeight, Margin, -Top);
         var col = ui.Column(panel, "Content", 10f, 16).FillParent();
-        Localized(ui.Label(col, "seedTitle", "", skin.TitleSize, color: skin.Ink), "farm.seeds");
-        var grid = ui.CellGrid(col, "seedCells", 2, SeedCell, SeedGap, Strings.Get("farm.noSeeds"));
+        Localized(ui.Label(col, "seedTitle", "种子", skin.TitleSize, color: skin.Ink), "farm.seeds");
+        var grid = ui.CellGrid(col, "seedCells", 2, SeedCell, SeedGap, "背包里没有种子");
         grid.area.Height(3 * SeedCell + 2 * SeedGap);
         if (grid.emptyLine != null) grid.emptyLine.Localize("farm.noSeeds");
         var cells = new InventoryGrid[SeedCellCount];
         for (int i = 0; i < SeedCellCount; i++) cells[i] = SeedCellAt(ui, grid.grid, i);
-        Localized(ui.Label(col, "seedHint", "", skin.SmallSize, TextAnchor.UpperLeft, skin.Ink, wrap: true), "farm.seedHint").Flex();
+        Localized(ui.Label(col, "seedHint", "点一下种子，再点亮起的空地种下。种下和收获各花5点精力。",
+            skin.SmallSize, TextAnchor.UpperLeft, skin.Ink, wrap: true), "farm.seedHint").Flex();
         return (panel.gameObject, cells);
     }
 
@@ -134,7 +144,8 @@ public static class FarmSceneBuilder
         var plots = new FarmGrid[PlotCount];
         var fertilise = new Button[PlotCount];
         for (int i = 0; i < PlotCount; i++) (plots[i], fertilise[i]) = PlotAt(ui, grid, i);
-        Localized(ui.Label(col, "fieldHint", "", skin.SmallSize, TextAnchor.MiddleCenter, skin.TextDim, wrap: true), "farm.fieldHint").Flex();
+        Localized(ui.Label(col, "fieldHint", "每过一天作物长大一天，成熟后点一下就能收获；铲除可以挖掉正在长的作物。",
+            skin.SmallSize, TextAnchor.MiddleCenter, skin.TextDim, wrap: true), "farm.fieldHint").Flex();
         return (grid.gameObject, plots, fertilise);
     }
 
@@ -157,7 +168,7 @@ public static class FarmSceneBuilder
         button.targetGraphic = soil;
         button.transition = Selectable.Transition.None;
         button.onClick.AddPersistentListener(plot.interacteBtn);
-        var fertilise = Localized(ui.Button(soil, "fertilise", "", plot.addfertilizer), "farm.fertilise")
+        var fertilise = Localized(ui.Button(soil, "fertilise", "施肥", plot.addfertilizer), "farm.fertilise")
             .Place(UiLayout.BottomRight, 96f, 40f, -8f, 8f);
         var caption = fertilise.GetComponentInChildren<Text>(true)!;
         caption.fontSize = skin.SmallSize;

@@ -51,13 +51,14 @@ public static class SurvivalSceneBuilder
         shade.color = Night;
         hub.nightShade = shade;
 
-        Localized(ui.Readout(canvas, "hint", "", skin.BodySize, TextAnchor.MiddleCenter), "survival.hint")
+        Localized(ui.Readout(canvas, "hint", "点一棵树或“砍树”采集木头：每次一小时，饥饿-10", skin.BodySize, TextAnchor.MiddleCenter),
+                "survival.hint")
             .Place(UiLayout.Top, 900f, 40f, 0f, -BarHeight - 16f);
 
         var buttons = ui.Column(canvas, "buttons", 12f).Place(UiLayout.TopRight, 200f, 3 * 52f + 2 * 12f, -20f, -BarHeight - 70f);
-        var gather = Localized(ui.Button(buttons, "gatherBtn", "", hub.pickWood, skin.Primary), "survival.gather");
-        var bagButton = Localized(ui.Button(buttons, "bagBtn", "", hub.toggleInventoryPanel), "survival.bag");
-        var leave = Localized(ui.Button(buttons, "leaveBtn", "", () => SceneManager.LoadScene(SceneExits.Target)), "survival.leave");
+        var gather = Localized(ui.Button(buttons, "gatherBtn", "砍树", hub.pickWood, skin.Primary), "survival.gather");
+        var bagButton = Localized(ui.Button(buttons, "bagBtn", "背包", hub.toggleInventoryPanel), "survival.bag");
+        var leave = Localized(ui.Button(buttons, "leaveBtn", "离开", () => SceneManager.LoadScene(SceneExits.Target)), "survival.leave");
 
         var template = StatusBar(ui);
         hub.commonUI = template;
@@ -105,16 +106,19 @@ public static class SurvivalSceneBuilder
         row.childForceExpandWidth = row.childForceExpandHeight = false;
 
         ui.Readout(rt, "timeText", "", skin.ReadoutSize).Width(190f);
-        foreach (var (name, key, fill) in new[]
+        foreach (var (name, key, word, fill) in new[]
         {
-            ("hpSlider", "survival.hp", "ui/slider_fill_energy"),
-            ("hungerSlider", "survival.hunger", (string?)null),
-            ("spiriteSlider", "survival.spirit", "ui/slider_fill_oxygen"),
+            ("hpSlider", "survival.hp", "生命", "ui/slider_fill_energy"),
+            ("hungerSlider", "survival.hunger", "饥饿", (string?)null),
+            ("spiriteSlider", "survival.spirit", "精神", "ui/slider_fill_oxygen"),
         })
         {
-            Localized(ui.Label(rt, name + "Label", "", skin.BodySize, TextAnchor.MiddleRight, skin.Ink), key).Width(64f);
-            var slider = UIBuilder.Slider(rt, name, 0, 0, 240, 26, skin.BarBack, skin.Accent, new Color(0f, 0f, 0f, 0f));
-            slider.Size(240f, 26f);
+            var label = Localized(ui.Label(rt, name + "Label", word, skin.BodySize, TextAnchor.MiddleRight, skin.Ink), key).Width(80f);
+            label.resizeTextForBestFit = true;
+            label.resizeTextMinSize = 14;
+            label.resizeTextMaxSize = skin.BodySize;
+            var slider = UIBuilder.Slider(rt, name, 0, 0, 230, 26, skin.BarBack, skin.Accent, new Color(0f, 0f, 0f, 0f));
+            slider.Size(230f, 26f);
             slider.interactable = false;
             slider.transition = Selectable.Transition.None;
             slider.minValue = 0f;
@@ -134,10 +138,10 @@ public static class SurvivalSceneBuilder
     {
         var skin = ui.Skin;
         const int columns = BagCellCount / 2;
-        var w = ui.Window(parent, "inventoryPanel", Strings.Get("survival.bagTitle"), columns * (Cell + CellGap) + 60f,
+        var w = ui.Window(parent, "inventoryPanel", "背包", columns * (Cell + CellGap) + 60f,
             2 * Cell + CellGap + 150f, WindowClose.Hide, modal: false);
         w.title.Localize("survival.bagTitle");
-        var cells = ui.CellGrid(w.body, "InventoryContent", columns, Cell, CellGap, Strings.Get("survival.bagEmpty")).FillParent();
+        var cells = ui.CellGrid(w.body, "InventoryContent", columns, Cell, CellGap, "背包里还没有东西").FillParent();
         cells.emptyLine?.Localize("survival.bagEmpty");
         var manager = w.root.AddComponent<InventoryManager>();
         for (int i = 0; i < BagCellCount; i++)
