@@ -43,6 +43,7 @@ public class FarmTests
         Assert.Equal(new[] { ("番茄种子", "2"), ("小萝卜种子", "3"), ("西瓜种子", "1") }, s.SeedList);
         Assert.Same(SpriteLibrary.Current.Get("icons/seed_radish"), s.SeedCell(1).icon!.sprite);
         Assert.Equal(("85/100", 85f), (s.Farm.energyText!.text, s.Farm.energySlider!.value));
+        Assert.Equal("farm", MusicPlayer.current);
     }
 
     [Fact]

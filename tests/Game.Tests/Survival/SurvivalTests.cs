@@ -18,6 +18,7 @@ public class SurvivalTests
         Assert.Equal(("时间 00:00", "100/100", "100/100", "100/100"), s.Shown);
         Assert.Equal(100f, s.Hub.hpSlier!.value);
         Assert.Equal(0f, s.Hub.nightShade!.color.a);
+        Assert.Equal("survival", MusicPlayer.current);
     }
 
     [Fact]
