@@ -19,7 +19,7 @@ public static class SettingsPanelBuilder
 
     // the window's page is about 1076 x 562
     const float BodyHeight = 560f, KeysWidth = ActionWidth + (KeySlots + 1) * (SlotWidth + 8f);
-    const float RowHeight = 44f, KeyRowHeight = 38f, LabelWidth = 130f, ActionWidth = 120f, SlotWidth = 128f;
+    const float RowHeight = 44f, KeyRowHeight = 38f, LabelWidth = 150f, ActionWidth = 120f, SlotWidth = 128f;
 
     /// <param name="back">What the back button and Esc / pad B do (hide the window, or leave the screen).</param>
     public static SettingsParts Build(Ui ui, Component parent, Action back)
@@ -30,7 +30,7 @@ public static class SettingsPanelBuilder
         scope.onBack.AddPersistentListener(back);
 
         // ---- general: sound, window, language ----
-        var general = ui.Column(w.body, "General", 14f).Place(UiLayout.Left, 360, BodyHeight);
+        var general = ui.Column(w.body, "General", 14f).Place(UiLayout.Left, 380, BodyHeight);
         var music = SliderRow(ui, general, "music", "settings.music").BindMusicVolume();
         var effects = SliderRow(ui, general, "effects", "settings.effects").BindEffectsVolume();
         var fullScreen = ToggleRow(ui, general, "fullScreen", "settings.fullScreen").BindFullScreen();
@@ -55,7 +55,7 @@ public static class SettingsPanelBuilder
         foreach (var action in DigControls.All)
         {
             var row = ui.Row(keysCol, action, 8f).Height(KeyRowHeight);
-            ui.Label(row, "name", "", ui.Skin.SmallSize).Width(ActionWidth).Localize("action." + action);
+            Fit(ui.Label(row, "name", "", ui.Skin.SmallSize).Width(ActionWidth)).Localize("action." + action);
             for (int slot = 0; slot < KeySlots; slot++) keys.Add(RebindButton(ui, row, "key" + slot, action, slot, false));
             keys.Add(RebindButton(ui, row, "pad0", action, 0, true));
         }
@@ -80,7 +80,7 @@ public static class SettingsPanelBuilder
     static RectTransform LabelledRow(Ui ui, Component parent, string name, string key)
     {
         var row = ui.Row(parent, name, 10f).Height(RowHeight);
-        ui.Label(row, name + "Label", "", ui.Skin.BodySize).Width(LabelWidth).Localize(key);
+        Fit(ui.Label(row, name + "Label", "", ui.Skin.BodySize).Width(LabelWidth)).Localize(key);
         return row;
     }
 
@@ -94,17 +94,11 @@ public static class SettingsPanelBuilder
 
     static Toggle ToggleRow(Ui ui, Component parent, string name, string key)
     {
-        var row = ui.Row(parent, name, 10f).Height(RowHeight);
+        // the check box sits where the sliders and lists of the other rows sit, so up and down keep to the column
+        var row = LabelledRow(ui, parent, name, key);
         var t = UIBuilder.Toggle(row, name + "Toggle", 0, 0, 34, "", ui.Skin.BodySize);
         t.Height(34).Flex();
-        // the caption spans the rest of the toggle, whatever the language's word for it
-        var caption = (RectTransform)t.transform.Find("Label")!;
-        caption.Stretch();
-        caption.offsetMin = new Vector2(42f, 0f);
-        caption.offsetMax = Vector2.Zero;
-        var text = caption.GetComponent<Text>()!;
-        text.color = ui.Skin.Text;
-        text.Localize(key);
+        t.transform.Find("Label")!.gameObject.SetActive(false);
         return t;
     }
 
@@ -115,6 +109,15 @@ public static class SettingsPanelBuilder
         ((Image)d.targetGraphic!).color = ui.Skin.Field;
         d.Height(40).Flex();
         return d;
+    }
+
+    /// <summary>A label that shrinks to its box when a language's words are longer.</summary>
+    internal static Text Fit(Text t, int min = 12)
+    {
+        t.resizeTextMaxSize = t.fontSize;
+        t.resizeTextMinSize = min;
+        t.resizeTextForBestFit = true;
+        return t;
     }
 
     static KeyRebindButton RebindButton(Ui ui, Component row, string name, string action, int slot, bool pad)
