@@ -13,7 +13,7 @@ public static class StartScreenScene
 {
     public const string Name = "start";
 
-    const float CardWidth = 224f, CardHeight = 330f, CardGap = 18f;
+    const float CardWidth = 224f, CardHeight = 268f, CardGap = 18f;
 
     public static void Build(Scene scene) => Build(new Ui(GameSkin.Default));
 
