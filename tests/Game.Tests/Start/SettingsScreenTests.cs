@@ -113,6 +113,9 @@ public class SettingsScreenTests
     public void In_the_dig_pause_menu_the_settings_open_over_it_Esc_closes_only_them_and_a_new_key_digs()
     {
         using var w = new DigWorld(seed: 7, field: false);
+        w.Floor(5);
+        w.Place(new Vector2(15f, -4.05f));
+        w.Host.Step(20);
         w.Host.PressKey(KeyCode.Escape);
         var hub = DigGameManager.instance!;
         Assert.True(hub.menuPanel!.activeSelf);
@@ -138,6 +141,12 @@ public class SettingsScreenTests
         w.Host.PressKey(KeyCode.Escape);
         Assert.False(hub.menuPanel.activeSelf);
         Assert.Equal(1f, Time.timeScale);
+
+        var block = EngineObject.FindObjectsOfType<DigItem>()
+            .First(b => MathF.Abs(b.transform.position.X - 15f) < 0.1f && MathF.Abs(b.transform.position.Y + 5f) < 0.1f);
+        block.setHp(5);
+        w.Host.PressKey(KeyCode.L);
+        Assert.Equal(4, block.hp);
     }
 
     [Fact]
