@@ -67,6 +67,7 @@ public class StartScreenTests
         app.Key(KeyCode.Escape);
         app.Host.Step();
         Assert.Equal(StartScreenScene.Name, app.Active);
+        Assert.Equal("settingsButton", app.Focused?.name);     // back where it left
         Assert.False(app.Host.Runtime.QuitRequested);
     }
 

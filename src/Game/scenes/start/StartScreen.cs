@@ -23,7 +23,23 @@ public sealed class StartScreen : MonoBehaviour
 
     /// <summary>The card buttons, one per entry of <see cref="Cards"/>.</summary>
     public List<Button> cardButtons = new();
-    public Button? quitButton;
+    public Button? settingsButton, quitButton;
+    public FocusScope? scope;
+
+    /// <summary>The button that left the start screen last in this run, so coming back puts the focus on it again.</summary>
+    private sealed class LeftBy
+    {
+        public string button = "";
+    }
+
+    protected override void Start()
+    {
+        if (scope == null || Runtime.Current.Services.Get<LeftBy>() is not { } left) return;
+        var back = cardButtons.Find(b => b.name == left.button) ?? (settingsButton?.name == left.button ? settingsButton : null);
+        if (back != null && back.interactable) scope.firstSelected = back;
+    }
+
+    private static void Leave(string button) => Runtime.Current.Services.GetOrCreate<LeftBy>().button = button;
 
     /// <summary>Whether the game's entry scene is registered in the running application.</summary>
     public static bool IsBuilt(GameCard card) => Runtime.Current.SceneNames.Contains(card.scene);
@@ -32,11 +48,16 @@ public sealed class StartScreen : MonoBehaviour
     public void open(GameCard card)
     {
         if (!IsBuilt(card)) return;
+        Leave("card_" + card.game);
         Time.timeScale = 1f;
         SceneManager.LoadScene(card.scene);
     }
 
-    public void openSettings() => SceneManager.LoadScene(SettingsScene.Name);
+    public void openSettings()
+    {
+        Leave(settingsButton != null ? settingsButton.name : "");
+        SceneManager.LoadScene(SettingsScene.Name);
+    }
 
     public void quit() => Application.Quit();
 

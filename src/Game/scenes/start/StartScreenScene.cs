@@ -48,6 +48,8 @@ public static class StartScreenScene
         var quit = ui.Button(actions, "quitButton", "", screen.quit).Size(240, 56);
         quit.GetComponentInChildren<Text>(true)!.Localize("start.quit");
         screen.quitButton = quit;
+        screen.settingsButton = settings;
+        screen.scope = scope;
 
         ui.Label(menu, "hint", "", ui.Skin.SmallSize, TextAnchor.MiddleCenter, ui.Skin.TextDim)
             .Place(UiLayout.Bottom, 1000, 30, 0, 24).Localize("start.hint");
