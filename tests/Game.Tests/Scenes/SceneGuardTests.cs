@@ -18,6 +18,7 @@ public class SceneGuardTests
     {
         ("play", _ => { }),
         ("pause", h => ClickButton(h, "pauseBtn")),
+        ("pauseSettings", h => { ClickButton(h, "pauseBtn"); ClickButton(h, "settingsBtn"); }),
         ("bag", h => ClickButton(h, "bagBtn")),
         ("bagItem", h => { ClickButton(h, "bagBtn"); FirstFilledCell().showItemDetail(); }),
         ("shop", _ => Hub.showShopPanel()),
@@ -114,12 +115,31 @@ public class SceneGuardTests
         }),
     };
 
+    static readonly (string state, Action<HeadlessHost> open)[] StartStates =
+    {
+        ("start", _ => { }),
+        ("focused", h => h.PressKey(KeyCode.RightArrow)),
+        ("english", _ => English()),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] SettingsStates =
+    {
+        ("settings", _ => { }),
+        ("windowSize", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "windowSizeDropdown").Show()),
+        ("language", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "languageDropdown").Show()),
+        ("listening", h => ClickButton(h, "key0")),
+        ("refused", h => { ClickButton(h, "key0"); h.PressKey(KeyCode.D); }),
+        ("english", h => { English(); ClickButton(h, "key0"); }),
+    };
+
     /// <summary>The scene's own labels in English, the longer of the two languages.</summary>
     static void English() => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
 
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
+        : scene == StartScreenScene.Name ? StartStates
+        : scene == SettingsScene.Name ? SettingsStates
         : DigScenes.Contains(scene) ? DigStates
         : scene == FarmSceneBuilder.Name ? FarmStates
         : scene == SurvivalSceneBuilder.Name ? SurvivalStates
@@ -143,7 +163,9 @@ public class SceneGuardTests
 
     static void ClickButton(HeadlessHost host, string name)
     {
-        var rect = ((RectTransform)DigWorld.FindAny(name)!.transform).WorldRect;
+        // the first shown widget of that name (the settings' key slots repeat their names row by row)
+        var widget = EngineObject.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.name == name) ?? DigWorld.FindAny(name)!.transform;
+        var rect = ((RectTransform)widget).WorldRect;
         host.Click(rect.center);
     }
 
