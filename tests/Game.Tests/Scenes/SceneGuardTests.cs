@@ -8,7 +8,6 @@ namespace Delve.Game.Tests.Scenes;
 /// Every registered scene, loaded headless with the shipped fonts, in its resting state and with each of its
 /// windows opened the way play opens them, checked by <see cref="SceneGuard"/>: every state is free of faults.
 /// </summary>
-[Collection(ShippedFontsCollection.Name)]
 public class SceneGuardTests
 {
     static readonly string[] DigScenes = { DigScene.NormalName, DigScene.CompeteName, DigScene.DeeperName };
@@ -152,9 +151,13 @@ public class SceneGuardTests
         return host.Runtime.SceneNames.ToList();
     }
 
-    public static IEnumerable<object[]> Cases()
+    /// <summary>Every state of every registered scene but the dig scenes, which have classes of their own so that
+    /// their many states are checked side by side.</summary>
+    public static IEnumerable<object[]> Cases() => CasesOf(scene => !DigScenes.Contains(scene));
+
+    internal static IEnumerable<object[]> CasesOf(Func<string, bool> which)
     {
-        foreach (var scene in RegisteredScenes())
+        foreach (var scene in RegisteredScenes().Where(which))
             foreach (var (state, _) in StatesOf(scene)) yield return new object[] { scene, state };
     }
 
@@ -200,7 +203,7 @@ public class SceneGuardTests
         return data;
     }
 
-    static List<GuardFault> Run(string scene, string state)
+    internal static List<GuardFault> Run(string scene, string state)
     {
         using var fonts = new ShippedFonts();
         using var storage = new TempStorage(seed: 3);
@@ -218,9 +221,38 @@ public class SceneGuardTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_scene_state_is_free_of_faults(string scene, string state)
+    public void Each_scene_state_is_free_of_faults(string scene, string state) => FreeOfFaults(scene, state);
+
+    internal static void FreeOfFaults(string scene, string state)
     {
         var found = Run(scene, state);
         Assert.True(found.Count == 0, scene + "/" + state + ":\n  " + string.Join("\n  ", found));
     }
+}
+
+public class DigSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.NormalName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class RaceSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.CompeteName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class DeepSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.DeeperName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
 }
