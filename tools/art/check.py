@@ -17,6 +17,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from pixel import PALETTE, encode_png, read_png
 import sprites_farm
 import sprites_office
+import sprites_dice
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 SPRITES = os.path.join(ROOT, "assets", "sprites")
@@ -56,6 +57,7 @@ for n in ["shibo", "jige", "achan", "cao", "laochen", "uimei", "gouge", "mama", 
 
 EXPECTED.update(sprites_farm.EXPECTED)
 EXPECTED.update(sprites_office.EXPECTED)
+EXPECTED.update(sprites_dice.EXPECTED)
 
 SOUND_NAMES = ["step", "door", "dig", "break", "bomb_throw", "explode", "pickup", "hurt", "death", "click", "coin", "levelup", "fly"]
 # sprites whose soft edges are drawn translucent on purpose

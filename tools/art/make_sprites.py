@@ -11,6 +11,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import sprites_blocks
+import sprites_dice
 import sprites_dig
 import sprites_farm
 import sprites_office
@@ -35,6 +36,7 @@ def all_sprites():
     out.update(sprites_farm.build())
     out.update(sprites_people.build())
     out.update(sprites_office.build())
+    out.update(sprites_dice.build())
     return out
 
 
