@@ -53,9 +53,12 @@ public class GridFigure : MonoBehaviour
         Destroy(gameObject);
     }
 
+    /// <summary>Whether a touch picks it now: while its touch box is on (its cell is within range).</summary>
+    public bool pickable => touchBox == null || touchBox.enabled;
+
     /// <summary>Picked as the target of the protagonist's next shot.</summary>
     protected void OnMouseUpAsButton()
     {
-        if (DigLinks.Alive(BattleManager.instance) is { } battle) battle.attackReciever = gameObject;
+        if (pickable && DigLinks.Alive(BattleManager.instance) is { } battle) battle.attackReciever = gameObject;
     }
 }

@@ -249,9 +249,15 @@ public static class FightPanelBuilder
         var rivalLook = rival.AddComponent<SpriteRenderer>();
         rivalLook.sprite = SpriteLibrary.Current.Get("office/gou");
         rivalLook.sortingOrder = 5;
-        var touch = rival.AddComponent<BoxCollider2D>();
-        touch.size = new Vector2(1.2f, 2.2f);
-        touch.offset = new Vector2(0f, 1.1f);
+        // its body takes the shots; the touch box over it picks it as the target while it is within range
+        var hitBox = rival.AddComponent<BoxCollider2D>();
+        hitBox.size = new Vector2(1.2f, 2.2f);
+        hitBox.offset = new Vector2(0f, 1.1f);
+        hitBox.isTrigger = true;
+        var touchObject = new GameObject("touchBox", rival.transform);
+        var touch = touchObject.AddComponent<BoxCollider2D>();
+        touch.size = new Vector2(1.4f, 2.4f);
+        touch.offset = new Vector2(0f, 1.2f);
         touch.isTrigger = true;
         touch.enabled = false;
         var figure = rival.AddComponent<GridFigure>();
