@@ -30,6 +30,9 @@ public class FightManager : SingletonMono<FightManager>
     /// <summary>Shown instead of a bout once the ladder is climbed past its last floor.</summary>
     public const string ChampionLine = "你已登顶擂台!";
     public const string PrizeGap = "        x";
+    public const string RoundWon = "这回合你赢了!";
+    public const string RoundLost = "对手赢下这回合!";
+    public const string RoundTied = "平手";
 
     public Text? titleText, rankText, stageText, opponentText, resultText;
     public GameObject? battleProcessPanel, battleInteratePanel, btnPanel;
@@ -196,9 +199,10 @@ public class FightManager : SingletonMono<FightManager>
 
     public IEnumerator rollEnemyDice()
     {
+        // the control stays off through the wait too, so the protagonist never throws before the opponent
+        if (attackButton != null) attackButton.interactable = false;
         yield return new WaitForSeconds(EnemyFirstWait);
         int n = Random.Range(6, 10);
-        if (attackButton != null) attackButton.interactable = false;
         for (int i = 0; i < n - 1; i++)
         {
             enemyDiceValue1 = RollDie();
@@ -261,8 +265,21 @@ public class FightManager : SingletonMono<FightManager>
     {
         yield return new WaitForSeconds(ExchangeWait);
         bool thrown = false;
-        if (playerDiceTotalValue > enemyDiceTotalValue) Hub?.playerScript?.shoot();
-        else if (enemyDiceTotalValue > playerDiceTotalValue) thrown = throwDangao();
+        if (playerDiceTotalValue > enemyDiceTotalValue)
+        {
+            ShowWin(playerWinText, RoundWon);
+            Hub?.playerScript?.shoot();
+        }
+        else if (enemyDiceTotalValue > playerDiceTotalValue)
+        {
+            ShowWin(enemyWinText, RoundLost);
+            thrown = throwDangao();
+        }
+        else
+        {
+            ShowWin(playerWinText, RoundTied);
+            ShowWin(enemyWinText, RoundTied);
+        }
         changed?.Invoke();
         yield return new WaitForSeconds(AfterShotWait);
         // a bout already ended (lost at exactly 0 hit points, or won) starts no further throw
@@ -271,6 +288,16 @@ public class FightManager : SingletonMono<FightManager>
         // without a hit on the protagonist nothing else brings the attack control back
         if (!thrown) showPanel();
         StartCoroutine(rollEnemyDice());
+    }
+
+    /// <summary>A side's line for the exchange it took, popping up.</summary>
+    private static void ShowWin(Text? line, string text)
+    {
+        if (line == null) return;
+        line.text = text;
+        line.gameObject.SetActive(true);
+        line.transform.localScale = Vector2.One;
+        line.transform.DOPunchScale(new Vector2(0.4f, 0.4f), 0.5f, 6, 1f);
     }
 
     /// <summary>Throws the opponent's projectile from its figure at the protagonist; false when there is none to throw.</summary>
@@ -423,9 +450,10 @@ public class FightManager : SingletonMono<FightManager>
         Sprite? face = null;
         if (hub != null) hub.allSprites.TryGetValue(name, out face);
         image.sprite = face ?? SpriteLibrary.Current.Get("dices/" + name);
-        // a small tumble: the die turns and settles while it changes face
-        image.transform.localRotation = Random.Range(-25f, 25f);
-        image.transform.DOLocalRotate(0f, EnemyDiceWait * 0.9f);
+        // a small tumble: the die hops and bulges as it changes face
+        DOTween.Kill(image.transform, complete: true);
+        image.transform.DOPunchPosition(new Vector2(Random.Range(-6f, 6f), Random.Range(6f, 14f)), EnemyDiceWait * 0.9f, 6, 0.6f);
+        image.transform.DOPunchScale(new Vector2(0.18f, 0.18f), EnemyDiceWait * 0.9f, 5, 0.8f);
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);

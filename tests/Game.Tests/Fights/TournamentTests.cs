@@ -76,6 +76,10 @@ public class TournamentTests
         s.Host.StepSeconds(FightManager.ExchangeWait + 0.1f);
         Assert.Equal(shot, EngineObject.FindObjectsOfType<FightShot>().Count > 0);
         Assert.Equal(cake, EngineObject.FindObjectsOfType<dangao>().Count > 0);
+        var t = s.Tournament!;
+        string? Shown(Text line) => line.gameObject.activeSelf ? line.text : null;
+        Assert.Equal(shot ? FightManager.RoundWon : cake ? null : FightManager.RoundTied, Shown(t.playerWin));
+        Assert.Equal(cake ? FightManager.RoundLost : shot ? null : FightManager.RoundTied, Shown(t.enemyWin));
         s.Host.StepSeconds(FightManager.AfterShotWait);
         Assert.Equal(shot ? figureLife - own : figureLife, figure.hp);
         Assert.Equal(cake ? life - theirs : life, s.Ji.hp);
@@ -92,6 +96,8 @@ public class TournamentTests
         var m = s.Fight;
         var line = s.Tournament!.enemyTotal;
         s.Click(s.Tournament.fight);
+        s.Host.Step();
+        Assert.False(s.Tournament.attack.interactable);   // off from the start: the opponent throws first
         Assert.True(s.Host.StepUntil(() => line.gameObject.activeInHierarchy && line.text.Length > 0, 600));
         int sum = m.enemyDiceValue1 + m.enemyDiceValue2 + m.enemyDiceValue3;
         Assert.Equal("你需要投出" + sum + "来打赢这个回合", line.text);

@@ -128,14 +128,16 @@ public static class FightPanelBuilder
         FightManager m, string firstRate, string thirdRate)
     {
         var skin = ui.Skin;
-        var panel = ui.Surface(parent, side + "Side", page: true, blocksClicks: false).Width(560);
+        var panel = ui.Surface(parent, side + "Side", page: true, blocksClicks: false).Size(560, 320);
         var col = ui.Column(panel, "Column", 6f, 14).FillParent();
-        ui.Label(col, "who", who, skin.BodySize, TextAnchor.MiddleCenter, skin.TextDim);
+        ui.Label(col, "who", who, skin.BodySize, TextAnchor.MiddleLeft, skin.TextDim);
         var row = ui.Row(col, "dice", 16f, 0, TextAnchor.MiddleCenter).Height(76);
         var dice = new Image[3];
         for (int i = 0; i < 3; i++) dice[i] = ui.Picture(row, "dice" + (i + 1), "dices/dices_1").Size(68, 68);
         var total = ui.Readout(col, side + "DamageText", "", skin.ReadoutSize, TextAnchor.MiddleCenter);
-        var win = ui.Readout(col, side + "WinText", "", skin.TitleSize, TextAnchor.MiddleCenter);
+        // the exchange's winner line pops up in the side's header, over nothing else
+        var win = ui.Readout(panel, side + "WinText", "", skin.TitleSize, TextAnchor.MiddleRight).Overlay()
+            .Place(UiLayout.TopRight, 330, 48, -18, -8);
         win.color = skin.Accent;
         win.gameObject.SetActive(false);
 
@@ -186,11 +188,12 @@ public static class FightPanelBuilder
         sp.sprite = SpriteLibrary.Current.Get(sprite);
         sp.color = tint;
         sp.sortingOrder = 6;
+        go.transform.localScale = new Vector2(2f, 2f);
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
         var c = go.AddComponent<CircleCollider2D>();
-        c.radius = 0.25f;
+        c.radius = 0.15f;
         c.isTrigger = true;
         go.AddComponent<FightShot>();
         return go;
