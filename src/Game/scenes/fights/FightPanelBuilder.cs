@@ -229,20 +229,14 @@ public static class FightPanelBuilder
 
         var cell = GameObject.CreateTemplate("grid");
         cell.layer = FightLayers.Grid;
-        var look = cell.AddComponent<SpriteRenderer>();
-        look.sprite = SpriteLibrary.Current.Get("ui/cell");
-        look.color = new Color(1f, 1f, 1f, 0.6f);
+        Tile(cell.transform, "tile", "ui/cell", new Color(1f, 1f, 1f, 0.8f), 0);
         var box = cell.AddComponent<BoxCollider2D>();
         // over the feet of a figure standing on the cell, so the short upward ray from the feet meets it
         box.size = new Vector2(BattleManager.CellSpacing - 0.1f, 1f);
         box.offset = new Vector2(0f, 0.6f);
         box.isTrigger = true;
         var click = cell.AddComponent<ClickMove>();
-        var red = new GameObject("redGrid", cell.transform);
-        var redLook = red.AddComponent<SpriteRenderer>();
-        redLook.sprite = SpriteLibrary.Current.Get("ui/cell_selected");
-        redLook.color = new Color(1f, 0.3f, 0.3f, 0.7f);
-        redLook.sortingOrder = 1;
+        var red = Tile(cell.transform, "redGrid", "ui/cell_selected", new Color(1f, 0.3f, 0.3f, 0.85f), 1);
         red.SetActive(false);
         click.redGrid = red;
 
@@ -277,6 +271,20 @@ public static class FightPanelBuilder
         hub.battleFiled = field;
         battle.generateGrid();
         return new GridBattleParts(battle, container, cell, field, figure, shot);
+    }
+
+    /// <summary>A floor slab under a cell: the picture stretched to the cell's width, just under the figures' feet.</summary>
+    private static GameObject Tile(Transform cell, string name, string sprite, Color tint, int order)
+    {
+        var go = new GameObject(name, cell);
+        var look = go.AddComponent<SpriteRenderer>();
+        look.sprite = SpriteLibrary.Current.Get(sprite);
+        look.color = tint;
+        look.sortingOrder = order;
+        var size = look.sprite?.worldSize ?? Vector2.One;
+        go.transform.localScale = new Vector2((BattleManager.CellSpacing - 0.15f) / MathF.Max(size.X, 0.01f), 0.45f / MathF.Max(size.Y, 0.01f));
+        go.transform.localPosition = new Vector2(0f, -0.25f);
+        return go;
     }
 
     /// <summary>The grid battle's command panel (move, attack, cancel), hidden until a cell is touched.</summary>
