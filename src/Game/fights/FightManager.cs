@@ -180,6 +180,8 @@ public class FightManager : SingletonMono<FightManager>
         enemy = new PlayerInfo("") { atk = row.atk };
         ids.Clear();
         ids[row.dropId] = row.dropQuantity;
+        // a protagonist who fell in an earlier bout comes back with his record's hit points
+        if (hub.playerScript is { hp: <= 0 } fallen) fallen.initStat();
         if (DigLinks.Alive(enemyScript) is { } figure)
         {
             if (figure is FightOpponent opponent) opponent.revive(row.hp);
@@ -202,6 +204,7 @@ public class FightManager : SingletonMono<FightManager>
         // the control stays off through the wait too, so the protagonist never throws before the opponent
         if (attackButton != null) attackButton.interactable = false;
         yield return new WaitForSeconds(EnemyFirstWait);
+        if (!fighting) yield break;
         int n = Random.Range(6, 10);
         for (int i = 0; i < n - 1; i++)
         {
@@ -264,6 +267,7 @@ public class FightManager : SingletonMono<FightManager>
     public IEnumerator DoAttack()
     {
         yield return new WaitForSeconds(ExchangeWait);
+        if (!fighting) yield break;
         bool thrown = false;
         if (playerDiceTotalValue > enemyDiceTotalValue)
         {

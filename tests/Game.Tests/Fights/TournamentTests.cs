@@ -34,6 +34,28 @@ public class TournamentTests
         }
         Assert.DoesNotContain("dices_6", faces);
         Assert.Equal(4, s.Fight.floorNum);
+        // the shipped fight-win tasks: 100 at the first win, 300 at the third
+        Assert.Equal(300 + 100 + 300, s.JiRecord.money);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_opponents_dice_change_five_to_eight_times_three_tenths_apart(int seed)
+    {
+        using var s = new FightScene(seed: seed);
+        var times = new List<float>();
+        s.Click(s.Tournament!.fight);
+        float clicked = Time.time;
+        s.Fight.changed += () => times.Add(Time.time);
+        Assert.True(s.Host.StepUntil(() => s.Tournament.enemyTotal.gameObject.activeInHierarchy, 600));
+        // one change per draw, then the total 0.3 s after the last draw
+        int draws = times.Count - 1;
+        Assert.InRange(draws, 5, 8);
+        Assert.Equal(FightManager.EnemyFirstWait, times[0] - clicked, 1);
+        Assert.All(times.Zip(times.Skip(1), (a, b) => b - a), gap => Assert.Equal(FightManager.EnemyDiceWait, gap, 1));
     }
 
     [Theory]
@@ -218,6 +240,10 @@ public class TournamentTests
         Assert.False(s.Tournament.dice.gameObject.activeInHierarchy);
         Assert.Equal(3, m.floorNum);
         Assert.Equal(0, s.JiRecord.fightWin);
+
+        // the next bout starts with his hit points back
+        s.StartBout();
+        Assert.Equal(s.JiRecord.health, s.Ji.hp);
     }
 
     [Fact]

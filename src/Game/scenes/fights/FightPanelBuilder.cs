@@ -134,7 +134,10 @@ public static class FightPanelBuilder
         var row = ui.Row(col, "dice", 16f, 0, TextAnchor.MiddleCenter).Height(76);
         var dice = new Image[3];
         for (int i = 0; i < 3; i++) dice[i] = ui.Picture(row, "dice" + (i + 1), "dices/dices_1").Size(68, 68);
-        var total = ui.Readout(col, side + "DamageText", "", skin.ReadoutSize, TextAnchor.MiddleCenter);
+        // the total line keeps its room while hidden, so the rows under it stay put
+        var totalSlot = ui.Box(col, side + "DamageSlot").Height(40);
+        var total = ui.Readout(totalSlot, side + "DamageText", "", skin.ReadoutSize, TextAnchor.MiddleCenter).FillParent();
+        total.gameObject.SetActive(false);
         // the exchange's winner line pops up in the side's header, over nothing else
         var win = ui.Readout(panel, side + "WinText", "", skin.TitleSize, TextAnchor.MiddleRight).Overlay()
             .Place(UiLayout.TopRight, 330, 48, -18, -8);
