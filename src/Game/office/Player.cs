@@ -494,7 +494,7 @@ public class Player : MonoBehaviour
         var field = Manager?.battleFiled;
         if (field != null && field.transform.childCount == 0)
         {
-            if (Record("ji") is { } ji) ji.happy += 10;
+            if (Record("ji") is { } ji) ji.happy = Math.Min(100, ji.happy + 10);
             if (Record("cao") is { } cao) cao.haogan += 5;
             Manager?.saveGame();
             Line(BattleRewardLine, closing: false);
