@@ -10,6 +10,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
+import sprites_adventure
 import sprites_blocks
 import sprites_dice
 import sprites_dig
@@ -37,6 +38,7 @@ def all_sprites():
     out.update(sprites_people.build())
     out.update(sprites_office.build())
     out.update(sprites_dice.build())
+    out.update(sprites_adventure.build())
     return out
 
 
