@@ -183,14 +183,8 @@ public class BattleManager : SingletonMono<BattleManager>
         }
     }
 
-    /// <summary>The cell a figure stands on: the protagonist's or a rival's; none for anything else.</summary>
-    public static int? StandIndexOf(GameObject? figure)
-    {
-        if (figure == null) return null;
-        if (figure.GetComponent<Player>() is { } p) return p.standIndex;
-        if (figure.GetComponent<GridFigure>() is { } f) return f.standIndex;
-        return null;
-    }
+    /// <summary>The cell a figure stands on; none for an object that is no <see cref="Character"/>.</summary>
+    public static int? StandIndexOf(GameObject? figure) => figure?.GetComponent<Character>()?.standIndex;
 
     public void attack()
     {

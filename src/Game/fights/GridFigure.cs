@@ -3,13 +3,12 @@ using Delve.Engine;
 namespace Delve.Game;
 
 /// <summary>
-/// A rival on the grid battle's row: the cell it stands on, its hit points, and the touch box that lets the
-/// protagonist pick it as the target of his shot while it stands within his range. At 0 hit points it leaves the
+/// A rival on the grid battle's row: a figure that stands on its cell, its hit points, and the touch box that lets
+/// the protagonist pick it as the target of his shot while it stands within his range. At 0 hit points it leaves the
 /// field.
 /// </summary>
-public class GridFigure : MonoBehaviour
+public class GridFigure : Character
 {
-    public int standIndex;
     public int hp = 30;
     public Text? hpText;
     public SpriteRenderer? sp;
@@ -18,9 +17,13 @@ public class GridFigure : MonoBehaviour
 
     protected override void Start()
     {
+        base.Start();
         sp ??= GetComponent<SpriteRenderer>();
         ShowHp();
     }
+
+    /// <summary>A rival keeps its cell: nothing walks or jumps it.</summary>
+    protected override void Update() { }
 
     private void ShowHp()
     {
