@@ -14,5 +14,8 @@ public static class GameScenes
         runtime.RegisterScene(DigScene.NormalName, DigGame.BuildNormal);
         runtime.RegisterScene(DigScene.CompeteName, DigGame.BuildCompete);
         runtime.RegisterScene(DigScene.DeeperName, DigGame.BuildDeeper);
+        // the office life simulation: its menu, then every place of its table
+        runtime.RegisterScene(OfficeMenuScene.Name, OfficeMenuScene.Build);
+        LocationBuilder.RegisterAll(runtime);
     }
 }
