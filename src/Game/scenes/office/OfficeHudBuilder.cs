@@ -345,7 +345,10 @@ public static class OfficeHudBuilder
         var sheet = w.root.AddComponent<NewCharactor>();
         var col = ui.Column(w.body, "Content", 6f).FillParent();
         Text Line(string name) => ui.Label(col, name, "").Height(36);
-        sheet.titleText = ui.Label(col, "title", "", ui.Skin.TitleSize, color: ui.Skin.Accent).Height(46);
+        // the story button stands at the top: the story's dialogue panel covers the sheet's lower lines
+        var head = ui.Row(col, "head", 12f).Height(52);
+        sheet.titleText = ui.Label(head, "title", "", ui.Skin.TitleSize, color: ui.Skin.Accent).Flex();
+        ui.Button(head, "storyBtn", "看故事", sheet.showStory, ui.Skin.Primary).Width(150);
         sheet.happyText = Line("happy");
         sheet.agiText = Line("agi");
         sheet.charmText = Line("charm");
@@ -356,7 +359,6 @@ public static class OfficeHudBuilder
         sheet.caohaoganText = ui.Label(haogan, "haogan", "").Flex();
         sheet.kpiText = Line("kpi");
         sheet.workAbilityText = Line("work");
-        ui.Button(col, "storyBtn", "看故事", sheet.showStory, ui.Skin.Primary).Height(52);
     }
 
     static void Ending(Ui ui, Canvas canvas, HUD hud)
