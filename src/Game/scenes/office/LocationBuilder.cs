@@ -28,7 +28,8 @@ public static class LocationBuilder
     /// <summary>Height of the floor line; figures stand on it.</summary>
     public const float FloorY = -2.5f;
     public const float FigureHeight = 3f;
-    public const float EndX = 9.2f;
+    /// <summary>The floor's ends: the left edge of the view, and short of the panel buttons down the right edge.</summary>
+    public const float MinX = -9.2f, MaxX = 7f;
 
     /// <summary>The layouts of the shipped table, by scene name.</summary>
     public static IReadOnlyDictionary<string, PlaceInfo> Table()
@@ -71,11 +72,11 @@ public static class LocationBuilder
         Backdrop(place.background);
         var ground = new GameObject("ground");
         ground.transform.position = new Vector2(0, FloorY - 0.5f);
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(EndX * 2 + 4, 1);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(24, 1);
         var floor = new GameObject("OfficeFloor");
         floor.transform.position = new Vector2(0, FloorY + 1.5f);
         var floorBox = floor.AddComponent<BoxCollider2D>();
-        floorBox.size = new Vector2(EndX * 2 + 4, 3);
+        floorBox.size = new Vector2(24, 3);
         floorBox.isTrigger = true;
         floor.AddComponent<OfficeFloor>();
 
@@ -87,8 +88,8 @@ public static class LocationBuilder
 
         var bounds = hubObject.AddComponent<PlaceBounds>();
         bounds.target = player.transform;
-        bounds.minX = -EndX;
-        bounds.maxX = EndX;
+        bounds.minX = MinX;
+        bounds.maxX = MaxX;
         return new PlaceParts(hub, hubObject, hud, hud.talk, player, areas, doors, scooter, camera);
     }
 
@@ -218,8 +219,8 @@ public static class LocationBuilder
         spot.transform.position = new Vector2(info.parking, go.transform.position.Y);
         var parking = go.AddComponent<ScooterParking>();
         parking.scooter = scooter;
-        parking.minX = -EndX;
-        parking.maxX = EndX;
+        parking.minX = MinX;
+        parking.maxX = MaxX;
         return scooter;
     }
 }

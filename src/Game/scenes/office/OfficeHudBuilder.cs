@@ -109,6 +109,7 @@ public static class OfficeHudBuilder
             var slot = ui.Row(gifts, "gift" + i, 8f).Height(36);
             ui.Picture(slot, "icon", "ui/icon_gift", ui.Skin.Accent).Size(30, 30);
             ui.Readout(slot, "name", "").Flex();
+            slot.gameObject.SetActive(false);
         }
     }
 
