@@ -28,6 +28,10 @@ public static class LocationBuilder
     /// <summary>Height of the floor line; figures stand on it.</summary>
     public const float FloorY = -2.5f;
     public const float FigureHeight = 3f;
+    /// <summary>The floor of the backdrop, from the floor line to the bottom of the view.</summary>
+    public const float FloorDepth = CameraSize + FloorY;
+    /// <summary>His body is narrower than the picture, so he can stand between two areas.</summary>
+    public const float BodyWidth = 0.6f;
     /// <summary>The floor's ends: the left edge of the view, and short of the panel buttons down the right edge.</summary>
     public const float MinX = -9.2f, MaxX = 7f;
 
@@ -70,13 +74,12 @@ public static class LocationBuilder
         hubObject.AddComponent<BackgroundMusic>().track = MusicTrack;
 
         Backdrop(place.background);
-        var ground = new GameObject("ground");
-        ground.transform.position = new Vector2(0, FloorY - 0.5f);
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(24, 1);
+        // the floor under his feet: clicked, it sends him walking there (he walks along the floor line, unpushed
+        // by physics, so the floor is only a click target)
         var floor = new GameObject("OfficeFloor");
-        floor.transform.position = new Vector2(0, FloorY + 1.5f);
+        floor.transform.position = new Vector2(0, FloorY - FloorDepth / 2f);
         var floorBox = floor.AddComponent<BoxCollider2D>();
-        floorBox.size = new Vector2(24, 3);
+        floorBox.size = new Vector2(24, FloorDepth);
         floorBox.isTrigger = true;
         floor.AddComponent<OfficeFloor>();
 
@@ -84,7 +87,7 @@ public static class LocationBuilder
         var areas = place.areas.Select(Area).ToList();
         var doors = place.doors.Select(Door).ToList();
         var player = Protagonist(place.start);
-        var scooter = place.scooter == null ? null : Scooter(place.scooter);
+        var scooter = place.scooters.Count == 0 ? null : Scooter(place.scooters[0]);
 
         var bounds = hubObject.AddComponent<PlaceBounds>();
         bounds.target = player.transform;
@@ -171,7 +174,7 @@ public static class LocationBuilder
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
-        go.AddComponent<BoxCollider2D>().size = new Vector2(1f, FigureHeight);
+        go.AddComponent<BoxCollider2D>().size = new Vector2(BodyWidth, FigureHeight);
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = Walk();
         var ji = go.AddComponent<Player>();
@@ -210,7 +213,7 @@ public static class LocationBuilder
     {
         var go = Figure("xiaomianyang", "office/scooter", info.x, 3);
         var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(3f, 2f);
+        box.size = new Vector2(2f, 2f);
         box.isTrigger = true;
         var scooter = go.AddComponent<xiaomianyang>();
         var seat = new GameObject("zuowei", go.transform);
@@ -219,6 +222,7 @@ public static class LocationBuilder
         spot.transform.position = new Vector2(info.parking, go.transform.position.Y);
         var parking = go.AddComponent<ScooterParking>();
         parking.scooter = scooter;
+        parking.standY = FloorY + FigureHeight / 2f;
         parking.minX = MinX;
         parking.maxX = MaxX;
         return scooter;

@@ -79,12 +79,15 @@ public class FollowFigure : MonoBehaviour
 
 /// <summary>
 /// The ridden scooter: it stays between the place's ends, and J parks it at its spot; the rider then steps off
-/// beside it, clear of the scooter (standing in it would mount him again at once).
+/// beside it on the floor line, clear of the scooter (standing in it would mount him again at once); the places
+/// have no solid floor, so he is not left to fall.
 /// </summary>
 public class ScooterParking : MonoBehaviour
 {
     public const float StepOff = 2.5f;
     public xiaomianyang? scooter;
+    /// <summary>The height of the rider's centre when he stands on the floor.</summary>
+    public float standY;
     public float minX = -9f;
     public float maxX = 9f;
 
@@ -99,9 +102,14 @@ public class ScooterParking : MonoBehaviour
         scooter.tingche();
         if (rider == null) return;
         rider.transform.SetParent(null, true);
+        if (rider.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.gravityScale = 0f;
+            body.velocity = Vector2.Zero;
+        }
         var at = scooter.transform.position;
         float side = at.X - StepOff >= minX ? -StepOff : StepOff;
-        rider.transform.position = new Vector2(at.X + side, rider.transform.position.Y);
+        rider.transform.position = new Vector2(at.X + side, standY);
     }
 }
 

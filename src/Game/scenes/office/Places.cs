@@ -21,7 +21,8 @@ public class PlaceInfo
     public List<AreaInfo> areas = new();
     public List<DoorInfo> doors = new();
     public List<FigureInfo> figures = new();
-    public ScooterInfo? scooter;
+    /// <summary>The goddess's scooter, in the one place that has it.</summary>
+    public List<ScooterInfo> scooters = new();
 }
 
 /// <summary>An interaction area: its <see cref="InterateType"/> by name, centre and width, picture and the character behind it.</summary>
