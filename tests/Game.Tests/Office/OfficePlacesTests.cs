@@ -190,14 +190,14 @@ public class OfficePlacesTests
         s.Host.Input.KeyDown(KeyCode.A);
         s.Host.StepSeconds(0.3f);
         s.Host.Input.KeyUp(KeyCode.A);
-        Assert.True(scooter.transform.position.X < 5.5f - 1f);
+        Assert.True(scooter.transform.position.X < 5f);
 
         s.Host.PressKey(KeyCode.J);
         s.Host.StepSeconds(1f);
         Assert.False(scooter.onMotor);
         Assert.False(s.Ji.onMotor);
         Assert.Null(s.Ji.transform.parent);
-        Assert.Equal(5.5f, scooter.transform.position.X, 2);
+        Assert.Equal(6f, scooter.transform.position.X, 2);
         // he walks again, on the floor
         float x = s.Ji.transform.position.X;
         s.WalkTo(x - 1f);
