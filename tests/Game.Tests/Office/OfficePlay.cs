@@ -122,6 +122,32 @@ public sealed class OfficePlay : IDisposable
         }
     }
 
+    /// <summary>Closes the HUD window <paramref name="window"/> with its close button.</summary>
+    public void Close(string window)
+        => Click(Widget(window).GetComponentsInChildren<Button>().First(b => b.GetComponent<HidePanel>()?.panel == Widget(window)).gameObject);
+
+    public bool ChoiceShown => Talk.choosePanel?.buttons.Any(b => b.gameObject.activeInHierarchy) == true;
+
+    /// <summary>A stint at the office computer: its conversation, then its first choice (the work), then the result line.</summary>
+    public void Work()
+    {
+        Use(InterateType.COMPUTER);
+        for (int i = 0; i < 6 && !ChoiceShown; i++) Advance();
+        Host.PressKey(KeyCode.Alpha1);
+        Host.StepSeconds(1f);
+        FinishDialogue();
+        Settle();
+    }
+
+    /// <summary>Opens the phone, presses <paramref name="button"/> and closes the phone again.</summary>
+    public void Phone(string button)
+    {
+        Click("phoneBtn");
+        Click(button);
+        Settle();
+        if (Shown(Hud.phonePanel)) Close("phonePanel");
+    }
+
     /// <summary>Opens the travel panel and goes to <paramref name="target"/>.</summary>
     public void Travel(string target)
     {
