@@ -7,7 +7,7 @@ namespace Delve.Bench;
 
 /// <summary>
 /// Engine benchmarks. <c>quick</c> prints one figure per line as <c>name: value unit</c>;
-/// <c>bdn</c> runs the BenchmarkDotNet suite for careful comparisons.
+/// <c>office</c> prints only the office scenes' figures; <c>bdn</c> runs the BenchmarkDotNet suite for careful comparisons.
 /// </summary>
 internal static class Program
 {
@@ -19,11 +19,15 @@ internal static class Program
             case "quick":
                 QuickBench.Run(Console.Out);
                 return 0;
+            case "office":
+                OfficeBench.Run((name, value, unit) => Console.Out.WriteLine(
+                    string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}")));
+                return 0;
             case "bdn":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: bench [quick | bdn [BenchmarkDotNet options]]");
+                Console.Error.WriteLine("usage: bench [quick | office | bdn [BenchmarkDotNet options]]");
                 return 2;
         }
     }

@@ -13,6 +13,7 @@ internal static class QuickBench
         Create(o);
         Memory(o);
         DigBench.Run((name, value, unit) => Print(o, name, value, unit));
+        OfficeBench.Run((name, value, unit) => Print(o, name, value, unit));
     }
 
     private static void Print(TextWriter o, string name, double value, string unit)
