@@ -239,6 +239,27 @@ public class OfficePlacesTests
     }
 
     [Fact]
+    public void At_home_the_phone_reaches_the_home_computer_and_the_night_s_sleep()
+    {
+        using var s = new OfficePlay("home", hour: 9, day: 4, prefs: () => PlayerPrefs.SetInt(OfficeStore.EatToday, 1));
+        s.Click("phoneBtn");
+        s.Click("doingWork");
+        Assert.Equal(400, s.JiRecord.money);
+        Assert.Equal(15, s.Clock.hours);
+        Assert.False(OfficePlay.Shown(s.Hud.phonePanel));
+        s.Settle();
+
+        s.Click("phoneBtn");
+        s.Click("sleepNow");
+        Assert.Equal((5, 6), (s.Clock.day, s.Clock.hours));
+        Assert.Equal((5, 6), (PlayerPrefs.GetInt(OfficeStore.Day), PlayerPrefs.GetInt(OfficeStore.Hour)));
+
+        // the other places' phones have neither
+        using var office = new OfficePlay("office");
+        Assert.DoesNotContain(office.Hud.GetComponentsInChildren<Button>(true), b => b.gameObject.name is "doingWork" or "sleepNow");
+    }
+
+    [Fact]
     public void The_fight_place_holds_the_tournament_hook()
     {
         using var s = new OfficePlay("fight");

@@ -65,7 +65,7 @@ public static class LocationBuilder
         hub.settleDay = SettleDay;
         hub.secretTextIndex = SecretTextIndex;
         hub.rosterKeys = new List<string>(RosterKeys);
-        var hud = OfficeHudBuilder.Build(hubObject, place.meeting);
+        var hud = OfficeHudBuilder.Build(hubObject, place.meeting, place.home);
         hub.canvas = hud.root;
         hub.dialogManager = hud.talk;
         if (place.meeting) hubObject.AddComponent<MeetingManager>();

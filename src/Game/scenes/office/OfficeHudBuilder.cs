@@ -37,7 +37,7 @@ public static class OfficeHudBuilder
     public const string MeetingScene = "meeting";
     public const string SheetScene = "newCharactor";
 
-    public static OfficeHudParts Build(GameObject hubObject, bool meetingRoom = false, Ui? ui = null)
+    public static OfficeHudParts Build(GameObject hubObject, bool meetingRoom = false, bool home = false, Ui? ui = null)
     {
         ui ??= new Ui();
         var root = GameObject.CreateTemplate("Canvas", true);
@@ -53,7 +53,7 @@ public static class OfficeHudBuilder
         TaskBoard(ui, canvas, hud);
         Stats(ui, canvas, hud);
         Shop(ui, canvas, hud);
-        Phone(ui, canvas, hud);
+        Phone(ui, canvas, hud, home);
         Bag(ui, canvas, hud);
         Travel(ui, canvas, hud);
         Meeting(ui, canvas, hud, meetingRoom);
@@ -260,13 +260,21 @@ public static class OfficeHudBuilder
         }
     }
 
-    static void Phone(Ui ui, Canvas canvas, HUD hud)
+    static void Phone(Ui ui, Canvas canvas, HUD hud, bool home)
     {
-        var w = Window(ui, canvas, "phonePanel", "手机", 460, 400);
+        var w = Window(ui, canvas, "phonePanel", "手机", 460, home ? 540 : 400);
         hud.phonePanel = w.root;
         var col = ui.Column(w.body, "Content", 14f, 10).FillParent();
         ui.Button(col, "eatDelivery", "点外卖（30元）", hud.eatDelivery).Height(60);
         ui.Button(col, "nextDay", "睡到明早", hud.nextDay).Height(60);
+        if (home)
+        {
+            // at home the phone reaches the home computer's freelance work and the bed's night
+            var pc = w.root.AddComponent<computer>();
+            pc.pcPanel = w.root;
+            ui.Button(col, "doingWork", "在家接私活（6小时）", pc.doingWork).Height(60);
+            ui.Button(col, "sleepNow", "一觉睡到天亮", w.root.AddComponent<HomeManager>().sleepNow).Height(60);
+        }
         var menu = ui.Button(col, "menuBtn", "回到菜单").Height(60);
         menu.onClick.AddPersistentListener(Link(menu.gameObject, MenuScene).load);
     }

@@ -17,6 +17,8 @@ public class PlaceInfo
     public string background = "";
     public float start;
     public bool meeting;
+    /// <summary>The home: its phone also offers the home computer's work and a night's sleep.</summary>
+    public bool home;
     public bool fight;
     public List<AreaInfo> areas = new();
     public List<DoorInfo> doors = new();
