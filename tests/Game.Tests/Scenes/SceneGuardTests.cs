@@ -134,6 +134,36 @@ public class SceneGuardTests
     /// <summary>The scene's own labels in English, the longer of the two languages.</summary>
     static void English() => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
 
+    static readonly string[] OfficePlaces = LocationBuilder.Table().Keys.ToArray();
+
+    /// <summary>The office places' windows, opened by their HUD buttons or by the call play makes.</summary>
+    static readonly (string state, Action<HeadlessHost> open)[] OfficeStates =
+    {
+        ("start", _ => { }),
+        ("tasks", h => ClickHud(h, "taskBtn")),
+        ("board", _ => Office.hud!.showTaskAccpetPanel()),
+        ("stat", h => ClickHud(h, "statBtn")),
+        ("equipDetail", h => { ClickHud(h, "statBtn"); Office.hud!.equipPanel!.detailPanel!.SetActive(true); }),
+        ("shop", h => ClickHud(h, "shopBtn")),
+        ("phone", h => ClickHud(h, "phoneBtn")),
+        ("bag", h => ClickHud(h, "bagBtn")),
+        ("bagItem", h =>
+        {
+            ClickHud(h, "bagBtn");
+            Office.hud!.inventoryManager!.invenitems.First(c => c.quantity > 0).showItemDetail();
+        }),
+        ("travel", h => ClickHud(h, "moveBtn")),
+        ("prepare", _ => Office.hud!.preparePanel!.SetActive(true)),
+        ("kpi", _ => Office.showMeetingInfo()),
+        ("sheet", _ => Office.hud!.showNewCharactorPanel()),
+        ("ending", _ => Office.hud!.showEnding("最终，鸡哥完成了他成为KPI达人的目标，游戏结束")),
+        ("question", _ => Office.hud!.messagebox!.Show(Player.BedQuestion, () => { }, () => { })),
+        ("dialogue", h => Talk(h, 1)),
+        ("dialogueChoice", h => Talk(h, 17)),
+        ("tip", _ => Office.showTip(HUD.AteTip)),
+        ("cover", _ => Office.showCoverText("工作中")),
+    };
+
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
@@ -142,7 +172,19 @@ public class SceneGuardTests
         : DigScenes.Contains(scene) ? DigStates
         : scene == FarmSceneBuilder.Name ? FarmStates
         : scene == SurvivalSceneBuilder.Name ? SurvivalStates
+        : OfficePlaces.Contains(scene) ? OfficeStates
         : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
+
+    static GameManager Office => GameManager.instance!;
+
+    /// <summary>Clicks a HUD widget, after closing what the place opened as it started (the sheet, the meeting's panel).</summary>
+    static void ClickHud(HeadlessHost host, string name)
+    {
+        foreach (var opened in new[] { Office.hud!.newCharacterPanel, Office.hud.preparePanel })
+            if (opened != null && opened.activeSelf) opened.SetActive(false);
+        var widget = Office.hud!.GetComponentsInChildren<Transform>(true).First(t => t.gameObject.name == name);
+        host.Click(((RectTransform)widget).WorldRect.center);
+    }
 
     static List<string> RegisteredScenes()
     {
