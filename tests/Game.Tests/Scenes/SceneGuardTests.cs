@@ -134,7 +134,7 @@ public class SceneGuardTests
     /// <summary>The scene's own labels in English, the longer of the two languages.</summary>
     static void English() => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
 
-    static readonly string[] OfficePlaces = LocationBuilder.Table().Keys.ToArray();
+    internal static readonly string[] OfficePlaces = LocationBuilder.Table().Keys.ToArray();
 
     /// <summary>The office places' windows, opened by their HUD buttons or by the call play makes.</summary>
     static readonly (string state, Action<HeadlessHost> open)[] OfficeStates =
@@ -193,9 +193,9 @@ public class SceneGuardTests
         return host.Runtime.SceneNames.ToList();
     }
 
-    /// <summary>Every state of every registered scene but the dig scenes, which have classes of their own so that
-    /// their many states are checked side by side.</summary>
-    public static IEnumerable<object[]> Cases() => CasesOf(scene => !DigScenes.Contains(scene));
+    /// <summary>Every state of every registered scene but the dig scenes and the office places, which have classes of
+    /// their own so that their many states are checked side by side.</summary>
+    public static IEnumerable<object[]> Cases() => CasesOf(scene => !DigScenes.Contains(scene) && !OfficePlaces.Contains(scene));
 
     internal static IEnumerable<object[]> CasesOf(Func<string, bool> which)
     {
@@ -293,6 +293,15 @@ public class RaceSceneGuardTests
 public class DeepSceneGuardTests
 {
     public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.DeeperName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class OfficeSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(SceneGuardTests.OfficePlaces.Contains);
 
     [Theory]
     [MemberData(nameof(Cases))]
