@@ -14,5 +14,6 @@ public static class GameScenes
         runtime.RegisterScene(DigScene.NormalName, DigGame.BuildNormal);
         runtime.RegisterScene(DigScene.CompeteName, DigGame.BuildCompete);
         runtime.RegisterScene(DigScene.DeeperName, DigGame.BuildDeeper);
+        AdventureScenes.Register(runtime);
     }
 }
