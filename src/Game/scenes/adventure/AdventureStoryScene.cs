@@ -19,12 +19,12 @@ public static class AdventureStoryScene
     /// <summary>Each panel: its name, the key of its heading, buttons per row, and its place (top-left corner, size).</summary>
     static readonly (string name, string key, int columns, float x, float y, float w, float h)[] Panels =
     {
-        ("shangbanpanel", "adventure.story.work", 3, 20, 222, 610, 224),
-        ("xiabanpanel", "adventure.story.evening", 3, 20, 456, 610, 104),
-        ("homepanel", "adventure.story.home", 3, 20, 570, 610, 104),
-        ("end1Panel", "adventure.story.showdown", 3, 650, 222, 610, 164),
-        ("ceshipanel", "adventure.story.confession", 3, 650, 396, 610, 164),
-        ("fightpanel", "adventure.story.fight", 4, 650, 570, 610, 104),
+        ("shangbanpanel", "adventure.story.work", 3, 20, 208, 610, 212),
+        ("xiabanpanel", "adventure.story.evening", 3, 20, 428, 610, 100),
+        ("homepanel", "adventure.story.home", 3, 20, 536, 610, 100),
+        ("end1Panel", "adventure.story.showdown", 3, 650, 208, 610, 156),
+        ("ceshipanel", "adventure.story.confession", 3, 650, 372, 610, 156),
+        ("fightpanel", "adventure.story.fight", 4, 650, 536, 610, 100),
     };
 
     /// <summary>Where each closing passage leads: the level that carries the story on.</summary>
@@ -53,7 +53,7 @@ public static class AdventureStoryScene
         var root = Ui.Box(canvas, "story").FillParent();
 
         // the lines: the track's title, the clock and place, the status line under its heading, the result
-        var head = Ui.Surface(root, "lines").Place(UiLayout.TopLeft, 1240, 200, 20, -12);
+        var head = Ui.Surface(root, "lines").Place(UiLayout.TopLeft, 1240, 188, 20, -12);
         var col = Ui.Column(head, "Column", 4f, 12).FillParent();
         var endtext = Ui.Label(col, "endtext", "", Ui.Skin.TitleSize, TextAnchor.MiddleCenter, Ui.Skin.Ink);
         var row = Ui.Row(col, "status", 10f).Height(34f);
@@ -79,7 +79,7 @@ public static class AdventureStoryScene
             panels[name] = p.gameObject;
         }
 
-        var bar = Ui.Row(root, "bar", 12f).Place(UiLayout.BottomLeft, 1240, 52, 20, 10);
+        var bar = Ui.Row(root, "bar", 12f).Place(UiLayout.BottomLeft, 1240, 52, 20, 14);
         var buttons = new Dictionary<string, Button>();
         foreach (var spec in Lines.Buttons)
         {
