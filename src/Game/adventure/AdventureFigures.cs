@@ -185,7 +185,10 @@ public static class AdventureFigures
         var bike = Place(dog_controller.Motorbike, at, parent, AdventureTags.Player);
         Picture(bike, "motorbike", Red);
         var body = Body(bike);
-        Box<BoxCollider2D>(bike, new Vector2(1.8f, 0.9f));
+        // the frame above two round wheels: a flat bottom catches on the seams between ground blocks
+        Box<BoxCollider2D>(bike, new Vector2(1.8f, 0.5f), offset: new Vector2(0f, 0.2f));
+        Box<CircleCollider2D>(bike, new Vector2(0.5f, 0.5f), offset: new Vector2(-0.6f, -0.2f));
+        Box<CircleCollider2D>(bike, new Vector2(0.5f, 0.5f), offset: new Vector2(0.6f, -0.2f));
         var ji = new GameObject("ji", bike.transform);
         ji.transform.localPosition = new Vector2(-0.1f, 0.55f);
         Picture(ji, "jige/ride", Gold, 6);
