@@ -62,9 +62,46 @@ public class SceneGuardTests
         ("language", _ => EngineObject.FindObjectOfType<Dropdown>()!.Show()),
     };
 
+    static maoxianmanager Director => maoxianmanager.instance!;
+    static void Show(params string[] names) { foreach (var n in names) Delve.Game.Adventure.Named.Find(n)!.SetActive(true); }
+
+    static readonly (string state, Action<HeadlessHost> open)[] StoryStates =
+    {
+        ("work", _ => { }),
+        ("showdown", _ => { Director.chatwithcao(); Director.chatwithcao(); }),
+        ("evening", _ => { Director.current_time = 19; Director.showRightPanel(); Director.gohome(); Show("xiabanpanel"); }),
+        ("confession", _ => { Director.ceshihaogan = 30; Director.showRightPanel(); }),
+        ("dinnerAndExit", _ => { Director.caohaogan = 12; Director.angeroflc = 10; Director.showRightPanel(); }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] RideStates =
+    {
+        ("play", _ => { }),
+        ("dog", _ => Show("dialogPanel", "zijixuan", "dazhaobtn")),
+        ("shop", _ => Show("storePanel")),
+        ("won", _ => Show("winPanel")),
+        ("fell", _ => Show("fallPanel")),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] LevelStates =
+    {
+        ("play", _ => { }),
+        ("won", _ => Show("winPanel")),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] CutsceneStates =
+    {
+        ("play", _ => { }),
+        ("end", _ => Show("aText", "jitext", "winPanel")),
+    };
+
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
+        : scene == AdventureScenes.Story ? StoryStates
+        : scene == AdventureScenes.Ride ? RideStates
+        : scene == AdventureScenes.Gallery ? LevelStates
+        : scene == AdventureScenes.Cutscene ? CutsceneStates
         : DigScenes.Contains(scene) ? DigStates
         : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
 
