@@ -274,9 +274,9 @@ public static class AdventureFigures
     public static GameObject Ground(Vector2 topLeft, int width, int height, Transform? parent = null)
     {
         var go = Place("ground", topLeft + new Vector2(width / 2f, -height / 2f), parent);
-        var sp = go.AddComponent<SpriteRenderer>();
-        sp.sprite = DigArt.Tiled(Folder + "ground", width, height) ?? DigArt.Solid("adventure-ground", new Color(0.42f, 0.27f, 0.19f));
-        sp.sortingOrder = 1;
+        // the grassy top row over the soil of the rows below
+        Strip(go, "top", "ground", width, 1, height / 2f - 0.5f);
+        if (height > 1) Strip(go, "earth", "earth", width, height - 1, -0.5f);
         for (int x = 0; x < width; x += GroundBlock)
         {
             float w = Math.Min(GroundBlock, width - x);
@@ -288,6 +288,21 @@ public static class AdventureFigures
     }
 
     public const int GroundBlock = 2;
+
+    static void Strip(GameObject ground, string name, string art, int width, int height, float y)
+    {
+        var strip = new GameObject(name, ground.transform);
+        strip.transform.localPosition = new Vector2(0f, y);
+        var sp = strip.AddComponent<SpriteRenderer>();
+        sp.sortingOrder = 1;
+        if (DigArt.Tiled(Folder + art, width, height) is { } tiled) sp.sprite = tiled;
+        else
+        {
+            // a plain unit square stretched over the strip while the picture is missing
+            sp.sprite = DigArt.Solid("adventure-" + art, new Color(0.42f, 0.27f, 0.19f));
+            strip.transform.localScale = new Vector2(width, height);
+        }
+    }
 
     public static deadzone FallZone(Vector2 at, Vector2 size, GameObject? endPanel, Transform? parent = null)
     {
