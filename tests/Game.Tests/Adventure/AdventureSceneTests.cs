@@ -169,7 +169,7 @@ public class AdventureSceneTests
     }
 
     [Fact]
-    public void The_gallery_shot_by_keys_counts_its_kills_and_ends_when_every_target_is_down()
+    public void The_gallery_shot_by_keys_and_pad_counts_its_kills_and_ends_when_every_target_is_down()
     {
         using var p = new Play(AdventureScenes.Gallery);
         var kills = Named.Get<Text>("killCountText")!;
@@ -177,7 +177,8 @@ public class AdventureSceneTests
         Assert.Equal(3, AdventureRig.All<sb>().Count);
         for (int i = 0; i < 400 && !p.Find("winPanel")!.activeSelf; i++)
         {
-            p.Host.PressKey(KeyCode.J);
+            if (i % 2 == 0) p.Host.PressKey(KeyCode.J);
+            else p.Host.PressButton(GamePadButton.X);
             p.Host.StepSeconds(0.2f);
         }
         Assert.True(p.Find("winPanel")!.activeSelf);
@@ -209,5 +210,47 @@ public class AdventureSceneTests
         Assert.True(p.Find("winPanel")!.activeSelf);
         p.Click("toMenuButton");
         Assert.Equal(AdventureScenes.Menu, p.Scene);
+    }
+
+    /// <summary>Knocks 鸡哥 off his bike and puts him down at <paramref name="at"/>.</summary>
+    static jige OnFootAt(Play p, Vector2 at)
+    {
+        AdventureLevels.Protagonist()!.leaveMotor();
+        p.Host.Step(2);
+        var ji = AdventureLevels.Protagonist()!;
+        ji.transform.position = at;
+        ji.rb2d!.velocity = Vector2.Zero;
+        p.Host.Step();
+        return ji;
+    }
+
+    [Fact]
+    public void The_boss_on_its_ledge_turns_furious_under_his_jump_and_its_fireballs_hurt_him()
+    {
+        using var p = new Play(AdventureScenes.Ride);
+        var boss = AdventureRig.All<huluwa>().Single();
+        var ji = OnFootAt(p, (Vector2)boss.transform.position + new Vector2(0f, 2.5f));
+        Assert.True(p.Host.StepUntil(() => boss.furious, 120), "he never lands on the boss");
+        Assert.Equal(huluwa.FuryTip, Named.Get<Text>("tipText")!.text);
+        Assert.Equal(2.5f, boss.transform.localScale.X);
+        ji.transform.position = (Vector2)boss.transform.position + new Vector2(-2.5f, 0f);
+        Assert.True(p.Host.StepUntil(() => ji.hp < 10, 300), "no fireball reaches him");
+        Assert.Equal(ji.hp.ToString(), Named.Get<Text>("heathBarText")!.text);
+    }
+
+    [Fact]
+    public void Walking_into_the_oil_shop_opens_it_and_oil_adds_to_his_stored_oxygen()
+    {
+        using var p = new Play(AdventureScenes.Ride);
+        var shop = AdventureRig.All<danStore>().Single();
+        Assert.False(p.Find("storePanel")!.activeSelf);
+        OnFootAt(p, (Vector2)shop.transform.position + new Vector2(0f, 0.2f));
+        p.Host.Step(3);
+        Assert.True(p.Find("storePanel")!.activeSelf);
+        p.Click("buyOil");
+        p.Click("buyOil");
+        Assert.Equal(2f, PlayerInfo.PaseJson(PlayerPrefs.GetString(danStore.RecordKey, "")).oxygen);
+        p.Click("Close");
+        Assert.False(p.Find("storePanel")!.activeSelf);
     }
 }

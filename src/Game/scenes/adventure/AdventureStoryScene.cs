@@ -55,7 +55,7 @@ public static class AdventureStoryScene
         // the lines: the track's title, the clock and place, the status line under its heading, the result
         var head = Ui.Surface(root, "lines").Place(UiLayout.TopLeft, 1240, 188, 20, -12);
         var col = Ui.Column(head, "Column", 4f, 12).FillParent();
-        var endtext = Ui.Label(col, "endtext", "", Ui.Skin.TitleSize, TextAnchor.MiddleCenter, Ui.Skin.Ink);
+        var endtext = Ui.Label(col, "endtext", Lines.OpeningTitle, Ui.Skin.TitleSize, TextAnchor.MiddleCenter, Ui.Skin.Ink);
         var row = Ui.Row(col, "status", 10f).Height(34f);
         var clock = Ui.Label(row, "timelocationtext", "", Ui.Skin.BodySize, color: Ui.Skin.Ink).Width(520f);
         Ui.Label(row, "itemtexttitle", Lines.ItemTitle + "：", Ui.Skin.BodySize, TextAnchor.MiddleRight, Ui.Skin.Ink).Width(170f);
