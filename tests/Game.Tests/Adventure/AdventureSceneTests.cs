@@ -74,13 +74,38 @@ public class AdventureSceneTests
         Assert.Equal(p.Host.Runtime.SceneNames[0], p.Scene);
     }
 
-    [Fact]
-    public void Esc_in_a_level_goes_back_to_the_adventure_menu()
+    [Theory]
+    [InlineData(AdventureScenes.Story)]
+    [InlineData(AdventureScenes.Ride)]
+    [InlineData(AdventureScenes.Gallery)]
+    [InlineData(AdventureScenes.Cutscene)]
+    public void Esc_in_a_game_goes_back_to_the_adventure_menu(string scene)
     {
-        using var p = new Play(AdventureScenes.Gallery);
+        using var p = new Play(scene);
         p.Host.PressKey(KeyCode.Escape);
         p.Host.Step(2);
         Assert.Equal(AdventureScenes.Menu, p.Scene);
+    }
+
+    [Theory]
+    [InlineData("ride")]
+    [InlineData("gallery")]
+    [InlineData("cutscene")]
+    public void Every_figure_of_a_shipped_level_table_is_built(string table)
+    {
+        using var host = HeadlessHost.ForTests();
+        host.Runtime.MakeCurrent();
+        var level = LevelTable.Load(table);
+        LevelParts built = null!;
+        host.Runtime.RegisterScene("level", _ => built = LevelBuilder.Build(level));
+        host.Runtime.LoadSceneNow("level");
+        host.Step();
+        Assert.Equal(table, level.name);
+        Assert.NotEmpty(level.ground);
+        Assert.All(level.figures, f => Assert.Contains(f.kind, LevelBuilder.Kinds));
+        Assert.Equal(level.figures.Count, built.figures.Values.Sum(l => l.Count));
+        Assert.NotNull(built.player);
+        Assert.Same(Camera.main, built.camera);
     }
 
     [Theory]
@@ -118,10 +143,13 @@ public class AdventureSceneTests
         Assert.Single(AdventureRig.All<AdventureShot>());
 
         p.Host.Input.KeyDown(KeyCode.D);
-        Assert.True(p.Host.StepUntil(() => X > 8.2f, 300));
+        Assert.True(p.Host.StepUntil(() => X > -21.8f, 300));
         p.Host.PressKey(KeyCode.Space);
         Assert.True(p.Host.StepUntil(() => p.Find("dialogPanel")!.activeSelf, 300), "the dog is not met");
         Assert.Equal("沙茶酱数:2", Named.Get<Text>("shachaText")!.text);
+        Assert.Equal(AdventureLevels.Protagonist()!.transform, AdventureRig.All<smallcao>()[0].transform.parent);
+        Assert.Equal(smallcao.Tip, Named.Get<Text>("tipText")!.text);
+        Assert.Empty(AdventureRig.All<strenthTool>());
         Assert.True(p.Find("dazhaobtn")!.activeSelf);
         Assert.False(p.Find("fallPanel")!.activeSelf);
 
@@ -132,7 +160,7 @@ public class AdventureSceneTests
         Assert.Equal("ji", AdventureLevels.Protagonist()!.name);
         Assert.Empty(AdventureRig.All<dog_controller>());
 
-        Assert.True(p.Host.StepUntil(() => X > 39.3f, 600), "he does not walk on: " + X);
+        Assert.True(p.Host.StepUntil(() => X > 9.3f, 600), "he does not walk on: " + X);
         p.Host.PressKey(KeyCode.Space);
         var path = new List<string>();
         bool home = p.Host.StepUntil(() =>
@@ -145,6 +173,8 @@ public class AdventureSceneTests
         Assert.False(p.Find("fallPanel")!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AdventureRig.All<touji>()[0].hp < 1000, "the runaway bike never reached the helmet");
+        Assert.Equal("boom", AdventureRig.All<zhadan>()[0].ac!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Null(GameObject.Find(dog_controller.Motorbike));          // the helmet stopped it for good
 
         p.Click("toMenuButton");
         Assert.Equal(AdventureScenes.Menu, p.Scene);
@@ -165,7 +195,7 @@ public class AdventureSceneTests
         p.Click("retryButton");
         Assert.Equal(AdventureScenes.Ride, p.Scene);
         Assert.False(p.Find("fallPanel")!.activeSelf);
-        Assert.Equal(-10f, X, 1);
+        Assert.Equal(-40f, X, 1);
     }
 
     [Fact]

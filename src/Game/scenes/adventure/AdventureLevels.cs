@@ -67,8 +67,8 @@ public static class AdventureLevels
         var top = (RectTransform)widgets["readouts"].transform;
         var sauce = Ui.Readout(top, "shachaText", jige.SaucePrefix + "0");
         var shots = Ui.Readout(top, "bullet_num_text", "");
-        var health = Ui.StatBar(top, "heathBar", "ui/icon_energy", "ui/slider_fill_energy", Ui.Skin.Accent, 180, "");
-        var helmet = Ui.StatBar(top, "jigeSlider", "ui/icon_gift", "ui/slider_fill_oxygen", Ui.Skin.Accent, 180, "");
+        var health = Ui.StatBar(top, "heathBar", "adventure/jige/idle", "ui/slider_fill_energy", Ui.Skin.Accent, 180, "");
+        var helmet = Ui.StatBar(top, "jigeSlider", "adventure/touji", "ui/slider_fill_oxygen", Ui.Skin.Accent, 180, "");
         helmet.bar.maxValue = helmet.bar.value = 1000f;
         helmet.text.Bind(() => level.First<touji>() is { } t && t ? Math.Max(t.hp, 0).ToString() : "0");
         var tip = (Text)widgets["tipText"];
@@ -180,7 +180,7 @@ public static class AdventureLevels
         var level = LevelBuilder.Build(LevelTable.Load("cutscene"));
         var (hud, widgets) = Hud("adventure.cut.hint");
         var top = (RectTransform)widgets["readouts"].transform;
-        var life = Ui.StatBar(top, "lfSlider", "ui/icon_energy", "ui/slider_fill_energy", Ui.Skin.Accent, 180, "");
+        var life = Ui.StatBar(top, "lfSlider", "adventure/jige/idle", "ui/slider_fill_energy", Ui.Skin.Accent, 180, "");
         life.bar.maxValue = life.bar.value = 100f;
         life.text.Localize("adventure.cut.ji");
         var aText = Line(hud, "aText", "adventure.cut.aText", -120);
