@@ -60,6 +60,19 @@ public class AdventureSceneTests
     }
 
     [Fact]
+    public void The_menu_is_played_by_keys_with_the_adventure_music()
+    {
+        using var p = new Play(AdventureScenes.Menu);
+        Assert.Equal(AdventureScenes.Music, MusicPlayer.current);
+        p.Host.PressKey(KeyCode.DownArrow);             // the focus starts on the story
+        p.Host.PressKey(KeyCode.DownArrow);
+        p.Host.PressKey(KeyCode.Return);
+        p.Host.Step(2);
+        Assert.Equal(AdventureScenes.Ride, p.Scene);
+        Assert.Equal(AdventureScenes.Music, MusicPlayer.current);
+    }
+
+    [Fact]
     public void Leaving_the_menu_by_its_button_or_esc_goes_to_the_first_scene_without_a_start_screen()
     {
         using var p = new Play(AdventureScenes.Menu);
