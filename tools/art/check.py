@@ -16,6 +16,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 from pixel import PALETTE, encode_png, read_png
 import sprites_adventure
+import sprites_cards
 import sprites_farm
 import sprites_office
 
@@ -58,6 +59,7 @@ for n in ["shibo", "jige", "achan", "cao", "laochen", "uimei", "gouge", "mama", 
 EXPECTED.update(sprites_farm.EXPECTED)
 EXPECTED.update(sprites_office.EXPECTED)
 EXPECTED.update(sprites_adventure.EXPECTED)
+EXPECTED.update(sprites_cards.EXPECTED)
 
 SOUND_NAMES = ["step", "door", "dig", "break", "bomb_throw", "explode", "pickup", "hurt", "death", "click", "coin", "levelup", "fly", "shot", "jump"]
 # sprites whose soft edges are drawn translucent on purpose
@@ -68,6 +70,7 @@ OPAQUE = {"dig/bg/sky", "dig/bg/underground", "dig/blocks/dirt", "dig/blocks/hp2
 OPAQUE |= sprites_farm.OPAQUE
 OPAQUE |= sprites_office.OPAQUE
 OPAQUE |= sprites_adventure.OPAQUE
+OPAQUE |= sprites_cards.OPAQUE
 
 
 def inventory_icons():

@@ -73,18 +73,41 @@ public class AdventureSceneTests
     }
 
     [Fact]
-    public void Leaving_the_menu_by_its_button_or_esc_goes_to_the_first_scene_without_a_start_screen()
+    public void Leaving_the_menu_by_its_button_or_esc_goes_to_the_start_screen()
     {
         using var p = new Play(AdventureScenes.Menu);
-        Assert.DoesNotContain(AdventureScenes.Start, p.Host.Runtime.SceneNames);
         p.Click("backButton");
-        Assert.Equal(p.Host.Runtime.SceneNames[0], p.Scene);
+        Assert.Equal(AdventureScenes.Start, p.Scene);
 
         p.Host.Runtime.LoadSceneNow(AdventureScenes.Menu);
         p.Host.Step(2);
         p.Host.PressKey(KeyCode.Escape);
         p.Host.Step(2);
-        Assert.Equal(p.Host.Runtime.SceneNames[0], p.Scene);
+        Assert.Equal(AdventureScenes.Start, p.Scene);
+    }
+
+    [Fact]
+    public void The_start_screens_adventure_card_opens_the_adventure_menu()
+    {
+        using var p = new Play(AdventureScenes.Start);
+        Assert.True(p.Find("card_adventure")!.GetComponent<Button>()!.interactable);
+        p.Click("card_adventure");
+        p.Host.Step(2);
+        Assert.Equal(AdventureScenes.Menu, p.Scene);
+    }
+
+    [Fact]
+    public void Without_a_start_screen_leaving_the_menu_goes_to_the_first_scene()
+    {
+        using var host = HeadlessHost.ForTests();
+        host.Runtime.MakeCurrent();
+        host.Runtime.RegisterScene("first", _ => new GameObject("Main Camera").AddComponent<Camera>());
+        AdventureScenes.Register(host.Runtime);
+        host.Runtime.LoadSceneNow(AdventureScenes.Menu);
+        host.Step(2);
+        host.PressKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.Equal("first", SceneManager.GetActiveScene().name);
     }
 
     [Theory]

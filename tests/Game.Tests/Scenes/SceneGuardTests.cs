@@ -8,7 +8,6 @@ namespace Delve.Game.Tests.Scenes;
 /// Every registered scene, loaded headless with the shipped fonts, in its resting state and with each of its
 /// windows opened the way play opens them, checked by <see cref="SceneGuard"/>: every state is free of faults.
 /// </summary>
-[Collection(ShippedFontsCollection.Name)]
 public class SceneGuardTests
 {
     static readonly string[] DigScenes = { DigScene.NormalName, DigScene.CompeteName, DigScene.DeeperName };
@@ -18,6 +17,7 @@ public class SceneGuardTests
     {
         ("play", _ => { }),
         ("pause", h => ClickButton(h, "pauseBtn")),
+        ("pauseSettings", h => { ClickButton(h, "pauseBtn"); ClickButton(h, "settingsBtn"); }),
         ("bag", h => ClickButton(h, "bagBtn")),
         ("bagItem", h => { ClickButton(h, "bagBtn"); FirstFilledCell().showItemDetail(); }),
         ("shop", _ => Hub.showShopPanel()),
@@ -68,6 +68,7 @@ public class SceneGuardTests
     static readonly (string state, Action<HeadlessHost> open)[] StoryStates =
     {
         ("work", _ => { }),
+        ("english", _ => English()),
         ("showdown", _ => { Director.chatwithcao(); Director.chatwithcao(); }),
         ("evening", _ => { Director.current_time = 19; Director.showRightPanel(); Director.gohome(); Show("xiabanpanel"); }),
         ("confession", _ => { Director.ceshihaogan = 30; Director.showRightPanel(); }),
@@ -81,28 +82,114 @@ public class SceneGuardTests
         ("shop", _ => Show("storePanel")),
         ("won", _ => Show("winPanel")),
         ("fell", _ => Show("fallPanel")),
+        ("english", _ => { English(); Show("dialogPanel", "zijixuan", "dazhaobtn", "fallPanel"); }),
     };
 
     static readonly (string state, Action<HeadlessHost> open)[] LevelStates =
     {
         ("play", _ => { }),
         ("won", _ => Show("winPanel")),
+        ("english", _ => { English(); Show("winPanel"); }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] AdventureMenuStates =
+    {
+        ("menu", _ => { }),
+        ("english", _ => English()),
     };
 
     static readonly (string state, Action<HeadlessHost> open)[] CutsceneStates =
     {
         ("play", _ => { }),
         ("end", _ => Show("aText", "jitext", "winPanel")),
+        ("english", _ => { English(); Show("aText", "jitext", "winPanel"); }),
     };
+
+    static FarmSceneParts FarmParts => SceneManager.GetActiveScene().Services.Get<FarmSceneParts>()!;
+    static SurvivalSceneParts SurvivalParts => SceneManager.GetActiveScene().Services.Get<SurvivalSceneParts>()!;
+
+    static readonly (string state, Action<HeadlessHost> open)[] FarmStates =
+    {
+        ("start", _ => { }),
+        ("seedChosen", h => ClickWidget(h, FarmParts.seedCells[0])),
+        ("english", _ => English()),
+        ("growing", h =>
+        {
+            ClickWidget(h, FarmParts.seedCells[0]);
+            ClickWidget(h, FarmParts.plots[0]);
+            ClickWidget(h, FarmParts.seedCells[1]);
+            ClickWidget(h, FarmParts.plots[5]);
+            ClickWidget(h, FarmParts.fertiliseButtons[5]);
+            ClickWidget(h, FarmParts.dayPass);
+            Assert.Equal(FarmGrid.PlantStatus.HARVESTABLE, FarmParts.plots[0].plantStatus);
+            ClickWidget(h, FarmParts.clear);
+            Assert.True(FarmParts.plots[5].waitClear);
+        }),
+        ("harvested", h =>
+        {
+            ClickWidget(h, FarmParts.seedCells[0]);
+            ClickWidget(h, FarmParts.plots[3]);
+            ClickWidget(h, FarmParts.dayPass);
+            ClickWidget(h, FarmParts.plots[3]);
+            Assert.True(FarmParts.tip.text.gameObject.activeSelf);
+        }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] SurvivalStates =
+    {
+        ("start", _ => { }),
+        ("gathered", h =>
+        {
+            for (int i = 0; i < 10; i++) ClickWidget(h, SurvivalParts.trees[i % SurvivalParts.trees.Length]);
+            h.StepSeconds(0.5f);
+            Assert.Equal("你饿死了", SurvivalParts.tip.text);
+        }),
+        ("bag", h =>
+        {
+            ClickWidget(h, SurvivalParts.gather);
+            ClickWidget(h, SurvivalParts.bag);
+            Assert.True(SurvivalParts.inventory.root.activeSelf);
+        }),
+        ("english", h =>
+        {
+            English();
+            ClickWidget(h, SurvivalParts.bag);
+        }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] StartStates =
+    {
+        ("start", _ => { }),
+        ("focused", h => h.PressKey(KeyCode.RightArrow)),
+        ("english", _ => English()),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] SettingsStates =
+    {
+        ("settings", _ => { }),
+        ("windowSize", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "windowSizeDropdown").Show()),
+        ("language", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "languageDropdown").Show()),
+        ("listening", h => ClickButton(h, "key0")),
+        ("refused", h => { ClickButton(h, "key0"); h.PressKey(KeyCode.D); }),
+        ("english", h => { English(); ClickButton(h, "key0"); }),
+    };
+
+    /// <summary>The scene's own labels in English, the longer of the two languages.</summary>
+    static void English() => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
 
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
+        : scene == StartScreenScene.Name ? StartStates
+        : scene == SettingsScene.Name ? SettingsStates
+        : scene == AdventureScenes.Menu ? AdventureMenuStates
         : scene == AdventureScenes.Story ? StoryStates
         : scene == AdventureScenes.Ride ? RideStates
         : scene == AdventureScenes.Gallery ? LevelStates
         : scene == AdventureScenes.Cutscene ? CutsceneStates
         : DigScenes.Contains(scene) ? DigStates
+        : scene == FarmSceneBuilder.Name ? FarmStates
+        : scene == SurvivalSceneBuilder.Name ? SurvivalStates
         : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
 
     static List<string> RegisteredScenes()
@@ -112,9 +199,13 @@ public class SceneGuardTests
         return host.Runtime.SceneNames.ToList();
     }
 
-    public static IEnumerable<object[]> Cases()
+    /// <summary>Every state of every registered scene but the dig scenes, which have classes of their own so that
+    /// their many states are checked side by side.</summary>
+    public static IEnumerable<object[]> Cases() => CasesOf(scene => !DigScenes.Contains(scene));
+
+    internal static IEnumerable<object[]> CasesOf(Func<string, bool> which)
     {
-        foreach (var scene in RegisteredScenes())
+        foreach (var scene in RegisteredScenes().Where(which))
             foreach (var (state, _) in StatesOf(scene)) yield return new object[] { scene, state };
     }
 
@@ -123,8 +214,18 @@ public class SceneGuardTests
 
     static void ClickButton(HeadlessHost host, string name)
     {
-        var rect = ((RectTransform)DigWorld.FindAny(name)!.transform).WorldRect;
+        // the first shown widget of that name (the settings' key slots repeat their names row by row)
+        var widget = EngineObject.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.name == name) ?? DigWorld.FindAny(name)!.transform;
+        var rect = ((RectTransform)widget).WorldRect;
         host.Click(rect.center);
+    }
+
+    static void ClickWidget(HeadlessHost host, Component widget)
+    {
+        var root = widget.transform;
+        while (root.parent != null) root = root.parent;
+        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)root);
+        host.Click(((RectTransform)widget.transform).WorldRect.center);
     }
 
     /// <summary>Plays the conversation line <paramref name="id"/> to its end (a line with options shows them then).</summary>
@@ -150,7 +251,7 @@ public class SceneGuardTests
         return data;
     }
 
-    static List<GuardFault> Run(string scene, string state)
+    internal static List<GuardFault> Run(string scene, string state)
     {
         using var fonts = new ShippedFonts();
         using var storage = new TempStorage(seed: 3);
@@ -168,9 +269,38 @@ public class SceneGuardTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_scene_state_is_free_of_faults(string scene, string state)
+    public void Each_scene_state_is_free_of_faults(string scene, string state) => FreeOfFaults(scene, state);
+
+    internal static void FreeOfFaults(string scene, string state)
     {
         var found = Run(scene, state);
         Assert.True(found.Count == 0, scene + "/" + state + ":\n  " + string.Join("\n  ", found));
     }
+}
+
+public class DigSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.NormalName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class RaceSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.CompeteName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class DeepSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.DeeperName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
 }

@@ -26,6 +26,7 @@ public static class DigGame
     public static DigSceneParts Build(Scene scene, DigSceneMode mode)
     {
         var (m, player) = DigScene.Build(scene, mode);
+        m.gameObject.AddComponent<BackgroundMusic>().track = "dig";
         var layers = DigHud.Build(m, player);
         bool ranked = mode != DigSceneMode.Normal;
 
