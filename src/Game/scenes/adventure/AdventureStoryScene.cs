@@ -74,7 +74,7 @@ public static class AdventureStoryScene
         {
             var p = Ui.Surface(root, name).Place(UiLayout.TopLeft, w, h, x, -y);
             var pc = Ui.Column(p, "Column", 4f, 10).FillParent();
-            Ui.Label(pc, "heading", "", Ui.Skin.SmallSize, color: Ui.Skin.Ink).Height(24f).GetComponent<Text>()!.Localize(key);
+            Ui.Label(pc, "heading", "", Ui.Skin.SmallSize, color: Ui.Skin.Ink).Height(24f).Localize(key);
             grids[name] = Ui.Grid(pc, "buttons", columns, columns == 4 ? 140f : 186f, 48f, 8f, TextAnchor.UpperLeft).Flex();
             panels[name] = p.gameObject;
         }
