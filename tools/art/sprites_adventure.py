@@ -387,6 +387,16 @@ def ground():
     return c
 
 
+def earth():
+    """The ground below its grassy top row: the same soil, for the deeper rows of a run."""
+    c = Canvas(16, 16)
+    for y in range(16):
+        for x in range(16):
+            n = noise(x, y + 16, 21)
+            c.set(x, y, "D" if n < 0.15 else ("e" if n > 0.9 else "d"))
+    return c
+
+
 def platform():
     c = Canvas(48, 8)
     c.rect(0, 0, 48, 8, "K")
@@ -482,6 +492,7 @@ def build():
     out["adventure/dogbo"] = bone()
     out["adventure/danStore"] = shop()
     out["adventure/ground"] = ground()
+    out["adventure/earth"] = earth()
     out["adventure/platform"] = platform()
     out["adventure/bg/sky"] = sky()
     out["adventure/bg/hills"] = hills()
@@ -491,4 +502,4 @@ def build():
 
 # sizes the checker expects, and the pictures that must cover every pixel
 EXPECTED = {rel: (c.w, c.h) for rel, c in build().items()}
-OPAQUE = {"adventure/bg/sky", "adventure/ground"}
+OPAQUE = {"adventure/bg/sky", "adventure/ground", "adventure/earth"}

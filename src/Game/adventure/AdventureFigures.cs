@@ -185,7 +185,10 @@ public static class AdventureFigures
         var bike = Place(dog_controller.Motorbike, at, parent, AdventureTags.Player);
         Picture(bike, "motorbike", Red);
         var body = Body(bike);
-        Box<BoxCollider2D>(bike, new Vector2(1.8f, 0.9f));
+        // the frame above two round wheels: a flat bottom catches on the seams between ground blocks
+        Box<BoxCollider2D>(bike, new Vector2(1.8f, 0.5f), offset: new Vector2(0f, 0.2f));
+        Box<CircleCollider2D>(bike, new Vector2(0.5f, 0.5f), offset: new Vector2(-0.6f, -0.2f));
+        Box<CircleCollider2D>(bike, new Vector2(0.5f, 0.5f), offset: new Vector2(0.6f, -0.2f));
         var ji = new GameObject("ji", bike.transform);
         ji.transform.localPosition = new Vector2(-0.1f, 0.55f);
         Picture(ji, "jige/ride", Gold, 6);
@@ -271,9 +274,9 @@ public static class AdventureFigures
     public static GameObject Ground(Vector2 topLeft, int width, int height, Transform? parent = null)
     {
         var go = Place("ground", topLeft + new Vector2(width / 2f, -height / 2f), parent);
-        var sp = go.AddComponent<SpriteRenderer>();
-        sp.sprite = DigArt.Tiled(Folder + "ground", width, height) ?? DigArt.Solid("adventure-ground", new Color(0.42f, 0.27f, 0.19f));
-        sp.sortingOrder = 1;
+        // the grassy top row over the soil of the rows below
+        Strip(go, "top", "ground", width, 1, height / 2f - 0.5f);
+        if (height > 1) Strip(go, "earth", "earth", width, height - 1, -0.5f);
         for (int x = 0; x < width; x += GroundBlock)
         {
             float w = Math.Min(GroundBlock, width - x);
@@ -285,6 +288,21 @@ public static class AdventureFigures
     }
 
     public const int GroundBlock = 2;
+
+    static void Strip(GameObject ground, string name, string art, int width, int height, float y)
+    {
+        var strip = new GameObject(name, ground.transform);
+        strip.transform.localPosition = new Vector2(0f, y);
+        var sp = strip.AddComponent<SpriteRenderer>();
+        sp.sortingOrder = 1;
+        if (DigArt.Tiled(Folder + art, width, height) is { } tiled) sp.sprite = tiled;
+        else
+        {
+            // a plain unit square stretched over the strip while the picture is missing
+            sp.sprite = DigArt.Solid("adventure-" + art, new Color(0.42f, 0.27f, 0.19f));
+            strip.transform.localScale = new Vector2(width, height);
+        }
+    }
 
     public static deadzone FallZone(Vector2 at, Vector2 size, GameObject? endPanel, Transform? parent = null)
     {

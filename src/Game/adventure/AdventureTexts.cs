@@ -19,6 +19,7 @@ public static class AdventureTexts
     /// <summary>What a scene shows before the first choice, and the heading over the status line.</summary>
     public const string Opening = "结果:新的一天开始了，鸡哥坐在工位上，偷偷看了一眼草哥。";
     public const string ItemTitle = "鸡哥的家当";
+    public const string OpeningTitle = "鸡哥的一天：上班、追草哥、别被老陈发现";
 
     // ---------- day choices ----------
 

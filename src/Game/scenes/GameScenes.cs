@@ -21,5 +21,6 @@ public static class GameScenes
         // the office life simulation: its menu, then every place of its table
         runtime.RegisterScene(OfficeMenuScene.Name, OfficeMenuScene.Build);
         LocationBuilder.RegisterAll(runtime);
+        AdventureScenes.Register(runtime);
     }
 }

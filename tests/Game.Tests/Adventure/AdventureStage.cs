@@ -3,9 +3,9 @@ using Delve.Engine;
 namespace Delve.Game.Tests.Adventure;
 
 /// <summary>
-/// A headless scene with the story director and the widgets it works on: the four text lines and the heading,
-/// found by their names, and the panels with one button per operation, each wired the way a scene wires them.
-/// The director's draws come from <see cref="Draw"/> when a test queues them.
+/// The registered story scene, headless: the director, the four text lines and the heading found by their names,
+/// and the panels with one button per operation. The director's draws come from <see cref="Draw"/> when a test
+/// queues them.
 /// </summary>
 public sealed class AdventureStage : IDisposable
 {
@@ -14,54 +14,17 @@ public sealed class AdventureStage : IDisposable
     readonly Queue<int> draws = new();
     readonly Dictionary<string, Button> buttons = new();
 
-    static readonly string[] Panels = { "shangbanpanel", "xiabanpanel", "homepanel", "end1Panel", "ceshipanel", "fightpanel" };
-
     public AdventureStage()
     {
         Host = HeadlessHost.ForTests();
         Host.Runtime.MakeCurrent();
-        Host.Runtime.RegisterScene("adventure", _ => Build());
-        Host.Runtime.LoadSceneNow("adventure");
+        GameScenes.RegisterAll(Host.Runtime);
+        Host.Runtime.LoadSceneNow(AdventureScenes.Story);
         Host.Step(2);
-    }
-
-    void Build()
-    {
-        var ui = UIBuilder.Canvas("ui");
-        UIBuilder.Label(ui, "resulttext", 40, 560, 1200, 120, "");
-        UIBuilder.Label(ui, "timelocationtext", 40, 680, 600, 36, "");
-        UIBuilder.Label(ui, "itemtexttitle", 700, 680, 200, 36, AdventureTexts.ItemTitle);
-        UIBuilder.Label(ui, "itemtext", 900, 680, 360, 36, "");
-        UIBuilder.Label(ui, "endtext", 40, 500, 1200, 50, "");
-
-        M = new GameObject("maoxianmanager").AddComponent<maoxianmanager>();
+        M = maoxianmanager.instance!;
         M.drawRange = Draw;
-        var panels = new Dictionary<string, GameObject>();
-        float y = 420;
-        foreach (var name in Panels)
-        {
-            panels[name] = UIBuilder.Panel(ui, name, 40, y, 1200, 60).gameObject;
-            y -= 66;
-        }
-        var onPanel = new Dictionary<string, int>();
         foreach (var spec in AdventureTexts.Buttons)
-        {
-            var parent = spec.panel is null ? ui.transform : panels[spec.panel].transform;
-            int i = onPanel[spec.panel ?? ""] = onPanel.GetValueOrDefault(spec.panel ?? "") + 1;
-            var b = UIBuilder.Button(parent, spec.op, (i - 1) * 170, 5, 160, 50, spec.label, 16);
-            var method = typeof(maoxianmanager).GetMethod(spec.op, Type.EmptyTypes) ?? throw new MissingMethodException(nameof(maoxianmanager), spec.op);
-            b.onClick.AddListener(method.CreateDelegate<Action>(M));
-            buttons[spec.op] = b;
-        }
-        foreach (var (name, panel) in panels) panel.SetActive(name is "shangbanpanel" or "fightpanel");
-
-        M.shangbanpanel = panels["shangbanpanel"];
-        M.xiabanpanel = panels["xiabanpanel"];
-        M.homepanel = panels["homepanel"];
-        M.end1Panel = panels["end1Panel"];
-        M.ceshipanel = panels["ceshipanel"];
-        M.wancanbtn = buttons["eatwithcao"].gameObject;
-        M.wancanbtn.SetActive(false);
+            buttons[spec.op] = EngineObject.FindObjectsOfType<Button>(true).Single(b => b.gameObject.name == spec.op);
     }
 
     /// <summary>Queues the whole numbers the next draws give (each must lie in the range the director asks for).</summary>

@@ -33,7 +33,7 @@ public class StringTableTests
     }
 
     /// <summary>Keys of texts the game did not have before the string tables (the front door, settings, bindings).</summary>
-    static readonly string[] NewTextPrefixes = { "start.", "settings.", "input.", "action.", "pause.settings" };
+    static readonly string[] NewTextPrefixes = { "start.", "settings.", "input.", "action.", "pause.settings", "adventure." };
 
     [Fact]
     public void The_chinese_table_holds_the_games_own_texts_exactly()

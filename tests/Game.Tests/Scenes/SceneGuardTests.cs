@@ -62,6 +62,49 @@ public class SceneGuardTests
         ("language", _ => EngineObject.FindObjectOfType<Dropdown>()!.Show()),
     };
 
+    static maoxianmanager Director => maoxianmanager.instance!;
+    static void Show(params string[] names) { foreach (var n in names) Delve.Game.Adventure.Named.Find(n)!.SetActive(true); }
+
+    static readonly (string state, Action<HeadlessHost> open)[] StoryStates =
+    {
+        ("work", _ => { }),
+        ("english", _ => English()),
+        ("showdown", _ => { Director.chatwithcao(); Director.chatwithcao(); }),
+        ("evening", _ => { Director.current_time = 19; Director.showRightPanel(); Director.gohome(); Show("xiabanpanel"); }),
+        ("confession", _ => { Director.ceshihaogan = 30; Director.showRightPanel(); }),
+        ("dinnerAndExit", _ => { Director.caohaogan = 12; Director.angeroflc = 10; Director.showRightPanel(); }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] RideStates =
+    {
+        ("play", _ => { }),
+        ("dog", _ => Show("dialogPanel", "zijixuan", "dazhaobtn")),
+        ("shop", _ => Show("storePanel")),
+        ("won", _ => Show("winPanel")),
+        ("fell", _ => Show("fallPanel")),
+        ("english", _ => { English(); Show("dialogPanel", "zijixuan", "dazhaobtn", "fallPanel"); }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] LevelStates =
+    {
+        ("play", _ => { }),
+        ("won", _ => Show("winPanel")),
+        ("english", _ => { English(); Show("winPanel"); }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] AdventureMenuStates =
+    {
+        ("menu", _ => { }),
+        ("english", _ => English()),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] CutsceneStates =
+    {
+        ("play", _ => { }),
+        ("end", _ => Show("aText", "jitext", "winPanel")),
+        ("english", _ => { English(); Show("aText", "jitext", "winPanel"); }),
+    };
+
     static FarmSceneParts FarmParts => SceneManager.GetActiveScene().Services.Get<FarmSceneParts>()!;
     static SurvivalSceneParts SurvivalParts => SceneManager.GetActiveScene().Services.Get<SurvivalSceneParts>()!;
 
@@ -169,6 +212,11 @@ public class SceneGuardTests
         => scene == DigMenuScene.Name ? MenuStates
         : scene == StartScreenScene.Name ? StartStates
         : scene == SettingsScene.Name ? SettingsStates
+        : scene == AdventureScenes.Menu ? AdventureMenuStates
+        : scene == AdventureScenes.Story ? StoryStates
+        : scene == AdventureScenes.Ride ? RideStates
+        : scene == AdventureScenes.Gallery ? LevelStates
+        : scene == AdventureScenes.Cutscene ? CutsceneStates
         : DigScenes.Contains(scene) ? DigStates
         : scene == FarmSceneBuilder.Name ? FarmStates
         : scene == SurvivalSceneBuilder.Name ? SurvivalStates
