@@ -36,7 +36,8 @@ public static class DigGame
         var dialog = DialoguePanelBuilder.Build(layers.talk, m.gameObject, ui: layers.ui);
         var tasks = TaskPanelsBuilder.Build(layers, m, dialog, TaskGiverAt, TutorAt);
         var end = DigGameWindows.End(layers, m, ranked);
-        DigGameWindows.Menu(layers, m);
+        // keys and pads move through the pause menu; Esc or pad B resumes
+        DigGameWindows.Menu(layers, m).Focusable(m.closeMenuPanel);
         DigGameWindows.Debug(layers, m);
         // the item detail opens over the bag and the shop window
         bag.detail.transform.SetAsLastSibling();
@@ -58,6 +59,6 @@ public static class DigGame
         area.size = new Vector2(1f, 1.5f);
         area.isTrigger = true;
         go.AddComponent<DigShop>();
-        NameTags.Add(go, "商人", 0.85f);
+        NameTags.Add(go, Strings.Get("figure.shopkeeper"), 0.85f).Keyed("figure.shopkeeper");
     }
 }
