@@ -113,12 +113,13 @@ public class SceneGuardTests
         return data;
     }
 
-    static List<GuardFault> Run(string scene, string state)
+    static List<GuardFault> Run(string scene, string state, string language = LocalizationSystem.DefaultLocaleCode)
     {
         using var fonts = new ShippedFonts();
         using var storage = new TempStorage(seed: 3);
         var host = storage.Host;
         host.Runtime.MakeCurrent();
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(language)!;
         GameScenes.RegisterAll(host.Runtime);
         Save().saveToLocal();
         host.Runtime.LoadSceneNow(scene);
@@ -135,5 +136,17 @@ public class SceneGuardTests
     {
         var found = Run(scene, state);
         Assert.True(found.Count == 0, scene + "/" + state + ":\n  " + string.Join("\n  ", found));
+    }
+
+    /// <summary>The dig menu and the dig scenes in English, whose words are often longer than the Chinese.</summary>
+    public static IEnumerable<object[]> EnglishCases()
+        => Cases().Where(c => (string)c[0] == DigMenuScene.Name || DigScenes.Contains((string)c[0]));
+
+    [Theory]
+    [MemberData(nameof(EnglishCases))]
+    public void Each_dig_scene_state_is_free_of_faults_in_english(string scene, string state)
+    {
+        var found = Run(scene, state, "en");
+        Assert.True(found.Count == 0, scene + "/" + state + " (en):\n  " + string.Join("\n  ", found));
     }
 }
