@@ -245,7 +245,7 @@ public class DialogManager : SingletonMono<DialogManager>
                 HidePanel();
                 break;
             case "show_task_tip":
-                host?.showTip(line.extra);
+                host?.showTip(DataTexts.LineExtra(line.id, line.extra));
                 host?.acceptTask(line.extra_id);
                 HidePanel();
                 break;
@@ -255,7 +255,7 @@ public class DialogManager : SingletonMono<DialogManager>
                 closePanel = true;
                 break;
             case "getReward":
-                host?.showTip(line.extra);
+                host?.showTip(DataTexts.LineExtra(line.id, line.extra));
                 host?.rewardCurrentTask();
                 closePanel = true;
                 break;

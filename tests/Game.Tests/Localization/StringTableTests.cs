@@ -62,6 +62,7 @@ public class StringTableTests
             ("roles.done", TransferMan.DoneTip), ("tip.tooManyDoors", TransmitDoors.TooManyTip),
             ("roles.choose", TransferChoosePanel.ChooseLabel), ("roles.unlock", TransferChoosePanel.UnlockLabel),
             ("video.skip", VideoOverlay.SkipLabel), ("video.close", VideoOverlay.CloseLabel), ("video.reward", VideoOverlay.RewardText),
+            ("save.unreadable", SaveStatus.UnreadableNotice), ("save.unsaved", SaveStatus.UnsavedNotice),
             ("dialog.protagonist", DialogManager.ProtagonistName), ("tip.taskAccepted", DialogManager.TaskAcceptedTip),
             ("tasks.finalMark", TaskItem.FinalMark), ("tasks.current", TaskItem.getStatusText(1)),
             ("tasks.finished", TaskItem.getStatusText(2)), ("tasks.rewarded", TaskItem.getStatusText(3)),

@@ -36,7 +36,13 @@ public class InventoryGrid : MonoBehaviour
 
     public void UpdateUI()
     {
-        if (nameText != null) nameText.text = DataTexts.ItemName(item.id, item.name);
+        if (nameText != null)
+        {
+            string name = DataTexts.ItemName(item.id, item.name);
+            nameText.text = name;
+            // a name of one word shrinks on one line and never breaks; one of several words may take two lines
+            nameText.horizontalOverflow = name.Contains(' ') ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        }
         if (quantityText != null) quantityText.text = quantity.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -172,8 +172,9 @@ public static class BagPanelsBuilder
             var picture = ui.Picture(img, "Picture", null).Place(UiLayout.Centre, 52, 52, 0, 4);
             // six characters (the longest Chinese item name) fit the cell at this size; a longer one shrinks
             var nameText = ui.Label(img, "Name", "", CellNameSize, TextAnchor.MiddleCenter).Place(UiLayout.Top, Cell - 8, 24, 0, -3);
-            // a long name shrinks to the cell's width; a name of several words (English) may take two lines
-            nameText.horizontalOverflow = HorizontalWrapMode.Wrap;
+            // a long name shrinks to the cell's width on one line rather than breaking inside the word (the cell
+            // lets a name of several words take two lines)
+            nameText.horizontalOverflow = HorizontalWrapMode.Overflow;
             nameText.resizeTextForBestFit = true;
             nameText.resizeTextMinSize = 10;
             nameText.resizeTextMaxSize = CellNameSize;
