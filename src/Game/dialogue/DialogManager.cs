@@ -66,7 +66,8 @@ public class DialogManager : SingletonMono<DialogManager>
         if (dialogPanel == null || !dialogPanel.activeInHierarchy) return;
         if (!waitsForChoice)
         {
-            if (Input.GetKeyDown(KeyCode.Space)) showNextText();
+            // Space, or pad A as the pad's own press, moves on
+            if (Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamePadButton.A)) showNextText();
             return;
         }
         var choices = ShownChoices();

@@ -109,6 +109,27 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_conversation_moves_on_and_its_choice_is_picked_with_the_pad_alone()
+    {
+        using var w = new DigWorld(field: false);
+        var talk = DialogManager.instance!;
+        talk.textIndex = 26;
+        talk.showNextText();
+        w.Host.StepSeconds(2f);
+        Assert.StartsWith("哟，这不是鸡哥吗", talk.diglogText!.text);
+
+        w.Host.PressButton(GamePadButton.A);                         // moves on to the line with two choices
+        w.Host.StepSeconds(2f);
+        Assert.True(talk.waitsForChoice);
+        var passed = MoveTo(() => w.Host.PressButton(GamePadButton.DPadDown), "Option1");
+        Assert.All(passed, n => Assert.StartsWith("Option", n));
+        w.Host.PressButton(GamePadButton.A);                         // the second choice, "假装没听见", leads to line 29
+        w.Host.StepSeconds(2f);
+        Assert.False(talk.waitsForChoice);
+        Assert.Equal("切，怂包。难怪草看不上你。", talk.diglogText.text);
+    }
+
+    [Fact]
     public void Touch_controls_fade_with_keys_or_a_pad_and_come_back_with_the_mouse_while_the_hints_name_the_device()
     {
         using var w = new DigWorld(field: false);

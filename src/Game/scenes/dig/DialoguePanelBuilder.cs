@@ -62,6 +62,8 @@ public static class DialoguePanelBuilder
         float choicesHeight = count * ChoiceHeight + Math.Max(0, count - 1) * ChoiceGap;
         var choices = ui.Column(panel, "ChoosePanel", ChoiceGap).Overlay().Place(UiLayout.TopRight, ChoiceWidth, choicesHeight, 0, choicesHeight + ChoiceGap);
         var choosePanel = choices.gameObject.AddComponent<ChoosePanel>();
+        // while choices stand, keys and pads move among them and Enter or pad A picks one
+        choices.gameObject.AddComponent<FocusScope>();
         for (int i = 0; i < count; i++)
         {
             // first option on top

@@ -229,6 +229,10 @@ public static class RolePanelsBuilder
         overlay.countdownText = UIBuilder.Label(shade, "Countdown", 1280 - 360, 720 - 70, 200, 50, "5", 28, TextAnchor.MiddleRight);
         overlay.closeButton = new Ui().Button(shade, "Close", VideoOverlay.SkipLabel, overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
         overlay.closeLabel = overlay.closeButton.GetComponentInChildren<Text>(includeInactive: true);
+        // keys and pads reach the skip button first; Esc or pad B skips as it does
+        var scope = shade.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = overlay.closeButton;
+        scope.onBack.AddPersistentListener(overlay.close);
 
         shade.gameObject.SetActive(false);
         return overlay;
