@@ -109,6 +109,24 @@ public class FocusTests
     }
 
     [Fact]
+    public void In_play_tab_reaches_the_panel_buttons_and_never_the_touch_controls()
+    {
+        using var w = new DigWorld(field: false);
+        w.Host.PressKey(KeyCode.RightArrow);                         // arrows walk the digger and focus nothing
+        Assert.Null(Focused);
+        var seen = new List<string?>();
+        for (int i = 0; i < DigHud.PanelButtons.Length; i++)
+        {
+            w.Host.PressKey(KeyCode.Tab);
+            seen.Add(Focused);
+        }
+        Assert.Equal(DigHud.PanelButtons.OrderBy(n => n), seen.Distinct().OrderBy(n => n));
+        MoveTo(() => w.Host.PressKey(KeyCode.Tab), "taskBtn");
+        w.Host.PressKey(KeyCode.Return);
+        Assert.True(w.M.taskPanel!.activeSelf);
+    }
+
+    [Fact]
     public void A_conversation_moves_on_and_its_choice_is_picked_with_the_pad_alone()
     {
         using var w = new DigWorld(field: false);
