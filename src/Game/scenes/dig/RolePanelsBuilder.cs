@@ -87,7 +87,7 @@ public static class RolePanelsBuilder
         panel.descText = ui.Label(about, "Desc", "", align: TextAnchor.MiddleLeft, wrap: true).Flex().Height(120);
         var actions = ui.Row(col, "Actions", 40f, align: TextAnchor.MiddleCenter).Height(64);
         panel.detailButton = ui.Button(actions, "DetailButton", "").Keyed("roles.detail").Size(180, 60);
-        panel.chooseButton = ui.Button(actions, "ChooseButton", TransferChoosePanel.ChooseLabel, ui.Skin.Primary).Size(180, 60);
+        panel.chooseButton = ui.Button(actions, "ChooseButton", Strings.Get("roles.choose", TransferChoosePanel.ChooseLabel), ui.Skin.Primary).Size(180, 60);
         var marker = ui.Picture(panel.chooseButton, "AdImage", "ui/icon_gift", new Color(0.85f, 0.2f, 0.2f, 1f))
             .Place(UiLayout.TopRight, 40, 34, 8, 12);
         ui.Label(marker, "Play", "▶", 18, TextAnchor.MiddleCenter).FillParent();
@@ -227,7 +227,7 @@ public static class RolePanelsBuilder
         UIBuilder.Label(screen, "Slogan", 40, sh - 170, sw - 80, 50, "", 26, TextAnchor.MiddleLeft, new Color(0.2f, 0.2f, 0.2f, 1f)).Keyed("farmAd.slogan");
 
         overlay.countdownText = UIBuilder.Label(shade, "Countdown", 1280 - 360, 720 - 70, 200, 50, "5", 28, TextAnchor.MiddleRight);
-        overlay.closeButton = new Ui().Button(shade, "Close", VideoOverlay.SkipLabel, overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
+        overlay.closeButton = new Ui().Button(shade, "Close", Strings.Get("video.skip", VideoOverlay.SkipLabel), overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
         overlay.closeLabel = overlay.closeButton.GetComponentInChildren<Text>(includeInactive: true);
         // keys and pads reach the skip button first; Esc or pad B skips as it does
         var scope = shade.gameObject.AddComponent<FocusScope>();
