@@ -18,6 +18,35 @@ internal static class DigBench
         return host;
     }
 
+    /// <summary>
+    /// One frame of the play script, repeating every 4 s: walk for 1.5 s digging sideways every 0.25 s, fly for
+    /// 0.25 s, walk back for 1.5 s digging likewise, then dig straight down four times (or fly, once 50 rows below
+    /// the start). The digger heads for the middle when it nears a side of the field, which has no walls.
+    /// </summary>
+    private static void Script(InputState input, int frame, Vector2 at, ref bool right)
+    {
+        int t = frame % 240;
+        if (t == 0) right = !right;
+        bool walk = t < 90 || t is >= 105 and < 195;
+        bool thisWay = t < 90 ? right : !right;
+        if (at.X < 6f) thisWay = true;
+        else if (at.X > 23f) thisWay = false;
+        bool deep = at.Y < -1450f;
+        Set(input, KeyCode.D, walk && thisWay);
+        Set(input, KeyCode.A, walk && !thisWay);
+        Set(input, KeyCode.Space, t is >= 90 and < 105 || t >= 195 && deep);
+        bool digSideways = walk && t % 15 == 0;
+        bool digDown = t >= 195 && !deep && t % 10 == 0;
+        Set(input, KeyCode.J, digSideways || digDown);
+    }
+
+    private static void Set(InputState input, KeyCode key, bool down)
+    {
+        bool held = input.GetKey(key);
+        if (down && !held) input.KeyDown(key);
+        else if (!down && held) input.KeyUp(key);
+    }
+
     public static void Run(Action<string, double, string> print)
     {
         string dir = Path.Combine(Path.GetTempPath(), "delve-bench-dig-" + Environment.ProcessId);
@@ -84,21 +113,51 @@ internal static class DigBench
             var cam = Camera.main!;
             var visible = new List<SpriteDraw>();
             var world = RenderWorld.Current;
-            var times = new List<double>();
-            var sw2 = new Stopwatch();
-            for (int i = 0; i < 600; i++)
-            {
-                sw2.Restart();
-                h.Step();
-                world.CollectVisible(cam, visible);
-                sw2.Stop();
-                times.Add(sw2.Elapsed.TotalMilliseconds);
-            }
+            var measured = new QuickBench.FrameTimes();
+            for (int i = 0; i < 1200; i++)
+                measured.Measure(() =>
+                {
+                    h.Step();
+                    world.CollectVisible(cam, visible);
+                });
             if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the bench run ended early: the frame figure would be of a stopped scene");
-            print("dig_frame_row_1400_median", QuickBench.Median(times), "ms");
-            print("dig_frame_row_1400_p95", QuickBench.Percentile(times, 0.95), "ms");
+            measured.Report(print, "dig_frame_row_1400");
+
+            // ten minutes of scripted play at 60 frames a second: walking both ways, digging sideways and down, flying
+            var play = new QuickBench.FrameTimes();
+            using var sampler = AllocationSampler.StartIfAsked();
+            sampler?.Begin();
+            int gcBefore = GC.CollectionCount(0);   // every collection counts as one of generation 0
+            float deepest = 0f;
+            bool right = true;
+            for (int i = 0; i < 36_000; i++)
+            {
+                Script(h.Input, i, p.transform.position, ref right);
+                p.oxygen = p.maxOxygen;                      // the bench digger never runs out of air
+                play.Measure(() =>
+                {
+                    h.Step();
+                    world.CollectVisible(cam, visible);
+                });
+                deepest = MathF.Min(deepest, p.transform.position.Y);
+                if (Time.timeScale != 1f || p.isDead)
+                    throw new InvalidOperationException($"the scripted play stopped at frame {i} (time scale {Time.timeScale}, dead {p.isDead}, y {p.transform.position.Y})");
+            }
+            int gcs = GC.CollectionCount(0) - gcBefore;
+            sampler?.Report("dig play");
+            play.Report(print, "dig_play_10_min");
+            print("dig_play_10_min_collections", gcs, "collections");
+            print("dig_play_10_min_deepest_row", -deepest, "rows");
             print("dig_visible_sprites", visible.Count, "sprites");
             print("dig_cells_built", m.dataManager!.mapitems.Count, "cells");
+            // the simulated bodies after the play: awake ones cost a solver pass each step, lost ones fall for ever
+            var bodies = EngineObject.FindObjectsOfType<Rigidbody2D>();
+            print("dig_bodies", bodies.Count, "bodies");
+            print("dig_bodies_awake", bodies.Count(b => b.IsAwake()), "bodies");
+            var (contacts, triggerContacts) = h.Runtime.GetSystem<PhysicsWorld>().CountContacts();
+            print("dig_contacts", contacts, "contacts");
+            print("dig_trigger_contacts", triggerContacts, "contacts");
+            print("dig_bodies_outside_field", bodies.Count(b => b.position.X < -0.5f || b.position.X > 29.5f || b.position.Y < -1500.5f), "bodies");
             GC.Collect();
             print("dig_managed_heap_full_field", GC.GetTotalMemory(true) / 1048576.0, "MB");
             print("dig_working_set_full_field", Environment.WorkingSet / 1048576.0, "MB");

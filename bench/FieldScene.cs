@@ -69,6 +69,20 @@ public sealed class FieldScene : IDisposable
         Camera.transform.position = new Vector2(Width / 2f, -row);
     }
 
+    /// <summary>Steps frames until one of them has run a physics step (the first frame of a runtime runs none).</summary>
+    public void StepPhysics()
+    {
+        int before = Host.Runtime.Time.fixedStepCount;
+        do Host.Step(); while (Host.Runtime.Time.fixedStepCount == before);
+    }
+
+    /// <summary>Stops the bench when fewer colliders than expected have shapes in the physics world.</summary>
+    public void CheckShapes(int atLeast)
+    {
+        int n = Host.Runtime.GetSystem<PhysicsWorld>().ColliderCount;
+        if (n < atLeast) throw new InvalidOperationException($"only {n} of {atLeast} colliders are in the physics world");
+    }
+
     public void Dispose() => Host.Dispose();
 
     private sealed class Walk : MonoBehaviour

@@ -7,7 +7,8 @@ namespace Delve.Bench;
 
 /// <summary>
 /// Engine benchmarks. <c>quick</c> prints one figure per line as <c>name: value unit</c>;
-/// <c>bdn</c> runs the BenchmarkDotNet suite for careful comparisons.
+/// <c>quick frame create</c> runs only those groups (and their bare counterparts); <c>figure GROUP</c> runs one group
+/// in this process (what <c>quick</c> starts for each group); <c>bdn</c> runs the BenchmarkDotNet suite for careful comparisons.
 /// </summary>
 internal static class Program
 {
@@ -17,13 +18,14 @@ internal static class Program
         switch (mode)
         {
             case "quick":
-                QuickBench.Run(Console.Out);
-                return 0;
+                return QuickBench.RunAll(Console.Out, args[1..]);
+            case "figure" when args.Length == 2:
+                return QuickBench.RunGroup(Console.Out, args[1]);
             case "bdn":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: bench [quick | bdn [BenchmarkDotNet options]]");
+                Console.Error.WriteLine("usage: bench [quick [group...] | figure GROUP | bdn [BenchmarkDotNet options]]");
                 return 2;
         }
     }

@@ -4,25 +4,97 @@ using Delve.Engine;
 
 namespace Delve.Bench;
 
-/// <summary>The quick figures: medians over repeated runs, after a warm-up, in one process.</summary>
+/// <summary>
+/// The quick figures. Each group runs in a process of its own, so caches kept by earlier runtimes (textures, tiles,
+/// reflection) neither slow nor swell a later figure; every engine figure that has a bare counterpart (the same
+/// work written straight against the physics library) is followed by <c>name_vs_bare</c>, engine over bare.
+/// </summary>
 internal static class QuickBench
 {
-    public static void Run(TextWriter o)
+    /// <summary>Figure groups in the order they run; a <c>bare_</c> group measures the plain programs.</summary>
+    public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig"];
+
+    /// <summary>Runs every group in a child process and prints their lines, then the ratios.</summary>
+    public static int RunAll(TextWriter o, string[] only)
     {
-        Frame(o);
-        Create(o);
-        Memory(o);
-        DigBench.Run((name, value, unit) => Print(o, name, value, unit));
+        var values = new Dictionary<string, double>();
+        var order = new List<string>();
+        foreach (var g in Groups)
+        {
+            if (only.Length > 0 && !only.Any(x => g == x || g == "bare_" + x)) continue;
+            var psi = ChildStart(g);
+            using var child = Process.Start(psi)!;
+            string text = child.StandardOutput.ReadToEnd();
+            string err = child.StandardError.ReadToEnd();
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"figure group {g} failed ({child.ExitCode}):\n{text}{err}");
+                return 1;
+            }
+            foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                o.WriteLine(line);
+                int colon = line.IndexOf(':');
+                var parts = line[(colon + 1)..].Trim().Split(' ');
+                if (colon > 0 && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
+                {
+                    values[line[..colon]] = v;
+                    order.Add(line[..colon]);
+                }
+            }
+        }
+        foreach (var name in order)
+        {
+            if (name.StartsWith("bare_", StringComparison.Ordinal) || !values.TryGetValue("bare_" + name, out double bare)) continue;
+            if (bare > 0) Print(o, name + "_vs_bare", values[name] / bare, "");
+        }
+        return 0;
     }
 
-    private static void Print(TextWriter o, string name, double value, string unit)
-        => o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
+    private static ProcessStartInfo ChildStart(string group)
+    {
+        string self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            psi.FileName = self;
+            psi.ArgumentList.Add(typeof(QuickBench).Assembly.Location);
+        }
+        else psi.FileName = self;
+        psi.ArgumentList.Add("figure");
+        psi.ArgumentList.Add(group);
+        return psi;
+    }
+
+    /// <summary>Runs one group in this process.</summary>
+    public static int RunGroup(TextWriter o, string group)
+    {
+        Action<string, double, string> print = (n, v, u) => Print(o, n, v, u);
+        switch (group)
+        {
+            case "frame": Frame(print); break;
+            case "bare_frame": BareFrame(print); break;
+            case "create": Create(print); break;
+            case "bare_create": BareCreate(print); break;
+            case "field": Field(print); break;
+            case "bare_field": BareFieldMemory(print); break;
+            case "dig": DigBench.Run(print); break;
+            default:
+                Console.Error.WriteLine($"unknown figure group '{group}'; groups: {string.Join(", ", Groups)}");
+                return 2;
+        }
+        return 0;
+    }
+
+    internal static void Print(TextWriter o, string name, double value, string unit)
+        => o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.####} {unit}").TrimEnd());
 
     internal static double Median(List<double> xs)
     {
-        xs.Sort();
-        int n = xs.Count;
-        return n % 2 == 1 ? xs[n / 2] : (xs[n / 2 - 1] + xs[n / 2]) / 2;
+        var s = xs.OrderBy(x => x).ToList();
+        int n = s.Count;
+        return n % 2 == 1 ? s[n / 2] : (s[n / 2 - 1] + s[n / 2]) / 2;
     }
 
     internal static double Percentile(List<double> xs, double p)
@@ -31,8 +103,36 @@ internal static class QuickBench
         return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
     }
 
+    /// <summary>Times frames one by one and counts the bytes this thread allocated over them.</summary>
+    internal sealed class FrameTimes
+    {
+        private readonly List<double> times = new();
+        private long allocated;
+        private readonly Stopwatch sw = new();
+
+        public void Measure(Action frame)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            frame();
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        public void Report(Action<string, double, string> print, string name)
+        {
+            print(name + "_median", Median(times), "ms");
+            print(name + "_p99", Percentile(times, 0.99), "ms");
+            print(name + "_max", times.Max(), "ms");
+            print(name + "_alloc_per_frame", (double)allocated / times.Count, "B");
+        }
+    }
+
+    private const int WarmFrames = 120, MeasuredFrames = 1200;
+
     /// <summary>One frame: update, fixed steps and culling, with 30,000 static cells and 200 walking bodies.</summary>
-    private static void Frame(TextWriter o)
+    private static void Frame(Action<string, double, string> print)
     {
         using var f = new FieldScene();
         f.BuildCells(30_000);
@@ -40,63 +140,142 @@ internal static class QuickBench
         f.AddCamera(700);
         var visible = new List<SpriteDraw>();
         var world = RenderWorld.Current;
-        for (int i = 0; i < 120; i++) { f.Host.Step(); world.CollectVisible(f.Camera, visible); }
+        for (int i = 0; i < WarmFrames; i++) { f.Host.Step(); world.CollectVisible(f.Camera, visible); }
 
-        var frames = new List<double>();
-        var cull = new List<double>();
-        var sw = new Stopwatch();
-        for (int i = 0; i < 600; i++)
+        var frames = new FrameTimes();
+        var cull = new FrameTimes();
+        using var sampler = AllocationSampler.StartIfAsked();
+        sampler?.Begin();
+        for (int i = 0; i < MeasuredFrames; i++)
         {
-            sw.Restart();
-            f.Host.Step();
-            long mid = sw.ElapsedTicks;
-            world.CollectVisible(f.Camera, visible);
-            sw.Stop();
-            frames.Add(sw.Elapsed.TotalMilliseconds);
-            cull.Add((sw.ElapsedTicks - mid) * 1000.0 / Stopwatch.Frequency);
+            frames.Measure(() =>
+            {
+                f.Host.Step();
+                cull.Measure(() => world.CollectVisible(f.Camera, visible));
+            });
         }
-        Print(o, "frame_30000_static_200_bodies_median", Median(frames), "ms");
-        Print(o, "frame_30000_static_200_bodies_p95", Percentile(frames, 0.95), "ms");
-        Print(o, "cull_median", Median(cull), "ms");
-        Print(o, "visible_sprites", visible.Count, "sprites");
+        sampler?.Report("engine frame");
+        frames.Report(print, "frame_30000_static_200_bodies");
+        cull.Report(print, "cull");
+        print("visible_sprites", visible.Count, "sprites");
     }
 
-    /// <summary>Making 3,000 sprite-and-box cells and their first physics step.</summary>
-    private static void Create(TextWriter o)
+    private static void BareFrame(Action<string, double, string> print)
+    {
+        var f = new BareField();
+        f.BuildCells(30_000);
+        f.AddWalkers(200, 700);
+        var visible = new List<BareDraw>();
+        // the engine camera: orthographic size 10 at the 1280 x 720 aspect, centred on column 15, row 700
+        const float halfH = 10f, halfW = halfH * 1280f / 720f, cx = FieldScene.Width / 2f, cy = -700f;
+        void Cull() => f.CollectVisible(cx - halfW, cy - halfH, cx + halfW, cy + halfH, visible);
+        for (int i = 0; i < WarmFrames; i++) { f.Step(); Cull(); }
+
+        var frames = new FrameTimes();
+        var cull = new FrameTimes();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            frames.Measure(() =>
+            {
+                f.Step();
+                cull.Measure(Cull);
+            });
+        }
+        frames.Report(print, "bare_frame_30000_static_200_bodies");
+        cull.Report(print, "bare_cull");
+        print("bare_visible_sprites", visible.Count, "sprites");
+    }
+
+    private const int CreateRuns = 12, CreateWarmRuns = 2;
+
+    /// <summary>Making 3,000 sprite-and-box cells and a frame that runs a physics step over them.</summary>
+    private static void Create(Action<string, double, string> print)
     {
         var times = new List<double>();
-        for (int run = 0; run < 12; run++)
+        for (int run = 0; run < CreateRuns; run++)
         {
             using var f = new FieldScene();
             f.AddCamera(10);
             f.Host.Step();
             var sw = Stopwatch.StartNew();
             f.BuildCells(3_000);
-            f.Host.Step();
+            f.StepPhysics();
             sw.Stop();
-            if (run >= 2) times.Add(sw.Elapsed.TotalMilliseconds);
+            f.CheckShapes(3_000);
+            if (run >= CreateWarmRuns) times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        Print(o, "create_3000_cells_median", Median(times), "ms");
+        print("create_3000_cells_median", Median(times), "ms");
     }
 
-    /// <summary>Managed heap and process memory with the whole 45,000-cell field built and stepped.</summary>
-    private static void Memory(TextWriter o)
+    private static void BareCreate(Action<string, double, string> print)
+    {
+        var times = new List<double>();
+        for (int run = 0; run < CreateRuns; run++)
+        {
+            var f = new BareField();
+            var sw = Stopwatch.StartNew();
+            f.BuildCells(3_000);
+            f.World.Step(0.02f);
+            sw.Stop();
+            if (run >= CreateWarmRuns) times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        print("bare_create_3000_cells_median", Median(times), "ms");
+    }
+
+    private const int FieldRuns = 5;
+
+    /// <summary>The whole 45,000-cell field: building it with a physics step, and the managed memory it holds.</summary>
+    private static void Field(Action<string, double, string> print)
+    {
+        var times = new List<double>();
+        var heaps = new List<double>();
+        for (int run = 0; run < FieldRuns; run++)
+        {
+            long before = SettledHeap();
+            var f = new FieldScene();
+            f.AddCamera(700);
+            var sw = Stopwatch.StartNew();
+            for (int y = 0; y < 1500; y++)
+                for (int x = 0; x < FieldScene.Width; x++) FieldScene.MakeCell(x, -y, null);
+            f.StepPhysics();
+            sw.Stop();
+            f.CheckShapes(45_000);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            heaps.Add((SettledHeap() - before) / 1048576.0);
+            if (run == FieldRuns - 1) print("working_set_45000_cells", Environment.WorkingSet / 1048576.0, "MB");
+            GC.KeepAlive(f);
+            f.Dispose();
+        }
+        print("create_45000_cells_median", Median(times), "ms");
+        print("managed_heap_45000_cells", Median(heaps), "MB");
+    }
+
+    private static void BareFieldMemory(Action<string, double, string> print)
+    {
+        var times = new List<double>();
+        var heaps = new List<double>();
+        for (int run = 0; run < FieldRuns; run++)
+        {
+            long before = SettledHeap();
+            var f = new BareField();
+            var sw = Stopwatch.StartNew();
+            f.BuildFullRows(1500);
+            f.World.Step(0.02f);
+            sw.Stop();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            heaps.Add((SettledHeap() - before) / 1048576.0);
+            if (run == FieldRuns - 1) print("bare_working_set_45000_cells", Environment.WorkingSet / 1048576.0, "MB");
+            GC.KeepAlive(f);
+        }
+        print("bare_create_45000_cells_median", Median(times), "ms");
+        print("bare_managed_heap_45000_cells", Median(heaps), "MB");
+    }
+
+    internal static long SettledHeap()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        long before = GC.GetTotalMemory(true);
-        using var f = new FieldScene();
-        var sw = Stopwatch.StartNew();
-        int made = 0;
-        for (int y = 0; y < 1500; y++)
-            for (int x = 0; x < FieldScene.Width; x++, made++) FieldScene.MakeCell(x, -y, null);
-        f.AddCamera(700);
-        f.Host.Step();
-        sw.Stop();
-        long after = GC.GetTotalMemory(true);
-        Print(o, "build_45000_cells", sw.Elapsed.TotalMilliseconds, "ms");
-        Print(o, "managed_heap_45000_cells", (after - before) / 1048576.0, "MB");
-        Print(o, "working_set_45000_cells", Environment.WorkingSet / 1048576.0, "MB");
-        GC.KeepAlive(f);
+        GC.Collect();
+        return GC.GetTotalMemory(true);
     }
 }

@@ -15,6 +15,8 @@ import wave
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 from pixel import PALETTE, encode_png, read_png
+import sprites_adventure
+import sprites_cards
 import sprites_farm
 import sprites_office
 
@@ -56,8 +58,10 @@ for n in ["shibo", "jige", "achan", "cao", "laochen", "uimei", "gouge", "mama", 
 
 EXPECTED.update(sprites_farm.EXPECTED)
 EXPECTED.update(sprites_office.EXPECTED)
+EXPECTED.update(sprites_adventure.EXPECTED)
+EXPECTED.update(sprites_cards.EXPECTED)
 
-SOUND_NAMES = ["step", "door", "dig", "break", "bomb_throw", "explode", "pickup", "hurt", "death", "click", "coin", "levelup", "fly"]
+SOUND_NAMES = ["step", "door", "dig", "break", "bomb_throw", "explode", "pickup", "hurt", "death", "click", "coin", "levelup", "fly", "shot", "jump"]
 # sprites whose soft edges are drawn translucent on purpose
 TRANSLUCENT = {"dig/items/mask", "ui/joystick_base", "ui/joystick_knob", "dig/enemies/shot", "dig/items/pick_oxygen"}
 # must tile seamlessly / be fully covered
@@ -65,6 +69,8 @@ OPAQUE = {"dig/bg/sky", "dig/bg/underground", "dig/blocks/dirt", "dig/blocks/hp2
           *("dig/blocks/" + o for o in ORES)}
 OPAQUE |= sprites_farm.OPAQUE
 OPAQUE |= sprites_office.OPAQUE
+OPAQUE |= sprites_adventure.OPAQUE
+OPAQUE |= sprites_cards.OPAQUE
 
 
 def inventory_icons():

@@ -210,10 +210,22 @@ def door():
     return finish(mix(latch, gain(creak, 0.35), silence + gain(thud, 0.9)), 0.5)
 
 
+def shot():
+    # a short bright pew for the adventure's shots
+    pew = tone(lambda t: 1400 - 5200 * t, 0.12, square, curve=1.4, duty=0.25)
+    return finish(lowpass(pew, 5000), 0.35)
+
+
+def jump():
+    hop = tone(lambda t: 300 + 2200 * t, 0.16, square, curve=1.1, duty=0.5)
+    return finish(lowpass(hop, 3500), 0.3)
+
+
 SOUNDS = {
     "step": step, "door": door,
     "dig": dig, "break": break_, "bomb_throw": bomb_throw, "explode": explode, "pickup": pickup,
     "hurt": hurt, "death": death, "click": click, "coin": coin, "levelup": levelup, "fly": fly,
+    "shot": shot, "jump": jump,
 }
 
 

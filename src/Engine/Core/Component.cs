@@ -8,6 +8,7 @@ public abstract class Component : EngineObject
 {
     [NonCloned] private GameObject? _gameObject;
     [NonCloned] internal bool awoken;
+    [NonCloned] internal bool followsTransform;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
@@ -31,6 +32,9 @@ public abstract class Component : EngineObject
     internal virtual void HandleDestroyed() { }
 
     internal virtual void OnLayerChanged() { }
+
+    /// <summary>This object or a parent moved, while the component follows its transform (<see cref="Transform.Follow"/>).</summary>
+    internal virtual void TransformChanged() { }
 
     /// <summary>After Instantiate attached this copy: reset engine state the memberwise copy shared.</summary>
     internal virtual void OnCloned(Component original) { }

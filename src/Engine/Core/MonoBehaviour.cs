@@ -8,8 +8,8 @@ namespace Delve.Engine;
 /// Base of game code. Life-cycle, in order: Awake (once, when first active), OnEnable, Start (once, before the
 /// first Update), then each frame FixedUpdate (per fixed step), Update, LateUpdate; OnDisable when switched off
 /// or deactivated; OnDestroy once when removed. Only types that override Update, FixedUpdate or LateUpdate are
-/// visited per frame. Routines and scheduled calls belong to the behaviour: routines stop when its object is
-/// deactivated, and both die with it.
+/// visited per frame, and only types that override a contact method are sent that contact message. Routines and
+/// scheduled calls belong to the behaviour: routines stop when its object is deactivated, and both die with it.
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
@@ -34,7 +34,10 @@ public abstract class MonoBehaviour : Behaviour
     protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
     protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
 
-    internal MethodFlags Flags => MethodFlagsCache.For(GetType());
+    [NonCloned] private int flagBits = -1;
+
+    /// <summary>Which per-frame and contact methods this type overrides (looked up once per type, kept per object).</summary>
+    internal MethodFlags Flags => flagBits >= 0 ? (MethodFlags)flagBits : (MethodFlags)(flagBits = (int)MethodFlagsCache.For(GetType()));
 
     internal override void RunAwake() => Runtime.Current.Call(this, static b => b.Awake(), "Awake");
 
@@ -135,6 +138,10 @@ internal enum MethodFlags
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
+    TriggerEnter = 8,
+    TriggerExit = 16,
+    CollisionEnter = 32,
+    CollisionExit = 64,
 }
 
 internal static class MethodFlagsCache
@@ -149,12 +156,16 @@ internal static class MethodFlagsCache
         if (Overrides(t, "Update")) f |= MethodFlags.Update;
         if (Overrides(t, "FixedUpdate")) f |= MethodFlags.FixedUpdate;
         if (Overrides(t, "LateUpdate")) f |= MethodFlags.LateUpdate;
+        if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) f |= MethodFlags.TriggerEnter;
+        if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) f |= MethodFlags.TriggerExit;
+        if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) f |= MethodFlags.CollisionEnter;
+        if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) f |= MethodFlags.CollisionExit;
         return f;
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.DeclaringType != typeof(MonoBehaviour);
     }
 }

@@ -82,8 +82,11 @@ public sealed class Runtime : IDisposable
     public void MakeCurrent() => threadCurrent = this;
 
     public T GetSystem<T>() where T : RuntimeSystem, new()
+        => systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : AddSystem<T>();
+
+    // apart from the look-up above: the closure below would otherwise be allocated on every call
+    private T AddSystem<T>() where T : RuntimeSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { runtime = this };
         systemsByType[typeof(T)] = sys;
         int i = systems.FindIndex(x => x.Order > sys.Order);

@@ -15,8 +15,8 @@ public class Transform : Component
     [NonCloned] private bool worldDirty = true;
     [NonCloned] private int version;
 
-    /// <summary>Raised when this transform or one of its parents moved (physics and renderers listen).</summary>
-    [NonCloned] internal Action<Transform>? changed;
+    /// <summary>Components of this object that hear when it or one of its parents moved (physics and renderers).</summary>
+    [NonCloned] private int followers;
 
     internal Transform() { }
 
@@ -143,8 +143,30 @@ public class Transform : Component
         {
             worldDirty = true;
         }
-        changed?.Invoke(this);
+        if (followers > 0) TellFollowers();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    // a flag on the component and a count here instead of a delegate per listener: nothing to allocate per object
+    internal void Follow(Component c)
+    {
+        if (c.followsTransform) return;
+        c.followsTransform = true;
+        followers++;
+    }
+
+    internal void Unfollow(Component c)
+    {
+        if (!c.followsTransform) return;
+        c.followsTransform = false;
+        followers--;
+    }
+
+    private void TellFollowers()
+    {
+        var comps = gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].followsTransform) comps[i].TransformChanged();
     }
 
     // ---------- hierarchy ----------

@@ -24,16 +24,16 @@ public abstract class Collider2D : Behaviour
 
     [NonCloned] internal readonly int id = Interlocked.Increment(ref nextId);
     [NonCloned] internal PhysicsWorld? world;
-    [NonCloned] internal Action<Transform>? onMoved;
     [NonCloned] internal bool queued;
     [NonCloned] internal bool removed;
     [NonCloned] internal bool registered;
+    [NonCloned] internal int colliderSlot = -1;
     [NonCloned] internal int shapeVersion;
     [NonCloned] internal int builtShapeVersion = -1;
     [NonCloned] internal Matrix3x2 builtPose;
     [NonCloned] internal Body? ownerBody;
     [NonCloned] internal Rigidbody2D? attachedTo;
-    [NonCloned] internal readonly List<Fixture> fixtures = new(1);
+    [NonCloned] internal FixtureSet fixtures;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and does not push.</summary>
     public bool isTrigger
@@ -94,6 +94,10 @@ public abstract class Collider2D : Behaviour
     /// <summary>Grows min/max by the world-space extent of the shape placed by <paramref name="m"/>.</summary>
     internal abstract void AddWorldExtent(in Matrix3x2 m, ref Vector2 min, ref Vector2 max);
 
+    /// <summary>True when mirroring across the object's vertical axis leaves the shape as it is: boxes, circles and
+    /// capsules are symmetric about their centre, so it is while the centre sits on that axis.</summary>
+    internal virtual bool MirrorsOntoItself => _offset.X == 0f;
+
     internal float Friction => _material?.friction ?? 0.4f;
     internal float Bounciness => _material?.bounciness ?? 0f;
 
@@ -143,4 +147,47 @@ public abstract class Collider2D : Behaviour
     }
 
     internal override void OnLayerChanged() => world?.RefreshFilter(this);
+
+    internal override void TransformChanged() { if (world is { pulling: false } w) w.MarkDirty(this); }
 }
+
+/// <summary>
+/// The library shapes of one collider: almost always one (a box, a circle), so the first is kept inline and only
+/// colliders of several shapes (a capsule) get a list.
+/// </summary>
+internal struct FixtureSet
+{
+    private Fixture? first;
+    private List<Fixture>? rest;
+
+    public readonly int Count => first is null ? 0 : 1 + (rest?.Count ?? 0);
+
+    public readonly Fixture this[int i] => i == 0 ? first! : rest![i - 1];
+
+    public void Add(Fixture f)
+    {
+        if (first is null) first = f;
+        else (rest ??= new List<Fixture>(2)).Add(f);
+    }
+
+    public void Clear()
+    {
+        first = null;
+        rest?.Clear();
+    }
+
+    public readonly Enumerator GetEnumerator() => new(this);
+
+    public struct Enumerator
+    {
+        private readonly FixtureSet set;
+        private int index;
+
+        public Enumerator(FixtureSet set) { this.set = set; index = -1; }
+
+        public readonly Fixture Current => set[index];
+
+        public bool MoveNext() => ++index < set.Count;
+    }
+}
+

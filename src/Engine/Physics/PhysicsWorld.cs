@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -30,11 +31,15 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider2D> dirtyColliders = new();
     private readonly List<Rigidbody2D> massQueue = new();
     private readonly List<Rigidbody2D> bodies = new();
-    private readonly HashSet<Collider2D> colliders = new();
+    // a list with each collider's slot in it: a hashed set would give each of tens of thousands of cells an
+    // identity hash, which costs far more than the rest of registering it
+    private readonly List<Collider2D> colliders = new();
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> changedPairs = new();
     private readonly List<(ContactPair pair, bool enter)> events = new();
     private readonly List<MonoBehaviour> receivers = new();
+    private readonly List<ContactPair> ended = new();
+    private readonly Stack<ContactPair> spare = new();
     private readonly List<Shape> shapeScratch = new(3);
     private readonly int[] layerCollides = new int[LayerMask.LayerCount];
     private bool flushing;
@@ -68,6 +73,19 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <summary>Colliders that have shapes in the world now.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Library contacts (pairs of shapes whose boxes overlap) and how many of them involve a trigger.</summary>
+    internal (int contacts, int triggerContacts) CountContacts()
+    {
+        int all = 0, triggers = 0;
+        var head = world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            all++;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) triggers++;
+        }
+        return (all, triggers);
+    }
+
     protected internal override void OnAttached() => NewWorld();
 
     private void NewWorld()
@@ -84,42 +102,26 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal void AddCollider(Collider2D c)
     {
         c.world = this;
-        if (c.onMoved is null)
-        {
-            c.onMoved = _ => { if (!pulling) MarkDirty(c); };
-            c.transform.changed += c.onMoved;
-        }
+        c.transform.Follow(c);
         MarkDirty(c);
     }
 
     internal void ColliderLeft(Collider2D c)
     {
-        if (c.onMoved is not null)
-        {
-            c.transform.changed -= c.onMoved;
-            c.onMoved = null;
-        }
+        if (c.IsAttached) c.transform.Unfollow(c);
         MarkDirty(c);
     }
 
     internal void AddBody(Rigidbody2D rb)
     {
         rb.world = this;
-        if (rb.onMoved is null)
-        {
-            rb.onMoved = _ => { if (!pulling) MarkDirty(rb); };
-            rb.transform.changed += rb.onMoved;
-        }
+        rb.transform.Follow(rb);
         MarkDirty(rb);
     }
 
     internal void BodyLeft(Rigidbody2D rb)
     {
-        if (rb.onMoved is not null)
-        {
-            rb.transform.changed -= rb.onMoved;
-            rb.onMoved = null;
-        }
+        if (rb.IsAttached) rb.transform.Unfollow(rb);
         MarkDirty(rb);
     }
 
@@ -224,8 +226,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.fixtures.Clear();
             c.ownerBody = null;
             c.attachedTo = null;
-            colliders.Remove(c);
-            c.registered = false;
+            Unregister(c);
             MarkDirty(c);
         }
         rb.attached.Clear();
@@ -276,10 +277,21 @@ public sealed class PhysicsWorld : RuntimeSystem
             target = Chunk((int)MathF.Floor(placed.Translation.Y / ChunkRows));
             pose = placed;
         }
-        if (c.fixtures.Count > 0 && ReferenceEquals(c.ownerBody, target) && c.builtShapeVersion == c.shapeVersion && Near(pose, c.builtPose))
-            return;
+        if (c.fixtures.Count > 0 && ReferenceEquals(c.ownerBody, target) && c.builtShapeVersion == c.shapeVersion)
+        {
+            if (Near(pose, c.builtPose)) return;
+            // an object that turns round by flipping its x scale keeps shapes that are their own mirror image
+            if (c.MirrorsOntoItself && Near(MirroredX(pose), c.builtPose)) { c.builtPose = pose; return; }
+        }
         RemoveShapes(c);
         Build(c, target, pose, rb);
+    }
+
+    private static Matrix3x2 MirroredX(Matrix3x2 m)
+    {
+        m.M11 = -m.M11;
+        m.M12 = -m.M12;
+        return m;
     }
 
     private static bool Near(in Matrix3x2 a, in Matrix3x2 b)
@@ -317,10 +329,11 @@ public sealed class PhysicsWorld : RuntimeSystem
                 Friction = c.Friction,
                 Restitution = c.Bounciness,
             };
+            // the filter goes in before the fixture joins the broad phase: through the public setters (which need a
+            // body) every new shape would be queued for a pair search twice more
+            FilterCategories(f) = category;
+            FilterCollidesWith(f) = collides;
             target.Add(f);
-            // the filter can only be set on a fixture that has a body
-            f.CollisionCategories = category;
-            f.CollidesWith = collides;
             c.fixtures.Add(f);
         }
         shapeScratch.Clear();
@@ -333,8 +346,36 @@ public sealed class PhysicsWorld : RuntimeSystem
             rb.attached.Add(c);
             QueueMass(rb);
         }
-        if (!c.registered) { colliders.Add(c); c.registered = true; }
+        Register(c);
     }
+
+    private void Register(Collider2D c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.colliderSlot = colliders.Count;
+        colliders.Add(c);
+    }
+
+    private void Unregister(Collider2D c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        int i = c.colliderSlot, last = colliders.Count - 1;
+        if (i != last)
+        {
+            colliders[i] = colliders[last];
+            colliders[i].colliderSlot = i;
+        }
+        colliders.RemoveAt(last);
+        c.colliderSlot = -1;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_collisionCategories")]
+    private static extern ref Category FilterCategories(Fixture f);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_collidesWith")]
+    private static extern ref Category FilterCollidesWith(Fixture f);
 
     private void RemoveShapes(Collider2D c)
     {
@@ -353,7 +394,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             QueueMass(c.attachedTo);
             c.attachedTo = null;
         }
-        if (c.registered) { colliders.Remove(c); c.registered = false; }
+        Unregister(c);
     }
 
     /// <summary>Gives a dynamic body the mass its Rigidbody2D asks for, spread over its shapes by area.</summary>
@@ -505,7 +546,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         long key = ContactPair.KeyOf(a, b);
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = a.id < b.id ? new ContactPair(key, a, b) : new ContactPair(key, b, a);
+            pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+            if (a.id < b.id) pair.Init(key, a, b); else pair.Init(key, b, a);
             pairs[key] = pair;
         }
         if (pair.count++ == 0 && !pair.reported)
@@ -524,12 +566,12 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private static void TakePoints(Contact contact, ContactPair pair, bool firstIsA)
     {
-        int n = contact.Manifold.PointCount;
-        if (n <= 0) { pair.points = Array.Empty<Vector2>(); return; }
+        int n = Math.Min(contact.Manifold.PointCount, 2);
+        pair.pointCount = Math.Max(n, 0);
+        if (n <= 0) return;
         contact.GetWorldManifold(out var normal, out var worldPoints);
-        var pts = new Vector2[n];
-        for (int i = 0; i < n; i++) pts[i] = worldPoints[i].ToNumerics();
-        pair.points = pts;
+        pair.point0 = worldPoints[0].ToNumerics();
+        if (n > 1) pair.point1 = worldPoints[1].ToNumerics();
         // the library's normal points from shape A to shape B
         pair.normal = firstIsA ? normal.ToNumerics() : -normal.ToNumerics();
     }
@@ -569,7 +611,8 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     /// <summary>
     /// Sends the enter and exit messages of the pairs that changed. The changes are settled first, so handlers that
-    /// destroy, hide or move objects only queue new changes for the next delivery.
+    /// destroy, hide or move objects only queue new changes for the next delivery. Pairs whose exit went out are
+    /// kept for reuse.
     /// </summary>
     private void DeliverContacts()
     {
@@ -586,6 +629,7 @@ public sealed class PhysicsWorld : RuntimeSystem
                 p.count = 0;
                 pairs.Remove(p.key);
                 if (p.reported) events.Add((p, false));
+                else ended.Add(p);
             }
         }
         changedPairs.Clear();
@@ -595,56 +639,86 @@ public sealed class PhysicsWorld : RuntimeSystem
             {
                 Send(p.first, p.firstBodyObject, p.second, p, enter, true);
                 Send(p.second, p.secondBodyObject, p.first, p, enter, false);
+                if (!enter) ended.Add(p);
             }
         }
-        finally { events.Clear(); }
+        finally
+        {
+            events.Clear();
+            foreach (var p in ended)
+            {
+                // a handler may have started the same pair again; only pairs no longer tracked go back
+                if (pairs.TryGetValue(p.key, out var live) && ReferenceEquals(live, p)) continue;
+                p.Clear();
+                spare.Push(p);
+            }
+            ended.Clear();
+        }
     }
 
     private void Send(Collider2D self, GameObject? bodyObject, Collider2D other, ContactPair p, bool enter, bool selfIsFirst)
     {
         if (!self.IsAttached) return;
-        receivers.Clear();
-        Collect(self.gameObject);
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, self.gameObject)) Collect(bodyObject);
-        if (receivers.Count == 0) return;
-        var batch = receivers.ToArray();
-        receivers.Clear();
-        if (p.trigger)
+        var wanted = p.trigger
+            ? enter ? MethodFlags.TriggerEnter : MethodFlags.TriggerExit
+            : enter ? MethodFlags.CollisionEnter : MethodFlags.CollisionExit;
+        int start = receivers.Count;
+        Collect(self.gameObject, wanted);
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, self.gameObject)) Collect(bodyObject, wanted);
+        int end = receivers.Count;
+        if (end == start) return;
+        try
         {
-            foreach (var mb in batch)
+            if (p.trigger)
             {
-                if (mb.destroyed) continue;
-                if (enter) runtime.Call(mb, x => x.OnTriggerEnter2D(other), "OnTriggerEnter2D");
-                else runtime.Call(mb, x => x.OnTriggerExit2D(other), "OnTriggerExit2D");
+                for (int i = start; i < end; i++)
+                {
+                    var mb = receivers[i];
+                    if (mb.destroyed) continue;
+                    try
+                    {
+                        if (enter) mb.OnTriggerEnter2D(other);
+                        else mb.OnTriggerExit2D(other);
+                    }
+                    catch (Exception e) { runtime.ReportError(e, mb, enter ? "OnTriggerEnter2D" : "OnTriggerExit2D"); }
+                }
+                return;
             }
-        }
-        else
-        {
             var rel = selfIsFirst ? p.relativeVelocity : -p.relativeVelocity;
             var points = Array.Empty<ContactPoint2D>();
-            if (enter && p.points.Length > 0)
+            if (enter && p.pointCount > 0)
             {
                 // from the other collider towards this one
                 var n = selfIsFirst ? -p.normal : p.normal;
-                points = new ContactPoint2D[p.points.Length];
-                for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint2D(p.points[i], n, other, self, rel);
+                points = new ContactPoint2D[p.pointCount];
+                for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint2D(p.Point(i), n, other, self, rel);
             }
             var collision = new Collision2D(other, self, rel, points);
-            foreach (var mb in batch)
+            for (int i = start; i < end; i++)
             {
+                var mb = receivers[i];
                 if (mb.destroyed) continue;
-                if (enter) runtime.Call(mb, x => x.OnCollisionEnter2D(collision), "OnCollisionEnter2D");
-                else runtime.Call(mb, x => x.OnCollisionExit2D(collision), "OnCollisionExit2D");
+                try
+                {
+                    if (enter) mb.OnCollisionEnter2D(collision);
+                    else mb.OnCollisionExit2D(collision);
+                }
+                catch (Exception e) { runtime.ReportError(e, mb, enter ? "OnCollisionEnter2D" : "OnCollisionExit2D"); }
             }
         }
+        finally { receivers.RemoveRange(start, end - start); }
     }
 
-    /// <summary>Every behaviour of an object in play hears its contacts, switched-off behaviours too.</summary>
-    private void Collect(GameObject go)
+    /// <summary>
+    /// The behaviours of an object in play whose type handles this message, switched-off behaviours too. Receivers
+    /// are added at the end of the shared list and taken off after their message, so nothing is copied per event.
+    /// </summary>
+    private void Collect(GameObject go, MethodFlags wanted)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
-        foreach (var c in go.components)
-            if (c is MonoBehaviour mb && !mb.destroyed) receivers.Add(mb);
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MonoBehaviour mb && !mb.destroyed && (mb.Flags & wanted) != 0) receivers.Add(mb);
     }
 
     // ---------- queries ----------
@@ -652,18 +726,30 @@ public sealed class PhysicsWorld : RuntimeSystem
     private bool Accepts(Fixture f, int layerMask, bool triggers = false)
         => f.Tag is Collider2D && (triggers || queriesHitTriggers || !f.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
 
+    // the nearest-hit ray cast keeps its state here, so a cast allocates no closure
+    private RayCastReportFixtureDelegate? nearestHit;
+    private RaycastHit2D rayHit;
+    private int rayMask;
+    private float rayLength;
+
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         Flush();
-        var hit = default(RaycastHit2D);
-        if (!RayEnds(origin, direction, distance, out var end, out float length)) return hit;
-        world.RayCast((f, point, normal, fraction) =>
-        {
-            if (!Accepts(f, layerMask)) return -1f;
-            hit = MakeHit(f, point, normal, fraction, length);
-            return fraction;
-        }, origin.ToAether(), end);
+        if (!RayEnds(origin, direction, distance, out var end, out float length)) return default;
+        rayHit = default;
+        rayMask = layerMask;
+        rayLength = length;
+        world.RayCast(nearestHit ??= NearestHit, origin.ToAether(), end);
+        var hit = rayHit;
+        rayHit = default;
         return hit;
+    }
+
+    private float NearestHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Accepts(f, rayMask)) return -1f;
+        rayHit = MakeHit(f, point, normal, fraction, rayLength);
+        return fraction;
     }
 
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask)
@@ -773,6 +859,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.ownerBody = null;
             c.attachedTo = null;
             c.registered = false;
+            c.colliderSlot = -1;
         }
         foreach (var c in dirtyColliders) c.queued = false;
         foreach (var p in changedPairs) p.queued = false;

@@ -25,7 +25,6 @@ public sealed class Rigidbody2D : Component
     [NonCloned] internal float storedAngularVelocity;
     [NonCloned] internal Body? body;
     [NonCloned] internal PhysicsWorld? world;
-    [NonCloned] internal Action<Transform>? onMoved;
     [NonCloned] internal bool queued;
     [NonCloned] internal bool massQueued;
     [NonCloned] internal bool removed;
@@ -287,6 +286,8 @@ public sealed class Rigidbody2D : Component
     }
 
     internal override void HandleDeactivated() => world?.BodyLeft(this);
+
+    internal override void TransformChanged() { if (world is { pulling: false } w) w.MarkDirty(this); }
 
     internal override void HandleDestroyed()
     {

@@ -81,6 +81,10 @@ public static class SafeFile
         }
     }
 
+    /// <summary>The file's text; null with no error when it is missing, null with the reason when it could not be
+    /// opened or read. Nothing is logged.</summary>
+    public static string? TryReadAllText(string path, out string? error) => TryRead(FileOps.Current, path, out error);
+
     /// <summary>The file's text, or null when it is missing or cannot be read (logged unless missing).</summary>
     public static string? ReadAllTextOrNull(string path)
     {

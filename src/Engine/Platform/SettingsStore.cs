@@ -16,6 +16,8 @@ public sealed class SettingsStore : RuntimeSystem
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool dirty;
+    /// <summary>Set when the file exists but could not be opened or read: it is never written over in this run.</summary>
+    private string? unreadable;
     private double retryAt = double.NegativeInfinity;
 
     /// <summary>After a failed write, the end-of-frame save waits this long (unscaled seconds) before trying again.</summary>
@@ -118,6 +120,12 @@ public sealed class SettingsStore : RuntimeSystem
     /// of a frame after <see cref="RetrySeconds"/>, so a full disk does not log every frame.</summary>
     public bool Save()
     {
+        if (unreadable is not null)
+        {
+            // the file on disk may hold the player's settings; what this run changed stays in memory only
+            retryAt = double.PositiveInfinity;
+            return false;
+        }
         var form = new FileForm();
         foreach (var (k, v) in values)
         {
@@ -140,20 +148,31 @@ public sealed class SettingsStore : RuntimeSystem
     {
         values.Clear();
         dirty = false;
-        var main = SafeFile.ReadAllTextOrNull(FilePath);
+        unreadable = null;
+        var main = SafeFile.TryReadAllText(FilePath, out var readError);
+        if (readError is not null)
+        {
+            // could not be opened or read: nothing is known about its content, so it stays as it is
+            unreadable = readError;
+            var copy = SafeFile.TryReadAllText(SafeFile.BackupPathOf(FilePath), out _);
+            bool fromBackup = copy is not null && TryParse(copy, out var saved, out _) && Take(saved!);
+            runtime.Log.Warning($"settings file '{FilePath}' could not be read ({readError}); it is left as it is and " +
+                (fromBackup ? "the backup is used" : "default settings are used") + "; changes are not saved this time");
+            return;
+        }
         string? problem = null;
         if (main is not null)
         {
             if (TryParse(main, out var form, out var why))
             {
-                Take(form);
+                Take(form!);
                 return;
             }
             var aside = MoveAside();
             problem = $"settings file '{FilePath}' is unreadable ({why}); moved to '{aside ?? "(could not move)"}'";
         }
         var bak = SafeFile.ReadAllTextOrNull(SafeFile.BackupPathOf(FilePath));
-        bool restored = bak is not null && TryParse(bak, out var fromBackup, out _) && Take(fromBackup);
+        bool restored = bak is not null && TryParse(bak, out var fromBak, out _) && Take(fromBak!);
         if (restored) dirty = true; // puts a good main file back at the end of the frame
         if (problem is not null)
             runtime.Log.Warning(problem + (restored ? "; using the backup" : "; starting with empty settings"));
@@ -169,9 +188,9 @@ public sealed class SettingsStore : RuntimeSystem
         return true;
     }
 
-    private static bool TryParse(string text, out FileForm form, out string why)
+    private static bool TryParse(string text, out FileForm? form, out string why)
     {
-        form = null!;
+        form = null;
         if (string.IsNullOrWhiteSpace(text)) { why = "empty"; return false; }
         try
         {

@@ -24,7 +24,6 @@ public sealed class SpriteRenderer : Behaviour
     [NonCloned] internal Rect cachedBounds;
     [NonCloned] internal Vector2 cTL, cTR, cBR, cBL;
     [NonCloned] internal int stamp;
-    [NonCloned] private Action<Transform>? onMoved;
 
     public Sprite? sprite
     {
@@ -78,19 +77,20 @@ public sealed class SpriteRenderer : Behaviour
     internal override void EngineEnable()
     {
         world = Runtime.Current.GetSystem<RenderWorld>();
-        onMoved ??= _ => Changed();
-        transform.changed += onMoved;
+        transform.Follow(this);
         world.Register(this);
     }
 
     internal override void EngineDisable()
     {
-        if (onMoved is not null) transform.changed -= onMoved;
+        transform.Unfollow(this);
         world?.Unregister(this);
         world = null;
     }
 
     private void Changed() => world?.MarkDirty(this);
+
+    internal override void TransformChanged() => Changed();
 
     /// <summary>World positions of the region's corners (top-left, top-right, bottom-right, bottom-left).</summary>
     internal void Corners(out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl)

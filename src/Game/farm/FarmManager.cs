@@ -37,6 +37,12 @@ public class FarmManager : SingletonMono<FarmManager>
         if (Data == null) dataManager = GetComponent<DataManager>() ?? gameObject.AddComponent<DataManager>();
         var data = Data!;
         data.readPlayerInfo();
+        if (data.getPlayerInfo("ji") == null && !new GameData().checkExistFile())
+        {
+            // no game yet on this machine: the farm starts one from the new-game template
+            LoadJson.LoadJsonFromFile<GameData>("gameData").saveToLocal();
+            data.readPlayerInfo();
+        }
         data.readItemInfo();
         if (DigLinks.Alive(inventoryManager) is { } bag) bag.dataManager = data;
         grids = gameObject.GetComponentsInChildren<InventoryGrid>(true);

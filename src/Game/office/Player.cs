@@ -8,8 +8,9 @@ namespace Delve.Game;
 /// The office protagonist ("ji"): walks with A/D, the arrows or a click on the floor, turns, carries the status
 /// bubble, rides the goddess's scooter, and acts on the interaction within reach with J or a click on its area
 /// (<see cref="attack"/>): a conversation, or a yes/no question whose yes answer is one of the actions below.
+/// A <see cref="Character"/>: its animator, facing, speed, horizontal input and grid cell are the walking figure's.
 /// </summary>
-public class Player : MonoBehaviour
+public class Player : Character
 {
     /// <summary>Where an action's result line parks the dialogue player, so the next advance closes it.</summary>
     public const int ClosingIndex = 10000000;
@@ -21,13 +22,6 @@ public class Player : MonoBehaviour
     public const string MouseQuestion = "是否跟老鼠玩，打发时间";
     /// <summary>How close a walk towards a clicked floor point has to come before it stops.</summary>
     public const float ArriveDistance = 0.1f;
-
-    // the character base: animator, facing, speed, horizontal input, grid cell
-    public Animator? ac;
-    public bool FacingRight = true;
-    public float speed = 15f;
-    public float h;
-    public int standIndex;
 
     public int playerIndex;
     public int akt = 1;

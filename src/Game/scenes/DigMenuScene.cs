@@ -23,6 +23,7 @@ public static class DigMenuScene
         camera.backgroundColor = Sky;
 
         var menu = new GameObject("DigMenu").AddComponent<DigMenuController>();
+        menu.gameObject.AddComponent<BackgroundMusic>().track = "dig";
         var canvas = UIBuilder.Canvas("Canvas");
         var screen = Camera.ScreenSize;
 

@@ -82,6 +82,37 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_contact_method_inherited_from_a_base_type_is_still_called()
+    {
+        using var host = Host();
+        var (ball, _) = Crossing(null, ballIsTrigger: false);
+        var heir = ball.gameObject.AddComponent<InheritsTriggerEnter>();
+        host.Step(50);
+        Assert.Equal(1, heir.enters);
+    }
+
+    [Fact]
+    public void A_contact_after_an_ended_one_reports_its_own_colliders_point_and_speed()
+    {
+        using var host = Host();
+        var floor = Floor();
+        var first = Ball("first", new Vector2(-3, 1.5f));
+        host.StepSeconds(1f);
+        EngineObject.Destroy(first.gameObject);
+        host.Step(2);                                   // its exit went out: the pair is free for another contact
+        var log = floor.Record();
+        Collision2D? seen = null;
+        log.onCollisionEnter = c => seen = c;
+        var second = Ball("second", new Vector2(4, 3));
+        host.StepSeconds(1.5f);
+        Assert.Equal(new[] { "CollisionEnter:second" }, log.log);
+        Assert.Same(second.GetComponent<CircleCollider2D>(), seen!.collider);
+        Assert.Equal(1, seen.contactCount);
+        Assert.Equal(4f, seen.GetContact(0).point.X, 0.01f);
+        Assert.True(seen.relativeVelocity.Y < -1f);
+    }
+
+    [Fact]
     public void A_resting_contact_reports_enter_once()
     {
         using var host = Host();
@@ -241,3 +272,12 @@ public class ContactTests
         Assert.Equal(0.5f, other.transform.position.Y, 0.05f);
     }
 }
+
+internal class CountsTriggerEnters : MonoBehaviour
+{
+    public int enters;
+    protected internal override void OnTriggerEnter2D(Collider2D other) => enters++;
+}
+
+/// <summary>Overrides nothing itself: the handler comes from its base type.</summary>
+internal sealed class InheritsTriggerEnter : CountsTriggerEnters { }

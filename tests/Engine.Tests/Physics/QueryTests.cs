@@ -114,6 +114,24 @@ public class QueryTests
         Assert.NotNull(Physics2D.OverlapBox(new Vector2(0, 0), thin, 0f));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]        // centred: the same shape after turning round
+    [InlineData(0.5f, -0.5f, true)]   // off-centre: the shape moves to the other side
+    [InlineData(0.5f, 0.5f, false)]
+    public void Turning_round_by_a_negative_x_scale_mirrors_the_shape(float offsetX, float probeX, bool inside)
+    {
+        using var host = Host();
+        var go = new GameObject("walker");
+        go.AddComponent<Rigidbody2D>().gravityScale = 0f;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(0.5f, 0.5f);
+        box.offset = new Vector2(offsetX, 0f);
+        host.Step(2);
+        go.transform.localScale = new Vector2(-1f, 1f);
+        host.Step(2);
+        Assert.Equal(inside, Physics2D.OverlapPoint(new Vector2(probeX, 0f)) == box);
+    }
+
     [Fact]
     public void Collider_bounds_and_overlap_follow_offset_scale_and_rotation()
     {

@@ -177,3 +177,41 @@ public class PlayerPrefsTests
         Assert.Contains("\"a\"", File.ReadAllText(path));
     }
 }
+
+/// <summary>A settings file that exists but cannot be opened is neither moved aside nor written over.</summary>
+public class UnreadableSettingsTests
+{
+    private sealed class DeniedRead(string path, Exception error) : FileOps
+    {
+        public bool Denied = true;
+        public override string ReadAllText(string p) => Denied && p == path ? throw error : base.ReadAllText(p);
+    }
+
+    [Theory]
+    [InlineData(false)]     // permission denied
+    [InlineData(true)]      // I/O error
+    public void A_settings_file_that_cannot_be_read_stays_as_it_is_and_play_goes_on_from_the_backup(bool ioError)
+    {
+        using var dir = new TempDir();
+        string path = Path.Combine(dir.Path, SettingsStore.FileName);
+        using (HeadlessHost.ForTests(dataDir: dir.Path))
+        {
+            PlayerPrefs.SetInt("volume", 3);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetInt("volume", 7);
+            PlayerPrefs.Save();                           // the backup holds 3, the file 7
+        }
+        string before = File.ReadAllText(path);
+
+        using var host = HeadlessHost.ForTests(dataDir: dir.Path);
+        host.Runtime.Platform.Files = new DeniedRead(path, ioError ? new IOException("I/O error") : new UnauthorizedAccessException("denied"));
+        Assert.Equal(3, PlayerPrefs.GetInt("volume"));     // from the backup
+        PlayerPrefs.SetInt("volume", 9);
+        Assert.False(host.Runtime.GetSystem<SettingsStore>().Save());
+        host.Step(3);
+
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.bad-*"));
+        Assert.Contains(host.Runtime.Log.Recent, l => l.Contains("could not be read"));
+    }
+}

@@ -318,13 +318,13 @@ public class DigFlowTests
     }
 
     [Fact]
-    public void Back_to_menu_loads_the_first_scene_with_play_running()
+    public void Back_to_menu_loads_the_dig_menu_with_play_running()
     {
         using var w = new DigWorld(field: false);
         w.P.takenDamage(500);
         w.Click("menuBtn");
         w.Host.Step();
-        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(DigMenuScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(1f, Time.timeScale);
         Assert.Null(IDigSceneLink.current);
     }

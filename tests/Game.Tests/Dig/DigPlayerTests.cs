@@ -91,6 +91,18 @@ public class DigPlayerTests
         Assert.InRange(100 - w.P.energy, 65, 80);
     }
 
+    [Fact]
+    public void A_long_fall_lands_on_a_single_row_of_blocks()
+    {
+        // about 150 units down, landing at over 50 units a second: more than a block per physics step
+        using var w = new DigWorld(field: false, tune: m => m.debugMode = true);
+        w.M.hasShopFloor.Add(100);                      // passing the shop floor opens no shop window
+        w.Floor(160);
+        w.Place(new Vector2(15f, -10f));
+        w.Host.StepSeconds(7f);
+        Assert.InRange(w.P.transform.position.Y, -159.2f, -158.9f);
+    }
+
     [Theory]
     [InlineData(1, 25)]
     [InlineData(100, 25)]
@@ -179,5 +191,23 @@ public class DigPlayerTests
         w.Host.StepSeconds(0.5f);
         w.Host.Input.KeyUp(KeyCode.Space);
         Assert.InRange(w.P.transform.position.Y - y0, 2f, 3f);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.LeftArrow, 1, 4)]
+    [InlineData(KeyCode.RightArrow, 28, 4)]
+    [InlineData(KeyCode.LeftArrow, 1, 57)]
+    [InlineData(KeyCode.RightArrow, 28, 57)]
+    public void The_digger_never_walks_out_of_the_field(KeyCode key, int column, int row)
+    {
+        using var w = new DigWorld(field: false);
+        w.Floor(row, 0, 29);
+        w.Place(new Vector2(column, 1f - row));
+        w.Host.Step(10);
+        w.Host.Input.KeyDown(key);
+        w.Host.StepSeconds(3f);
+        w.Host.Input.KeyUp(key);
+        Assert.InRange(w.P.transform.position.X, -0.5f, 29.5f);
+        Assert.InRange(w.P.transform.position.Y, 0.5f - row, 1.5f - row);   // still standing on that row
     }
 }

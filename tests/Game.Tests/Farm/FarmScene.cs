@@ -4,96 +4,43 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Farm;
 
 /// <summary>
-/// A farm scene built the way its scene builder will build it: the hub with its data service and six seed cells,
-/// eight plots (soil, crop picture, marker, texts and a fertiliser button each), the energy bar, the tip line, the
-/// clearing, day and leave buttons, and the bag controller on a hidden object. The save is written by the test;
-/// the test acts by clicking the widgets where the player sees them.
+/// The farm scene as the application registers it, in a headless runtime: the hub with its data service and six
+/// seed cells, eight plots (soil, crop picture, marker, texts and a fertiliser button each), the energy bar, the tip
+/// line, the clearing, day and leave buttons, and the bag controller on a hidden object. The save is written by the
+/// test; the test acts by clicking the widgets where the player sees them.
 /// </summary>
 public sealed class FarmScene : IDisposable
 {
-    public const int PlotCount = 8;
-    public const int SeedCellCount = 6;
+    public const int PlotCount = FarmSceneBuilder.PlotCount;
+    public const int SeedCellCount = FarmSceneBuilder.SeedCellCount;
 
     public TempStorage Storage { get; } = new();
     public HeadlessHost Host => Storage.Host;
+    public FarmSceneParts Parts { get; }
 
-    public Button ClearButton = null!, DayButton = null!, LeaveButton = null!;
-    public readonly List<Button> FertiliseButtons = new();
+    public Button ClearButton => Parts.clear;
+    public Button DayButton => Parts.dayPass;
+    public Button LeaveButton => Parts.leave;
+    public IReadOnlyList<Button> FertiliseButtons => Parts.fertiliseButtons;
 
-    /// <summary>The new-game save with the bag (and planting) the test sets, at energy 100.</summary>
-    public FarmScene(Action<GameData>? save = null)
+    /// <summary>The new-game save with the bag (and planting) the test sets, at energy 100; null writes no save at all.</summary>
+    public FarmScene(Action<GameData>? save = null, bool writeSave = true)
     {
         Host.Runtime.MakeCurrent();
-        var game = LoadJson.LoadJsonFromFile<GameData>("gameData");
-        save?.Invoke(game);
-        game.saveToLocal();
-        Host.Runtime.RegisterScene("digMenu", _ => new GameObject("menu"));
-        Host.Runtime.RegisterScene("farm", _ => Build());
-        Host.Runtime.LoadSceneNow("farm");
+        if (writeSave)
+        {
+            var game = LoadJson.LoadJsonFromFile<GameData>("gameData");
+            save?.Invoke(game);
+            game.saveToLocal();
+        }
+        GameScenes.RegisterAll(Host.Runtime);
+        Host.Runtime.LoadSceneNow(FarmSceneBuilder.Name);
+        Parts = SceneManager.GetActiveScene().Services.Get<FarmSceneParts>()!;
         Host.Step(2);
     }
 
-    void Build()
-    {
-        var canvas = UIBuilder.Canvas();
-        var hub = UIBuilder.Box(canvas, "FarmManager", 0, 0, 1280, 720);
-        var farm = hub.gameObject.AddComponent<FarmManager>();
-        farm.dataManager = hub.gameObject.AddComponent<DataManager>();
-
-        var seeds = UIBuilder.Box(hub, "seedPanel", 20, 20, 1240, 110);
-        farm.seedPanel = seeds.gameObject;
-        for (int i = 0; i < SeedCellCount; i++)
-        {
-            var back = UIBuilder.Panel(seeds, "seed" + i, 10 + i * 200, 5, 180, 100);
-            var cell = back.gameObject.AddComponent<InventoryGrid>();
-            cell.icon = UIBuilder.Panel(back, "icon", 10, 30, 64, 64);
-            cell.icon.raycastTarget = false;
-            cell.nameText = UIBuilder.Label(back, "name", 80, 50, 100, 40, "");
-            cell.quantityText = UIBuilder.Label(back, "count", 80, 10, 100, 40, "");
-            var mark = UIBuilder.Panel(back, "highLight", 0, 0, 180, 100, new Color(1, 1, 0, 0.4f));
-            mark.raycastTarget = false;
-            cell.highLight = mark.gameObject;
-            mark.gameObject.SetActive(false);
-            var button = back.gameObject.AddComponent<Button>();
-            button.onClick.AddListener(cell.sethighlight);
-        }
-
-        var plots = UIBuilder.Box(canvas, "plantPanel", 40, 180, 1200, 420);
-        farm.plantPanel = plots.gameObject;
-        for (int i = 0; i < PlotCount; i++)
-        {
-            var soil = UIBuilder.Panel(plots, "plot" + i, (i % 4) * 300, (1 - i / 4) * 210, 280, 200);
-            var plot = soil.gameObject.AddComponent<FarmGrid>();
-            plot.soilImage = soil;
-            plot.plantImage = UIBuilder.Panel(soil, "crop", 76, 50, 128, 128);
-            plot.plantImage.raycastTarget = false;
-            var mark = UIBuilder.Panel(soil, "highLight", 0, 0, 280, 200);
-            mark.raycastTarget = false;
-            plot.highLightGo = mark.gameObject;
-            mark.gameObject.SetActive(false);
-            plot.nameText = UIBuilder.Label(soil, "name", 10, 160, 200, 36, "");
-            plot.progressText = UIBuilder.Label(soil, "progress", 10, 10, 120, 36, "");
-            soil.gameObject.AddComponent<Button>().onClick.AddListener(plot.interacteBtn);
-            var fertilise = UIBuilder.Button(soil, "fertilise", 200, 10, 70, 40, "施肥");
-            fertilise.onClick.AddListener(plot.addfertilizer);
-            FertiliseButtons.Add(fertilise);
-        }
-
-        farm.energySlider = UIBuilder.Slider(canvas, "energy", 40, 650, 300, 30);
-        farm.energyText = UIBuilder.Label(canvas, "energyText", 350, 645, 150, 40, "");
-        farm.tipText = UIBuilder.Label(canvas, "tip", 440, 600, 400, 40, "");
-        ClearButton = UIBuilder.Button(canvas, "clear", 900, 650, 100, 50, "铲除");
-        ClearButton.onClick.AddListener(farm.showClear);
-        DayButton = UIBuilder.Button(canvas, "day", 1020, 650, 100, 50, "过一天");
-        DayButton.onClick.AddListener(farm.dayPass);
-        LeaveButton = UIBuilder.Button(canvas, "leave", 1140, 650, 100, 50, "离开");
-        LeaveButton.onClick.AddListener(() => farm.loadScene("digMenu"));
-
-        // the bag controller pauses play while its object is shown, so it sits on a hidden one
-        var bag = new GameObject("bag");
-        bag.SetActive(false);
-        farm.inventoryManager = bag.AddComponent<InventoryManager>();
-    }
+    /// <summary>Where leaving a game of the collection goes: the start screen, or the first scene while there is none.</summary>
+    public string ExitScene => Host.Runtime.SceneNames.Contains("start") ? "start" : Host.Runtime.SceneNames[0];
 
     public FarmManager Farm => FarmManager.instance!;
     public DataManager Data => Farm.dataManager!;

@@ -43,6 +43,7 @@ public class FarmTests
         Assert.Equal(new[] { ("番茄种子", "2"), ("小萝卜种子", "3"), ("西瓜种子", "1") }, s.SeedList);
         Assert.Same(SpriteLibrary.Current.Get("icons/seed_radish"), s.SeedCell(1).icon!.sprite);
         Assert.Equal(("85/100", 85f), (s.Farm.energyText!.text, s.Farm.energySlider!.value));
+        Assert.Equal("farm", MusicPlayer.current);
     }
 
     [Fact]
@@ -267,6 +268,49 @@ public class FarmTests
 
         s.Click(s.LeaveButton);
         s.Host.Step();                                               // a scene change applies between frames
-        Assert.Equal("digMenu", SceneManager.GetActiveScene().name);
+        Assert.Equal(s.ExitScene, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void EscPutsTheLitPlotsOutThenLeavesTheFarm()
+    {
+        using var s = new FarmScene();
+        s.ChooseSeed(RadishSeed);
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Step(2);
+        Assert.Equal(FarmSceneBuilder.Name, SceneManager.GetActiveScene().name);
+        Assert.DoesNotContain(s.Farm.plantgrids, p => p.highlighted);
+        s.Click(s.Plot(2));                                          // no longer sown by a touch
+        Assert.Equal(FarmGrid.PlantStatus.EMPTY, s.Plot(2).plantStatus);
+
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Step(2);
+        Assert.Equal(s.ExitScene, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void AMachineWithoutAGameStartsOneFromTheNewGameTemplateAndCanSowAtOnce()
+    {
+        using var s = new FarmScene(writeSave: false);
+        Assert.Equal(new[] { ("小萝卜种子", "3"), ("青菜种子", "3"), ("番茄种子", "2") }, s.SeedList);
+        Assert.Equal("100/100", s.Farm.energyText!.text);
+        Assert.True(new GameData().checkExistFile());
+        s.Sow(RadishSeed, 7);
+        Assert.Equal(("小萝卜", "0/1"), s.Shown(7));
+        Assert.Equal(7, s.File().planting.Single().gridIndex);
+    }
+
+    [Fact]
+    public void ADamagedSaveIsKeptAsideAndTheFarmStartsANewGameBesideIt()
+    {
+        using var storage = new TempStorage();
+        storage.Host.Runtime.MakeCurrent();
+        Directory.CreateDirectory(storage.Folder);
+        System.IO.File.WriteAllText(new GameData().JsonPath(), "{\"persons\": [ {\"key\": \"ji\", \"ener");
+        GameScenes.RegisterAll(storage.Host.Runtime);
+        storage.Host.Runtime.LoadSceneNow(FarmSceneBuilder.Name);
+        storage.Host.Step(2);
+        Assert.Single(Directory.GetFiles(storage.Folder, "GameData.json.bad-*"));
+        Assert.Equal(100, FarmManager.instance!.dataManager!.getPlayerInfo("ji")!.energy);
     }
 }

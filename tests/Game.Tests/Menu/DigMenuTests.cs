@@ -21,14 +21,22 @@ public class DigMenuTests
         Assert.Equal(new[] { scene }, app.Loaded);
     }
 
-    [Fact]
-    public void Quit_button_asks_the_host_to_end_the_program()
+    [Theory]
+    [InlineData("click")]
+    [InlineData("esc")]
+    [InlineData("pad")]
+    public void The_quit_button_Esc_and_pad_B_go_back_to_the_start_screen_without_quitting(string how)
     {
         using var app = new MenuHost().Open();
+        switch (how)
+        {
+            case "click": app.ClickObject("quitButton"); break;
+            case "esc": app.Host.PressKey(KeyCode.Escape); break;
+            default: app.Host.PressButton(GamePadButton.B); break;
+        }
+        app.Host.Step();
+        Assert.Equal(StartScreenScene.Name, app.ActiveScene);
         Assert.False(app.Host.Runtime.QuitRequested);
-        app.ClickObject("quitButton");
-        Assert.True(app.Host.Runtime.QuitRequested);
-        Assert.Equal(DigMenuScene.Name, app.ActiveScene);
     }
 
     public enum SaveState { None, Good, Damaged, DamagedWithGoodBackup, OnlyGoodBackup, DamagedWithDamagedBackup }

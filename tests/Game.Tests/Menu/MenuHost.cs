@@ -3,7 +3,7 @@ using Delve.Engine;
 namespace Delve.Game.Tests.Menu;
 
 /// <summary>
-/// A headless app with the scenes the application registers (the dig menu at index 0), noting every other scene
+/// A headless app with the scenes the application registers (the start screen at index 0, the dig menu at 1), noting every other scene
 /// that loads. The private folder is the host's temporary one; the shipped tables are the real ones.
 /// </summary>
 public sealed class MenuHost : IDisposable

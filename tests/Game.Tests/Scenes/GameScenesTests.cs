@@ -19,11 +19,12 @@ public class GameScenesTests
     }
 
     [Fact]
-    public void The_menu_is_first_and_the_normal_dig_scene_second()
+    public void The_start_screen_is_first_then_the_dig_menu_and_the_normal_dig_scene_where_the_menu_loads_it()
     {
         using var host = HeadlessHost.ForTests();
         GameScenes.RegisterAll(host.Runtime);
-        Assert.Equal(new[] { "digMenu", "dig", "digCompete", "digDeeper" }, host.Runtime.SceneNames.Take(4));
+        Assert.Equal(new[] { "start", "digMenu", "dig", "digCompete", "digDeeper" }, host.Runtime.SceneNames.Take(5));
+        Assert.Equal(DigScene.NormalName, host.Runtime.SceneNames[DigMenuController.DigSceneIndex]);
     }
 
     [Theory]

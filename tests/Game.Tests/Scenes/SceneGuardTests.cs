@@ -18,6 +18,7 @@ public class SceneGuardTests
     {
         ("play", _ => { }),
         ("pause", h => ClickButton(h, "pauseBtn")),
+        ("pauseSettings", h => { ClickButton(h, "pauseBtn"); ClickButton(h, "settingsBtn"); }),
         ("bag", h => ClickButton(h, "bagBtn")),
         ("bagItem", h => { ClickButton(h, "bagBtn"); FirstFilledCell().showItemDetail(); }),
         ("shop", _ => Hub.showShopPanel()),
@@ -62,10 +63,86 @@ public class SceneGuardTests
         ("language", _ => EngineObject.FindObjectOfType<Dropdown>()!.Show()),
     };
 
+    static FarmSceneParts FarmParts => SceneManager.GetActiveScene().Services.Get<FarmSceneParts>()!;
+    static SurvivalSceneParts SurvivalParts => SceneManager.GetActiveScene().Services.Get<SurvivalSceneParts>()!;
+
+    static readonly (string state, Action<HeadlessHost> open)[] FarmStates =
+    {
+        ("start", _ => { }),
+        ("seedChosen", h => ClickWidget(h, FarmParts.seedCells[0])),
+        ("english", _ => English()),
+        ("growing", h =>
+        {
+            ClickWidget(h, FarmParts.seedCells[0]);
+            ClickWidget(h, FarmParts.plots[0]);
+            ClickWidget(h, FarmParts.seedCells[1]);
+            ClickWidget(h, FarmParts.plots[5]);
+            ClickWidget(h, FarmParts.fertiliseButtons[5]);
+            ClickWidget(h, FarmParts.dayPass);
+            Assert.Equal(FarmGrid.PlantStatus.HARVESTABLE, FarmParts.plots[0].plantStatus);
+            ClickWidget(h, FarmParts.clear);
+            Assert.True(FarmParts.plots[5].waitClear);
+        }),
+        ("harvested", h =>
+        {
+            ClickWidget(h, FarmParts.seedCells[0]);
+            ClickWidget(h, FarmParts.plots[3]);
+            ClickWidget(h, FarmParts.dayPass);
+            ClickWidget(h, FarmParts.plots[3]);
+            Assert.True(FarmParts.tip.text.gameObject.activeSelf);
+        }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] SurvivalStates =
+    {
+        ("start", _ => { }),
+        ("gathered", h =>
+        {
+            for (int i = 0; i < 10; i++) ClickWidget(h, SurvivalParts.trees[i % SurvivalParts.trees.Length]);
+            h.StepSeconds(0.5f);
+            Assert.Equal("你饿死了", SurvivalParts.tip.text);
+        }),
+        ("bag", h =>
+        {
+            ClickWidget(h, SurvivalParts.gather);
+            ClickWidget(h, SurvivalParts.bag);
+            Assert.True(SurvivalParts.inventory.root.activeSelf);
+        }),
+        ("english", h =>
+        {
+            English();
+            ClickWidget(h, SurvivalParts.bag);
+        }),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] StartStates =
+    {
+        ("start", _ => { }),
+        ("focused", h => h.PressKey(KeyCode.RightArrow)),
+        ("english", _ => English()),
+    };
+
+    static readonly (string state, Action<HeadlessHost> open)[] SettingsStates =
+    {
+        ("settings", _ => { }),
+        ("windowSize", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "windowSizeDropdown").Show()),
+        ("language", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "languageDropdown").Show()),
+        ("listening", h => ClickButton(h, "key0")),
+        ("refused", h => { ClickButton(h, "key0"); h.PressKey(KeyCode.D); }),
+        ("english", h => { English(); ClickButton(h, "key0"); }),
+    };
+
+    /// <summary>The scene's own labels in English, the longer of the two languages.</summary>
+    static void English() => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
+
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
+        : scene == StartScreenScene.Name ? StartStates
+        : scene == SettingsScene.Name ? SettingsStates
         : DigScenes.Contains(scene) ? DigStates
+        : scene == FarmSceneBuilder.Name ? FarmStates
+        : scene == SurvivalSceneBuilder.Name ? SurvivalStates
         : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
 
     static List<string> RegisteredScenes()
@@ -86,8 +163,18 @@ public class SceneGuardTests
 
     static void ClickButton(HeadlessHost host, string name)
     {
-        var rect = ((RectTransform)DigWorld.FindAny(name)!.transform).WorldRect;
+        // the first shown widget of that name (the settings' key slots repeat their names row by row)
+        var widget = EngineObject.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.name == name) ?? DigWorld.FindAny(name)!.transform;
+        var rect = ((RectTransform)widget).WorldRect;
         host.Click(rect.center);
+    }
+
+    static void ClickWidget(HeadlessHost host, Component widget)
+    {
+        var root = widget.transform;
+        while (root.parent != null) root = root.parent;
+        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)root);
+        host.Click(((RectTransform)widget.transform).WorldRect.center);
     }
 
     /// <summary>Plays the conversation line <paramref name="id"/> to its end (a line with options shows them then).</summary>

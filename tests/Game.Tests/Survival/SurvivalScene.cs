@@ -4,18 +4,21 @@ using Delve.Game.Tests.Data;
 namespace Delve.Game.Tests.Survival;
 
 /// <summary>
-/// The survival scene built the way its builder will: the clearing with a darkening shade, a tree and a gather
-/// button both bound to gathering, the status bar as a template the hub copies, the tip line, and the bag button
-/// over an inventory panel that holds the shared bag grid. The inventory file is what the test writes.
+/// The survival scene as the application registers it, in a headless runtime: the clearing with a darkening shade,
+/// trees and a gather button all bound to gathering, the status bar as a template the hub copies, the tip line, and
+/// the bag button over an inventory panel that holds the shared bag grid. The inventory file is what the test writes.
 /// </summary>
 public sealed class SurvivalScene : IDisposable
 {
-    public const int BagCells = 8;
+    public const int BagCells = SurvivalSceneBuilder.BagCellCount;
 
     public TempStorage Storage { get; } = new();
     public HeadlessHost Host => Storage.Host;
-    public Button Tree = null!, GatherButton = null!, BagButton = null!;
-    public GameObject Template = null!;
+    public SurvivalSceneParts Parts { get; }
+    public Button Tree => Parts.trees[0];
+    public Button GatherButton => Parts.gather;
+    public Button BagButton => Parts.bag;
+    public GameObject Template => Parts.statusBarTemplate;
 
     public string InventoryPath => RecordStorage.PathOf("inventory.json");
 
@@ -28,8 +31,9 @@ public sealed class SurvivalScene : IDisposable
             Directory.CreateDirectory(Storage.Folder);
             System.IO.File.WriteAllText(InventoryPath, inventoryText);
         }
-        Host.Runtime.RegisterScene("survival", _ => Build());
-        Host.Runtime.LoadSceneNow("survival");
+        GameScenes.RegisterAll(Host.Runtime);
+        Host.Runtime.LoadSceneNow(SurvivalSceneBuilder.Name);
+        Parts = SceneManager.GetActiveScene().Services.Get<SurvivalSceneParts>()!;
         Host.Step(2);
     }
 
@@ -45,55 +49,6 @@ public sealed class SurvivalScene : IDisposable
             file.items.Add(item);
         }
         return file.ToJson();
-    }
-
-    void Build()
-    {
-        var canvas = UIBuilder.Canvas();
-        var hub = new GameObject("AGameManager").AddComponent<AGameManager>();
-        hub.canvas = canvas.gameObject;
-
-        var clearing = UIBuilder.Panel(canvas, "clearing", 0, 0, 1280, 720);
-        clearing.sprite = SpriteLibrary.Current.Get("farm/wild/clearing");
-        Tree = UIBuilder.Button(canvas, "tree", 200, 150, 160, 240, "");
-        Tree.GetComponent<Image>()!.sprite = SpriteLibrary.Current.Get("farm/wild/tree");
-        Tree.onClick.AddListener(hub.pickWood);
-        hub.nightShade = UIBuilder.Panel(canvas, "shade", 0, 0, 1280, 720, new Color(0.05f, 0.05f, 0.2f, 0f));
-        hub.nightShade.raycastTarget = false;
-
-        var bar = GameObject.CreateTemplate("statusBar", rect: true);
-        var barRect = (RectTransform)bar.transform;
-        barRect.anchorMin = barRect.anchorMax = barRect.pivot = new Vector2(0, 1);    // along the top edge
-        barRect.sizeDelta = new Vector2(1280, 80);
-        UIBuilder.Label(barRect, "timeText", 20, 20, 200, 40, "");
-        foreach (var (name, x) in new[] { ("hpSlider", 260), ("hungerSlider", 600), ("spiriteSlider", 940) })
-        {
-            var slider = UIBuilder.Slider(barRect, name, x, 25, 300, 30);
-            UIBuilder.Label(slider, "Text", 100, 0, 120, 30, "");
-        }
-        Template = bar;
-        hub.commonUI = bar;
-
-        hub.tipText = UIBuilder.Label(canvas, "tip", 440, 560, 400, 40, "");
-        GatherButton = UIBuilder.Button(canvas, "gather", 1000, 100, 200, 60, "砍树");
-        GatherButton.onClick.AddListener(hub.pickWood);
-        BagButton = UIBuilder.Button(canvas, "bag", 1000, 20, 200, 60, "背包");
-        BagButton.onClick.AddListener(hub.toggleInventoryPanel);
-
-        var panel = UIBuilder.Panel(canvas, "inventoryPanel", 340, 200, 600, 300);
-        var content = UIBuilder.Box(panel, "content", 10, 10, 580, 280);
-        for (int i = 0; i < BagCells; i++)
-        {
-            var back = UIBuilder.Panel(content, "cell" + i, (i % 4) * 145, (1 - i / 4) * 140, 135, 130);
-            var cell = back.gameObject.AddComponent<InventoryGrid>();
-            cell.nameText = UIBuilder.Label(back, "name", 5, 70, 125, 40, "");
-            cell.quantityText = UIBuilder.Label(back, "count", 5, 10, 125, 40, "");
-        }
-        var bag = panel.gameObject.AddComponent<InventoryManager>();
-        bag.inventoryContent = content;
-        panel.gameObject.SetActive(false);
-        hub.inventoryPanel = panel.gameObject;
-        hub.inventoryManager = bag;
     }
 
     public AGameManager Hub => AGameManager.instance!;

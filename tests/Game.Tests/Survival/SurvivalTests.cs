@@ -18,6 +18,7 @@ public class SurvivalTests
         Assert.Equal(("时间 00:00", "100/100", "100/100", "100/100"), s.Shown);
         Assert.Equal(100f, s.Hub.hpSlier!.value);
         Assert.Equal(0f, s.Hub.nightShade!.color.a);
+        Assert.Equal("survival", MusicPlayer.current);
     }
 
     [Fact]
@@ -133,5 +134,31 @@ public class SurvivalTests
         s.Click(s.BagButton);
         Assert.False(s.Hub.inventoryPanel.activeSelf);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void EscClosesTheBagFirstThenLeavesLikeTheLeaveButton()
+    {
+        using var s = new SurvivalScene(FileWith((2, 5)));
+        string exit = s.Host.Runtime.SceneNames.Contains("start") ? "start" : s.Host.Runtime.SceneNames[0];
+        s.Click(s.BagButton);
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Step(2);
+        Assert.False(s.Hub.inventoryPanel!.activeSelf);
+        Assert.Equal((SurvivalSceneBuilder.Name, 1f), (SceneManager.GetActiveScene().name, Time.timeScale));
+
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Step(2);
+        Assert.Equal(exit, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void TheLeaveButtonGoesBackToTheCollection()
+    {
+        using var s = new SurvivalScene(FileWith((2, 5)));
+        s.Click(s.Parts.leave);
+        s.Host.Step();
+        Assert.NotEqual(SurvivalSceneBuilder.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(s.Host.Runtime.SceneNames.Contains("start") ? "start" : s.Host.Runtime.SceneNames[0], SceneManager.GetActiveScene().name);
     }
 }

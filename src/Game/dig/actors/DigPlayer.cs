@@ -12,6 +12,9 @@ public class DigPlayer : MonoBehaviour
 {
     public const int SoundBomb = 3, SoundDig = 4, SoundPickup = 5, SoundHurt = 6;
 
+    /// <summary>Above this speed (a fifth of a block per physics step) the body is swept between steps.</summary>
+    const float SweptSpeed = 10f;
+
     public bool facingRight = true;
     public float speed = 5f;
     public float moveSpeed = 5f;
@@ -181,6 +184,9 @@ public class DigPlayer : MonoBehaviour
             if (MathF.Abs(vy) < 0.01f) ac?.SetBool("onGround", true);
             else if (vy < 0f) ac?.SetBool("onGround", false);
             body.velocity = moveVelocity;
+            // swept contacts walk every contact of the world and allocate: only while fast enough to pass a block
+            var mode = moveVelocity.LengthSquared() > SweptSpeed * SweptSpeed ? CollisionDetectionMode2D.Continuous : CollisionDetectionMode2D.Discrete;
+            if (body.collisionDetectionMode != mode) body.collisionDetectionMode = mode;
         }
 
         DigKeyRepeat(Time.deltaTime);

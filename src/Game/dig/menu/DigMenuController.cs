@@ -5,12 +5,12 @@ namespace Delve.Game;
 
 /// <summary>
 /// The dig main menu: starts a new normal game, continues the saved one, starts a race or a dig-deep game,
-/// quits, and switches the language. The normal dig scene loads in the background behind the loading screen.
+/// goes back to the collection's start screen, and switches the language. The normal dig scene loads in the background behind the loading screen.
 /// </summary>
 public class DigMenuController : MonoBehaviour
 {
-    /// <summary>Build position of the normal dig scene.</summary>
-    public const int DigSceneIndex = 1;
+    /// <summary>Build position of the normal dig scene (after the start screen and this menu).</summary>
+    public const int DigSceneIndex = 2;
     public const string RaceSceneName = "digCompete";
     public const string DigDeepSceneName = "digDeeper";
 
@@ -65,7 +65,22 @@ public class DigMenuController : MonoBehaviour
         loading = StartCoroutine(loadLevel());
     }
 
-    public void quitGame() => Application.Quit();
+    /// <summary>Leaves the dig game for the collection's start screen, where the application is quit.</summary>
+    public void quitGame()
+    {
+        if (loading != null) return;
+        SceneManager.LoadScene(StartScreenScene.Name);
+    }
+
+    protected override void OnEnable() => EventSystem.current.backPressed += backPressed;
+
+    protected override void OnDisable()
+    {
+        if (Runtime.CurrentOrNull?.FindSystem<EventSystem>() is { } es) es.backPressed -= backPressed;
+    }
+
+    /// <summary>Esc or pad B that no open list or panel took goes back, as the quit button does.</summary>
+    private void backPressed() => quitGame();
 
     /// <summary>
     /// A language button's action: the pressed button's position among its sibling buttons picks the language at

@@ -12,8 +12,8 @@ public partial class DigGameManager
 
     protected override void Update()
     {
-        // Esc that already closed a window (or went back in one) does not open the pause menu as well
-        if (DigControls.PausePressed && !Runtime.Current.GetSystem<EventSystem>().backHandledThisFrame) togglePause();
+        // a back press a window already took (the settings closing, a list folding) does not also toggle the pause
+        if (DigControls.PausePressed && !EventSystem.current.backHandledThisFrame) togglePause();
         // the window losing focus pauses a running game behind the menu, so nothing is lost while away
         bool focused = Application.isFocused;
         if (hadFocus && !focused && !runEnded && Time.timeScale > 0f && menuPanel != null && !menuPanel.activeSelf) openMenuPanel();
@@ -163,7 +163,7 @@ public partial class DigGameManager
     /// <summary>Esc: opens the pause menu (play stops) or closes it (play resumes).</summary>
     public void togglePause()
     {
-        if (menuPanel == null) return;
+        if (menuPanel == null || (settingsPanel != null && settingsPanel.activeSelf)) return;
         if (menuPanel.activeSelf) closeMenuPanel();
         else if (!runEnded) openMenuPanel();
     }

@@ -41,6 +41,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public IDigTaskRow[] taskItems = Array.Empty<IDigTaskRow>();
     public GameObject? taskPanel, taskContent;
     public GameObject? menuPanel, endPanel, tutorialPanel, tipPanel, debugPanel;
+    /// <summary>The settings window over the pause menu; while it is open the pause key leaves the menu alone.</summary>
+    public GameObject? settingsPanel;
     public IDigTransmitPanel? tranmitPanel;
     public GameObject? tranmitPanelObject;
     public Toggle? soundEffectToggle;
@@ -365,12 +367,12 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         SceneManager.LoadScene(name);
     }
 
-    /// <summary>Back to the first scene of the build (the dig menu).</summary>
+    /// <summary>Back to the dig menu.</summary>
     public void loadMenu()
     {
         saveProgress();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(DigMenuScene.Name);
     }
 
     public void removeMapItem(int x, int y) { }

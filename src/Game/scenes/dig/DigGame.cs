@@ -26,6 +26,7 @@ public static class DigGame
     public static DigSceneParts Build(Scene scene, DigSceneMode mode)
     {
         var (m, player) = DigScene.Build(scene, mode);
+        m.gameObject.AddComponent<BackgroundMusic>().track = "dig";
         var layers = DigHud.Build(m, player);
         bool ranked = mode != DigSceneMode.Normal;
 
@@ -36,8 +37,7 @@ public static class DigGame
         var dialog = DialoguePanelBuilder.Build(layers.talk, m.gameObject, ui: layers.ui);
         var tasks = TaskPanelsBuilder.Build(layers, m, dialog, TaskGiverAt, TutorAt);
         var end = DigGameWindows.End(layers, m, ranked);
-        // keys and pads move through the pause menu; Esc or pad B resumes
-        DigGameWindows.Menu(layers, m).Focusable(m.closeMenuPanel);
+        DigGameWindows.Menu(layers, m);
         DigGameWindows.Debug(layers, m);
         // the item detail opens over the bag and the shop window
         bag.detail.transform.SetAsLastSibling();

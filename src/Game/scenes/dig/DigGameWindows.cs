@@ -59,16 +59,32 @@ internal static class DigGameWindows
     public static WindowParts Menu(DigUi layers, DigGameManager m)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "menuPanel", "暂停", 400, 420, WindowClose.None);
+        var w = ui.Window(layers.windows, "menuPanel", "", 400, 490, WindowClose.None).Keyed("pause.title");
+        var scope = w.root.AddComponent<FocusScope>();
         var col = ui.Column(w.body, "Buttons", 14f).FillParent();
-        ui.Button(col, "resumeBtn", "继续", m.closeMenuPanel, ui.Skin.Primary).Height(56);
+        var resume = ui.Button(col, "resumeBtn", "", m.closeMenuPanel, ui.Skin.Primary).Keyed("pause.resume").Height(56);
         var control = w.root.AddComponent<uiControl>();
-        ui.Button(col, "restartBtn", "重新开始", control.restartGame).Height(56);
-        ui.Button(col, "menuBtn", "返回菜单", m.loadMenu).Height(56);
+        ui.Button(col, "restartBtn", "", control.restartGame).Keyed("end.restart").Height(56);
+        var settingsButton = ui.Button(col, "settingsBtn", "", ui.Skin.Button).Height(56);
+        settingsButton.GetComponentInChildren<Text>(true)!.Localize("pause.settings");
+        ui.Button(col, "menuBtn", "", m.loadMenu).Keyed("end.menu").Height(56);
         var last = ui.Row(col, "More", 20f).Height(52);
-        m.debugButton = ui.Button(last, "debugBtn", "调试", m.showDebugPanel).Width(140).gameObject;
-        m.soundEffectToggle = ui.Toggle(last, "soundToggle", "音效").Width(120);
+        m.debugButton = ui.Button(last, "debugBtn", "", m.showDebugPanel).Keyed("pause.debug").Width(140).gameObject;
+        m.soundEffectToggle = ui.Toggle(last, "soundToggle", Strings.Get("pause.sound")).Width(120);
+        // the word takes the toggle's width beside its box, in either language
+        if (m.soundEffectToggle.GetComponentInChildren<Text>(true) is { } sound)
+        {
+            sound.Keyed("pause.sound");
+            var rt = (RectTransform)sound.transform;
+            rt.sizeDelta = new Vector2(120f - rt.anchoredPosition.X, rt.sizeDelta.Y);
+        }
         m.menuPanel = w.root;
+        // pad B resumes like Esc; the settings window opens over the menu and goes back to it
+        scope.firstSelected = resume;
+        scope.onBack.AddPersistentListener(m.closeMenuPanel);
+        var settings = SettingsPanelBuilder.Build(ui, layers.windows, () => m.settingsPanel?.SetActive(false));
+        settingsButton.onClick.AddPersistentListener(settings.window.Show);
+        m.settingsPanel = settings.window.root;
         return w;
     }
 

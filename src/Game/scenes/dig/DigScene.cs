@@ -71,8 +71,38 @@ public static class DigScene
             var t = EngineObject.Instantiate(templates.depthTrigger, new Vector2(14.5f, -d));
             t.name = "depth " + d;
         }
+        Bounds(m.horizontalBlockNum, DigGameManager.LastRow);
 
         return (m, player);
+    }
+
+    /// <summary>How far the side walls rise above the ground, so nothing flies round their tops.</summary>
+    public const float WallHeightAboveGround = 40f;
+
+    /// <summary>
+    /// Walls down both sides of the field and a floor under its last row: nothing walks, flies or falls out of the
+    /// field. They are plain solid colliders on the default layer, so digging and bomb rays, which look for blocks
+    /// only, never take them for cells.
+    /// </summary>
+    static void Bounds(int columns, int lastRow)
+    {
+        // the walls are stacked one row at a time, like the cells: a body meeting a tall static box away from its
+        // ends can be pushed out through the far side
+        const float piece = 1f;
+        for (float top = WallHeightAboveGround; top > -lastRow - 2f; top -= piece)
+        {
+            float midY = top - piece / 2f;
+            Solid("leftWall", new Vector2(-1f, midY), new Vector2(1f, piece));
+            Solid("rightWall", new Vector2(columns, midY), new Vector2(1f, piece));
+        }
+        Solid("fieldFloor", new Vector2((columns - 1) / 2f, -lastRow - 1f), new Vector2(columns + 2f, 1f));
+    }
+
+    static void Solid(string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<BoxCollider2D>().size = size;
     }
 
     static Camera Camera(GameObject target, Color background)
