@@ -200,7 +200,7 @@ public class SceneGuardTests
         return data;
     }
 
-    static List<GuardFault> Run(string scene, string state, string language = LocalizationSystem.DefaultLocaleCode)
+    static List<GuardFault> Run(string scene, string state, string language = LocalizationSystem.DefaultLocaleCode, string? switchTo = null)
     {
         using var fonts = new ShippedFonts();
         using var storage = new TempStorage(seed: 3);
@@ -211,6 +211,11 @@ public class SceneGuardTests
         Save().saveToLocal();
         host.Runtime.LoadSceneNow(scene);
         host.Step(5);
+        if (switchTo != null)
+        {
+            LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(switchTo)!;
+            host.Step();
+        }
         var open = StatesOf(scene).Single(s => s.state == state).open;
         open(host);
         host.Step(3);
@@ -235,5 +240,14 @@ public class SceneGuardTests
     {
         var found = Run(scene, state, "en");
         Assert.True(found.Count == 0, scene + "/" + state + " (en):\n  " + string.Join("\n  ", found));
+    }
+
+    /// <summary>The same after the language was switched to English while the scene ran (the pause menu's settings).</summary>
+    [Theory]
+    [MemberData(nameof(EnglishCases))]
+    public void Each_dig_scene_state_is_free_of_faults_after_a_switch_to_english(string scene, string state)
+    {
+        var found = Run(scene, state, switchTo: "en");
+        Assert.True(found.Count == 0, scene + "/" + state + " (switched to en):\n  " + string.Join("\n  ", found));
     }
 }

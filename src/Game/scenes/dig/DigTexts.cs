@@ -29,6 +29,19 @@ internal static class DigTexts
         return window;
     }
 
+    /// <summary>
+    /// A figure's name tag shows the text of <paramref name="key"/>; the tag is sized for the words of the language
+    /// it was made in, so a longer name in another language shrinks to fit it.
+    /// </summary>
+    public static Text KeyedTag(this Text tag, string key)
+    {
+        tag.resizeTextForBestFit = true;
+        tag.resizeTextMinSize = 10;
+        tag.resizeTextMaxSize = tag.fontSize;
+        tag.Localize(key);
+        return tag;
+    }
+
     /// <summary>The tabs' captions show the texts of <paramref name="keys"/>, in order.</summary>
     public static Tabs Keyed(this Tabs tabs, params string[] keys)
     {

@@ -55,7 +55,7 @@ public static class RolePanelsBuilder
         var mark = block.AddComponent<SpriteRenderer>();
         mark.sprite = DigArt.Get("dig/items/roleblock", new Color(0.95f, 0.7f, 0.2f, 0.6f));
         mark.sortingOrder = 2;
-        NameTags.Add(block, Strings.Get("figure.roleDesk"), 0.6f).Keyed("figure.roleDesk");
+        NameTags.Add(block, Strings.Get("figure.roleDesk"), 0.6f).KeyedTag("figure.roleDesk");
 
         var giver = new GameObject("TransferMan");
         giver.transform.position = at + new Vector2(2f, 0f);
@@ -64,7 +64,7 @@ public static class RolePanelsBuilder
         var look = giver.AddComponent<SpriteRenderer>();
         look.sprite = DigArt.Get("dig/items/rolegiver", new Color(0.6f, 0.4f, 0.8f, 1f));
         look.sortingOrder = 3;
-        NameTags.Add(giver, Strings.Get("figure.roleMentor"), 0.85f).Keyed("figure.roleMentor");
+        NameTags.Add(giver, Strings.Get("figure.roleMentor"), 0.85f).KeyedTag("figure.roleMentor");
         return giver.AddComponent<TransferMan>();
     }
 

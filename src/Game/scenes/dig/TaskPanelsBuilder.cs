@@ -144,7 +144,7 @@ public static class TaskPanelsBuilder
         var area = go.AddComponent<BoxCollider2D>();
         area.isTrigger = true;
         area.size = picture == null ? new Vector2(1f, 1f) : new Vector2(1f, 2f);
-        NameTags.Add(go, Strings.Get(tagKey), picture == null ? 0.6f : 0.85f).Keyed(tagKey);
+        NameTags.Add(go, Strings.Get(tagKey), picture == null ? 0.6f : 0.85f).KeyedTag(tagKey);
         return go;
     }
 }
