@@ -105,7 +105,18 @@ public class LanguageSwitchTests
         stats.SetActive(true);
         Assert.Equal("属性", title.text);
         Assert.StartsWith("用时 ", w.M.endInfoText.text);
-        Assert.Equal("煤块", DataTexts.ItemName(20, "煤块"));
+        // and what is composed from now on is Chinese again
+        w.M.getMoney("5");
+        Assert.Equal("获得5钱", w.M.tipText.text);
+        w.M.inventoryPanel.GetComponent<ShopWindow>()!.open(ShopWindow.BagTab);
+        w.Host.Step();
+        Assert.Equal(("煤块", "背包"), (coal.nameText.text, Caption("Tab0").text));
+        w.M.inventoryPanel.SetActive(false);
+        talk.textIndex = 110;
+        talk.showNextText();
+        w.Host.StepSeconds(3f);
+        Assert.StartsWith("年轻人", talk.diglogText.text);
+        Assert.Equal("石伯", talk.nameText.text);
     }
 
     /// <summary>The race's goal line follows the language while the run goes on.</summary>
