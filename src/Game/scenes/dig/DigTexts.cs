@@ -30,15 +30,18 @@ internal static class DigTexts
     }
 
     /// <summary>
-    /// A figure's name tag shows the text of <paramref name="key"/>; the tag is sized for the words of the language
-    /// it was made in, so a longer name in another language shrinks to fit it.
+    /// A figure's name tag shows the text of <paramref name="key"/>. The tag is sized for the words of the language it
+    /// was made in (a name of letters no wider than <paramref name="letterWidth"/>, so neighbouring figures' tags
+    /// stay apart), and a longer name in another language shrinks to fit it.
     /// </summary>
-    public static Text KeyedTag(this Text tag, string key)
+    public static Text KeyedTag(this Text tag, string key, float letterWidth = 80f)
     {
         tag.resizeTextForBestFit = true;
         tag.resizeTextMinSize = 10;
         tag.resizeTextMaxSize = tag.fontSize;
         tag.Localize(key);
+        if (tag.transform.parent is RectTransform box && !tag.text.Any(c => c >= '\u2E80') && box.sizeDelta.X > letterWidth)
+            box.sizeDelta = new Vector2(letterWidth, box.sizeDelta.Y);
         return tag;
     }
 
