@@ -19,6 +19,7 @@ import sprites_adventure
 import sprites_cards
 import sprites_farm
 import sprites_office
+import sprites_dice
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 SPRITES = os.path.join(ROOT, "assets", "sprites")
@@ -58,6 +59,7 @@ for n in ["shibo", "jige", "achan", "cao", "laochen", "uimei", "gouge", "mama", 
 
 EXPECTED.update(sprites_farm.EXPECTED)
 EXPECTED.update(sprites_office.EXPECTED)
+EXPECTED.update(sprites_dice.EXPECTED)
 EXPECTED.update(sprites_adventure.EXPECTED)
 EXPECTED.update(sprites_cards.EXPECTED)
 

@@ -13,6 +13,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import sprites_adventure
 import sprites_blocks
 import sprites_cards
+import sprites_dice
 import sprites_dig
 import sprites_farm
 import sprites_office
@@ -37,6 +38,7 @@ def all_sprites():
     out.update(sprites_farm.build())
     out.update(sprites_people.build())
     out.update(sprites_office.build())
+    out.update(sprites_dice.build())
     out.update(sprites_adventure.build())
     out.update(sprites_cards.build())
     return out

@@ -87,7 +87,7 @@ public class GameManager : SingletonMono<GameManager>
         loadSprite();
         LoadSourceSprite("dices");
         var battle = GameObject.Find("BattleCanvas");
-        if (battle != null) fightManager = battle.GetComponent<MonoBehaviour>();
+        if (battle != null) fightManager = battle.GetComponent<FightManager>();
 
         if (canvas != null)
         {

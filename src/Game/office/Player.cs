@@ -427,6 +427,78 @@ public class Player : Character
         if (GetComponent<Rigidbody2D>() is { } own) own.velocity = Vector2.Zero;
     }
 
+    #region Fights: the dice tournament's hit points and shot, the grid battle's turn
+
+    public const float ShotSpeed = 20f;
+    public const string BattleRewardLine = "击败了其他舔狗，草好感+5,愉悦感+10";
+
+    /// <summary>The shot template fired by <see cref="shoot"/>.</summary>
+    public GameObject? bullet;
+
+    private static FightManager? Fight => DigLinks.Alive(Manager?.fightManager as FightManager) ?? DigLinks.Alive(FightManager.instance);
+
+    /// <summary>A hit in the dice tournament: at 0 the bout is lost, otherwise the bar follows and the controls come back.</summary>
+    public void takenDamage(int value)
+    {
+        hp -= value;
+        var fight = Fight;
+        if (hp <= 0)
+        {
+            if (fight?.resultText != null) fight.resultText.text = FightManager.LoseLine;
+            fight?.fightend(false);
+            if (hpbar != null) hpbar.value = Math.Max(0, hp);
+            if (hptext != null) hptext.text = hp.ToString(CultureInfo.InvariantCulture) + "/" + maxHp.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        fight?.showBattleInteratePanel();
+        if (hpbar != null) hpbar.value -= value;
+        if (hptext != null) hptext.text = hp.ToString(CultureInfo.InvariantCulture) + "/" + maxHp.ToString(CultureInfo.InvariantCulture);
+        if (GetComponent<SpriteRenderer>() is { } look)
+        {
+            look.color = FightOpponent.HitTint;
+            look.DOColor(Color.white, 0.4f);
+        }
+    }
+
+    public void takeRest()
+    {
+        hp += 35;
+        setHpBar();
+        showRightPanel(1, 20);
+    }
+
+    public void shoot() => StartCoroutine(Shooting());
+
+    private IEnumerator Shooting()
+    {
+        if (bullet != null)
+        {
+            var shot = Instantiate(bullet, (Vector2)transform.position);
+            shot.SetActive(true);
+            if (shot.GetComponent<Rigidbody2D>() is { } body) body.velocity = new Vector2(FacingRight ? ShotSpeed : -ShotSpeed, 0f);
+        }
+        yield return new WaitForSeconds(0.2f);
+    }
+
+    /// <summary>The end of his grid-battle turn: 10 action points, and the reward once no rival is left.</summary>
+    public void enemyTurn()
+    {
+        ap_point += 10;
+        if (apPointText != null) apPointText.text = "AP点：" + ap_point.ToString(CultureInfo.InvariantCulture);
+        var field = Manager?.battleFiled;
+        if (field != null && field.transform.childCount == 0)
+        {
+            if (Record("ji") is { } ji) ji.happy = Math.Min(100, ji.happy + 10);
+            if (Record("cao") is { } cao) cao.haogan += 5;
+            Manager?.saveGame();
+            Line(BattleRewardLine, closing: false);
+        }
+        if (interatePanel != null) interatePanel.SetActive(false);
+        DigLinks.Alive(BattleManager.instance)?.clearRange();
+    }
+
+    #endregion
+
     public object? this[string fieldName]
     {
         get => FieldAccess.Get(this, fieldName);

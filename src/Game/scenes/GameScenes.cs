@@ -18,5 +18,8 @@ public static class GameScenes
         runtime.RegisterScene(SettingsScene.Name, SettingsScene.Build);
         runtime.RegisterScene(FarmSceneBuilder.Name, FarmSceneBuilder.Build);
         runtime.RegisterScene(SurvivalSceneBuilder.Name, SurvivalSceneBuilder.Build);
+        // the office life simulation: its menu, then every place of its table
+        runtime.RegisterScene(OfficeMenuScene.Name, OfficeMenuScene.Build);
+        LocationBuilder.RegisterAll(runtime);
     }
 }

@@ -1,5 +1,4 @@
 using Delve.Engine;
-using Delve.Game.Tests.Data;
 
 namespace Delve.Game.Tests.Office;
 
@@ -8,7 +7,7 @@ public class OfficeSmokeTests
     [Fact]
     public void Scene_starts_with_clock_hud_and_task_five()
     {
-        using var s = new OfficeScene();
+        using var s = new OfficePlay("office");
         Assert.Equal("时间:1号 8 : 00", s.Hud.timeText!.text);
         Assert.Equal("金钱：300", s.Hud.moneyText!.text);
         Assert.Contains(s.Data.taskQuantity, q => q.id == 5);

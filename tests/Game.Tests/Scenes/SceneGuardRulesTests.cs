@@ -6,7 +6,6 @@ namespace Delve.Game.Tests.Scenes;
 /// The checker on a small scene that keeps every rule (including the cases each rule lets pass), then with one
 /// planted fault at a time: it must report exactly that fault.
 /// </summary>
-[Collection(ShippedFontsCollection.Name)]
 public class SceneGuardRulesTests
 {
     /// <summary>A button that answers clicks itself, with no listener.</summary>

@@ -8,7 +8,6 @@ namespace Delve.Game.Tests.Scenes;
 /// Every registered scene, loaded headless with the shipped fonts, in its resting state and with each of its
 /// windows opened the way play opens them, checked by <see cref="SceneGuard"/>: every state is free of faults.
 /// </summary>
-[Collection(ShippedFontsCollection.Name)]
 public class SceneGuardTests
 {
     static readonly string[] DigScenes = { DigScene.NormalName, DigScene.CompeteName, DigScene.DeeperName };
@@ -135,6 +134,36 @@ public class SceneGuardTests
     /// <summary>The scene's own labels in English, the longer of the two languages.</summary>
     static void English() => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;
 
+    static readonly string[] OfficePlaces = LocationBuilder.Table().Keys.ToArray();
+
+    /// <summary>The office places' windows, opened by their HUD buttons or by the call play makes.</summary>
+    static readonly (string state, Action<HeadlessHost> open)[] OfficeStates =
+    {
+        ("start", _ => { }),
+        ("tasks", h => ClickHud(h, "taskBtn")),
+        ("board", _ => Office.hud!.showTaskAccpetPanel()),
+        ("stat", h => ClickHud(h, "statBtn")),
+        ("equipDetail", h => { ClickHud(h, "statBtn"); Office.hud!.equipPanel!.detailPanel!.SetActive(true); }),
+        ("shop", h => ClickHud(h, "shopBtn")),
+        ("phone", h => ClickHud(h, "phoneBtn")),
+        ("bag", h => ClickHud(h, "bagBtn")),
+        ("bagItem", h =>
+        {
+            ClickHud(h, "bagBtn");
+            Office.hud!.inventoryManager!.invenitems.First(c => c.quantity > 0).showItemDetail();
+        }),
+        ("travel", h => ClickHud(h, "moveBtn")),
+        ("prepare", _ => Office.hud!.preparePanel!.SetActive(true)),
+        ("kpi", _ => Office.showMeetingInfo()),
+        ("sheet", _ => Office.hud!.showNewCharactorPanel()),
+        ("ending", _ => Office.hud!.showEnding("最终，鸡哥完成了他成为KPI达人的目标，游戏结束")),
+        ("question", _ => Office.hud!.messagebox!.Show(Player.BedQuestion, () => { }, () => { })),
+        ("dialogue", h => Talk(h, 1)),
+        ("dialogueChoice", h => Talk(h, 17)),
+        ("tip", _ => Office.showTip(HUD.AteTip)),
+        ("cover", _ => Office.showCoverText("工作中")),
+    };
+
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
@@ -143,7 +172,19 @@ public class SceneGuardTests
         : DigScenes.Contains(scene) ? DigStates
         : scene == FarmSceneBuilder.Name ? FarmStates
         : scene == SurvivalSceneBuilder.Name ? SurvivalStates
+        : OfficePlaces.Contains(scene) ? OfficeStates
         : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
+
+    static GameManager Office => GameManager.instance!;
+
+    /// <summary>Clicks a HUD widget, after closing what the place opened as it started (the sheet, the meeting's panel).</summary>
+    static void ClickHud(HeadlessHost host, string name)
+    {
+        foreach (var opened in new[] { Office.hud!.newCharacterPanel, Office.hud.preparePanel })
+            if (opened != null && opened.activeSelf) opened.SetActive(false);
+        var widget = Office.hud!.GetComponentsInChildren<Transform>(true).First(t => t.gameObject.name == name);
+        host.Click(((RectTransform)widget).WorldRect.center);
+    }
 
     static List<string> RegisteredScenes()
     {
@@ -152,9 +193,13 @@ public class SceneGuardTests
         return host.Runtime.SceneNames.ToList();
     }
 
-    public static IEnumerable<object[]> Cases()
+    /// <summary>Every state of every registered scene but the dig scenes, which have classes of their own so that
+    /// their many states are checked side by side.</summary>
+    public static IEnumerable<object[]> Cases() => CasesOf(scene => !DigScenes.Contains(scene));
+
+    internal static IEnumerable<object[]> CasesOf(Func<string, bool> which)
     {
-        foreach (var scene in RegisteredScenes())
+        foreach (var scene in RegisteredScenes().Where(which))
             foreach (var (state, _) in StatesOf(scene)) yield return new object[] { scene, state };
     }
 
@@ -200,7 +245,7 @@ public class SceneGuardTests
         return data;
     }
 
-    static List<GuardFault> Run(string scene, string state, string language = LocalizationSystem.DefaultLocaleCode, string? switchTo = null)
+    internal static List<GuardFault> Run(string scene, string state, string language = LocalizationSystem.DefaultLocaleCode, string? switchTo = null)
     {
         using var fonts = new ShippedFonts();
         using var storage = new TempStorage(seed: 3);
@@ -224,30 +269,68 @@ public class SceneGuardTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_scene_state_is_free_of_faults(string scene, string state)
+    public void Each_scene_state_is_free_of_faults(string scene, string state) => FreeOfFaults(scene, state);
+
+    internal static void FreeOfFaults(string scene, string state)
     {
         var found = Run(scene, state);
         Assert.True(found.Count == 0, scene + "/" + state + ":\n  " + string.Join("\n  ", found));
     }
 
-    /// <summary>The dig menu and the dig scenes in English, whose words are often longer than the Chinese.</summary>
-    public static IEnumerable<object[]> EnglishCases()
-        => Cases().Where(c => (string)c[0] == DigMenuScene.Name || DigScenes.Contains((string)c[0]));
+    /// <summary>The dig menu and the dig scenes, checked again in English, whose words are often longer than the Chinese.</summary>
+    internal static IEnumerable<object[]> EnglishCases() => CasesOf(scene => scene == DigMenuScene.Name || DigScenes.Contains(scene));
+}
+
+public class DigSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.NormalName);
 
     [Theory]
-    [MemberData(nameof(EnglishCases))]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class RaceSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.CompeteName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class DeepSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.CasesOf(s => s == DigScene.DeeperName);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class EnglishSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.EnglishCases();
+
+    [Theory]
+    [MemberData(nameof(Cases))]
     public void Each_dig_scene_state_is_free_of_faults_in_english(string scene, string state)
     {
-        var found = Run(scene, state, "en");
+        var found = SceneGuardTests.Run(scene, state, "en");
         Assert.True(found.Count == 0, scene + "/" + state + " (en):\n  " + string.Join("\n  ", found));
     }
+}
 
-    /// <summary>The same after the language was switched to English while the scene ran (the pause menu's settings).</summary>
+/// <summary>The same after the language was switched to English while the scene ran (the pause menu's settings).</summary>
+public class SwitchedToEnglishSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.EnglishCases();
+
     [Theory]
-    [MemberData(nameof(EnglishCases))]
+    [MemberData(nameof(Cases))]
     public void Each_dig_scene_state_is_free_of_faults_after_a_switch_to_english(string scene, string state)
     {
-        var found = Run(scene, state, switchTo: "en");
+        var found = SceneGuardTests.Run(scene, state, switchTo: "en");
         Assert.True(found.Count == 0, scene + "/" + state + " (switched to en):\n  " + string.Join("\n  ", found));
     }
 }

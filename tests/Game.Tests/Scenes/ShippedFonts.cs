@@ -6,20 +6,18 @@ namespace Delve.Game.Tests.Scenes;
 /// <summary>
 /// Lays text out with the fonts the desktop host draws with (FontStashSharp over the shipped font files; measuring
 /// needs no graphics device) on the calling thread for as long as it lives, then goes back to the shared metrics.
-/// Tests on other threads keep theirs, so checks that use it run beside the rest.
+/// Each thread gets fonts of its own (the measurer is not made for two threads at once), so checks that use it run
+/// beside each other and beside the rest.
 /// </summary>
 public sealed class ShippedFonts : IDisposable
 {
-    static readonly Lazy<(Fonts fonts, ITextMeasurer measurer)> shared = new(() =>
-    {
-        var dir = Platform.FindAssetsDir() ?? throw new InvalidOperationException("no assets folder found");
-        var fonts = new Fonts(dir);
-        return (fonts, new FontMeasurer(fonts));
-    });
+    [ThreadStatic] static ITextMeasurer? mine;
 
-    public ShippedFonts() => Text.UseMeasurerOnThisThread(shared.Value.measurer);
+    /// <summary>The shipped fonts' measurer of the calling thread.</summary>
+    public static ITextMeasurer Measurer => mine ??= new FontMeasurer(new Fonts(
+        Platform.FindAssetsDir() ?? throw new InvalidOperationException("no assets folder found")));
 
-    public static ITextMeasurer Measurer => shared.Value.measurer;
+    public ShippedFonts() => Text.UseMeasurerOnThisThread(Measurer);
 
     public void Dispose() => Text.UseMeasurerOnThisThread(null);
 }

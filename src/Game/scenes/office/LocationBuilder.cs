@@ -1,0 +1,230 @@
+using Delve.Engine;
+
+namespace Delve.Game;
+
+/// <summary>What one place's build made: the hub and its services, the HUD template, the protagonist and the areas.</summary>
+public sealed record PlaceParts(
+    GameManager hub, GameObject hubObject, OfficeHudParts hud, DialogManager talk, Player player,
+    IReadOnlyList<Interateable> areas, IReadOnlyList<door> doors, xiaomianyang? scooter, Camera camera);
+
+/// <summary>
+/// Builds every place of the office life simulation from the shipped table "places": the hub (manager, data service,
+/// dialogue player, travel table, info panel, clock) with the HUD canvas template, the backdrop and floor, the
+/// interaction areas with their pictures and "J" hints, the paired doors, the standing figures, the scooter, and the
+/// protagonist. One builder for all places; a place differs only by its row of the table.
+/// </summary>
+public static class LocationBuilder
+{
+    public const string TableName = "places";
+    public const string MusicTrack = "office";
+    /// <summary>A meeting falls due every third day, so the ten days hold three meetings.</summary>
+    public const int SettleDay = 3;
+    public const int SecretTextIndex = 38;
+    public static readonly string[] RosterKeys = { "laochen", "cao", "ji", "gou", "ui", "ceshi" };
+
+    /// <summary>Pixels per world unit of the office pictures; the backdrop (320 x 180) fills the camera's view.</summary>
+    public const float PixelsPerUnit = 16f;
+    public const float CameraSize = 5.625f;
+    /// <summary>Height of the floor line; figures stand on it.</summary>
+    public const float FloorY = -2.5f;
+    public const float FigureHeight = 3f;
+    /// <summary>The floor of the backdrop, from the floor line to the bottom of the view.</summary>
+    public const float FloorDepth = CameraSize + FloorY;
+    /// <summary>His body is narrower than the picture, so he can stand between two areas.</summary>
+    public const float BodyWidth = 0.6f;
+    /// <summary>The floor's ends: the left edge of the view, and short of the panel buttons down the right edge.</summary>
+    public const float MinX = -9.2f, MaxX = 7f;
+
+    /// <summary>The layouts of the shipped table, by scene name.</summary>
+    public static IReadOnlyDictionary<string, PlaceInfo> Table()
+        => LoadJson.LoadJsonFromFile<PlacesTable>(TableName).places.ToDictionary(p => p.scene);
+
+    /// <summary>Registers every place of the table as a scene.</summary>
+    public static void RegisterAll(Runtime runtime)
+    {
+        foreach (var place in LoadJson.LoadJsonFromFile<PlacesTable>(TableName).places)
+        {
+            var info = place;
+            runtime.RegisterScene(info.scene, _ => Build(info));
+        }
+    }
+
+    public static PlaceParts Build(PlaceInfo place)
+    {
+        SpriteLibrary.Current.DefaultPixelsPerUnit = PixelsPerUnit;
+        var camera = Camera();
+        // the fight's canvas stands before the hub wakes, which looks for it by name
+        if (place.fight) FightRoot();
+
+        var hubObject = new GameObject("GameManager");
+        var hub = hubObject.AddComponent<GameManager>();
+        hub.dataManager = hubObject.AddComponent<DataManager>();
+        hub.mapManager = hubObject.AddComponent<MapManager>();
+        hub.UIManager = hubObject.AddComponent<UIManager>();
+        hub.timeManager = hubObject.AddComponent<TimeManager>();
+        hub.settleDay = SettleDay;
+        hub.secretTextIndex = SecretTextIndex;
+        hub.rosterKeys = new List<string>(RosterKeys);
+        var hud = OfficeHudBuilder.Build(hubObject, place.meeting, place.home);
+        hub.canvas = hud.root;
+        hub.dialogManager = hud.talk;
+        if (place.meeting) hubObject.AddComponent<MeetingManager>();
+        // wherever the meeting conversation is held, its end runs the KPI review
+        hubObject.AddComponent<MeetingReview>();
+        hubObject.AddComponent<BackgroundMusic>().track = MusicTrack;
+
+        Backdrop(place.background);
+        // the floor under his feet: clicked, it sends him walking there (he walks along the floor line, unpushed
+        // by physics, so the floor is only a click target)
+        var floor = new GameObject("OfficeFloor");
+        floor.transform.position = new Vector2(0, FloorY - FloorDepth / 2f);
+        var floorBox = floor.AddComponent<BoxCollider2D>();
+        floorBox.size = new Vector2(24, FloorDepth);
+        floorBox.isTrigger = true;
+        floor.AddComponent<OfficeFloor>();
+
+        foreach (var f in place.figures) Figure(f.name, f.sprite, f.x, 2);
+        var areas = place.areas.Select(Area).ToList();
+        var doors = place.doors.Select(Door).ToList();
+        var player = Protagonist(place.start);
+        var scooter = place.scooters.Count == 0 ? null : Scooter(place.scooters[0]);
+
+        var bounds = hubObject.AddComponent<PlaceBounds>();
+        bounds.target = player.transform;
+        bounds.minX = MinX;
+        bounds.maxX = MaxX;
+        return new PlaceParts(hub, hubObject, hud, hud.talk, player, areas, doors, scooter, camera);
+    }
+
+    static Camera Camera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = CameraSize;
+        cam.backgroundColor = GameSkin.Default.Window;
+        return cam;
+    }
+
+    static void FightRoot()
+    {
+        var canvas = UIBuilder.Canvas(FightSceneHook.RootName, 15);
+        new GameObject("FightSceneHook").AddComponent<FightSceneHook>().root = canvas;
+    }
+
+    static void Backdrop(string picture)
+    {
+        var go = new GameObject("background");
+        var sp = go.AddComponent<SpriteRenderer>();
+        sp.sortingOrder = -10;
+        if (SpriteLibrary.Current.Get(picture) is { } s) sp.sprite = s;
+    }
+
+    /// <summary>A picture standing on the floor, its centre at <paramref name="x"/>.</summary>
+    static GameObject Figure(string name, string sprite, float x, int order, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        var sp = go.AddComponent<SpriteRenderer>();
+        sp.sortingOrder = order;
+        float h = 0f;
+        if (SpriteLibrary.Current.Get(sprite) is { } s)
+        {
+            sp.sprite = s;
+            h = s.worldSize.Y;
+        }
+        go.transform.position = new Vector2(x, FloorY + h / 2f);
+        return go;
+    }
+
+    static Interateable Area(AreaInfo info)
+    {
+        var type = Enum.Parse<InterateType>(info.type);
+        var area = new GameObject("area_" + info.type);
+        area.transform.position = new Vector2(info.x, FloorY + FigureHeight / 2f);
+        var box = area.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(info.width, FigureHeight);
+        box.isTrigger = true;
+        var spot = area.AddComponent<Interateable>();
+        spot.interateType = type;
+        spot.enemyKey = info.enemyKey;
+        if (info.picture.Length > 0) Figure("look", info.picture, info.x, 1, area.transform);
+        var hint = Figure("hint", "office/hint", info.x, 6, area.transform);
+        hint.transform.position = new Vector2(info.x, FloorY + FigureHeight + 0.9f);
+        hint.SetActive(false);
+        spot.tipImage = hint;
+        return spot;
+    }
+
+    static door Door(DoorInfo info)
+    {
+        var go = Figure(info.name, "office/furniture/door", info.x, 1);
+        go.transform.position = new Vector2(info.x, FloorY + 2f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(1f, 4f);
+        box.isTrigger = true;
+        return go.AddComponent<door>();
+    }
+
+    static Player Protagonist(float x)
+    {
+        var go = new GameObject(GameManager.PlayerObjectName) { tag = "Player" };
+        go.transform.position = new Vector2(x, FloorY + FigureHeight / 2f);
+        var sp = go.AddComponent<SpriteRenderer>();
+        sp.sortingOrder = 4;
+        if (SpriteLibrary.Current.Get("office/ji3") is { } idle) sp.sprite = idle;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.gravityScale = 0f;
+        body.freezeRotation = true;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(BodyWidth, FigureHeight);
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Walk();
+        var ji = go.AddComponent<Player>();
+        ji.ac = animator;
+
+        // the bubble follows him without turning when he does
+        var bubble = new GameObject("statusImage");
+        var follow = bubble.AddComponent<FollowFigure>();
+        follow.target = go.transform;
+        follow.offset = new Vector2(0.9f, FigureHeight / 2f + 0.6f);
+        bubble.transform.position = go.transform.position + follow.offset;
+        var look = bubble.AddComponent<SpriteRenderer>();
+        look.sortingOrder = 7;
+        if (SpriteLibrary.Current.Get("office/bubble") is { } b) look.sprite = b;
+        var text = NameTags.Add(bubble, TimeManager.HungryBubble, -0.4f);
+        ji.statusImage = bubble;
+        ji.statusText = text;
+        bubble.SetActive(false);
+        return ji;
+    }
+
+    static AnimatorController Walk()
+    {
+        Sprite? F(string n) => SpriteLibrary.Current.Get("office/" + n);
+        var frames = new[] { "ji3_walk1", "ji3_walk2", "ji3_walk3", "ji3_walk4" }.Select(F).OfType<Sprite>().ToArray();
+        var idleFrames = F("ji3") is { } i ? new[] { i } : Array.Empty<Sprite>();
+        var c = new AnimatorController("officeWalk").AddParameter("speed", AnimatorControllerParameterType.Float);
+        var idle = c.AddState("idle", new AnimationClip("idle", idleFrames, 1f));
+        var walk = c.AddState("walk", new AnimationClip("walk", frames, 8f));
+        idle.AddTransition(walk).When(AnimatorConditionMode.Greater, "speed", 0.1f);
+        walk.AddTransition(idle).When(AnimatorConditionMode.Less, "speed", 0.1f);
+        return c;
+    }
+
+    static xiaomianyang Scooter(ScooterInfo info)
+    {
+        var go = Figure("xiaomianyang", "office/scooter", info.x, 3);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(2f, 2f);
+        box.isTrigger = true;
+        var scooter = go.AddComponent<xiaomianyang>();
+        var seat = new GameObject("zuowei", go.transform);
+        seat.transform.position = go.transform.position + new Vector2(0f, 1.2f);
+        var spot = new GameObject("tingchewei");
+        spot.transform.position = new Vector2(info.parking, go.transform.position.Y);
+        var parking = go.AddComponent<ScooterParking>();
+        parking.scooter = scooter;
+        parking.standY = FloorY + FigureHeight / 2f;
+        parking.minX = MinX;
+        parking.maxX = MaxX;
+        return scooter;
+    }
+}
