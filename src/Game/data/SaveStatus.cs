@@ -33,8 +33,8 @@ public sealed class SaveStatus
     public string? Notice(string path)
     {
         string key = Key(path);
-        if (unreadable.ContainsKey(key)) return UnreadableNotice;
-        if (unsaved.ContainsKey(key)) return UnsavedNotice;
+        if (unreadable.ContainsKey(key)) return Strings.Get("save.unreadable", UnreadableNotice);
+        if (unsaved.ContainsKey(key)) return Strings.Get("save.unsaved", UnsavedNotice);
         return null;
     }
 

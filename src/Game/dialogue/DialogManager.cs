@@ -66,7 +66,8 @@ public class DialogManager : SingletonMono<DialogManager>
         if (dialogPanel == null || !dialogPanel.activeInHierarchy) return;
         if (!waitsForChoice)
         {
-            if (Input.GetKeyDown(KeyCode.Space)) showNextText();
+            // Space, or pad A as the pad's own press, moves on
+            if (Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamePadButton.A)) showNextText();
             return;
         }
         var choices = ShownChoices();
@@ -160,14 +161,14 @@ public class DialogManager : SingletonMono<DialogManager>
             return;
         }
 
-        if (nameText != null) nameText.text = line.peopleName;
+        if (nameText != null) nameText.text = DataTexts.Speaker(line.peopleName);
         if (diglogText == null)
         {
             OnTyped(line);
             return;
         }
         // unscaled: a conversation opened while play is stopped still finishes typing
-        typing = diglogText.DOText(line.text, TypingSeconds).SetEase(Ease.Linear).SetUpdate(true);
+        typing = diglogText.DOText(DataTexts.Line(line.id, line.text), TypingSeconds).SetEase(Ease.Linear).SetUpdate(true);
         typing.OnComplete(() => OnTyped(line));
     }
 
@@ -191,7 +192,7 @@ public class DialogManager : SingletonMono<DialogManager>
             if (button == null) continue;
             button.gameObject.SetActive(true);
             var label = button.GetComponentInChildren<Text>(true);
-            if (label != null) label.text = options[i].text;
+            if (label != null) label.text = DataTexts.Option(converItem.id, i, options[i].text);
             button.onClick.RemoveAllListeners();
             int toId = options[i].toId;
             button.onClick.AddListener(() => OnBtnClick(toId));
@@ -208,7 +209,7 @@ public class DialogManager : SingletonMono<DialogManager>
         if (isShowingText) typing?.Complete();
         typing = null;
         isShowingText = false;
-        if (nameText != null) nameText.text = ProtagonistName;
+        if (nameText != null) nameText.text = Strings.Get("dialog.protagonist", ProtagonistName);
         if (dialogPanel != null) dialogPanel.SetActive(true);
         HideOptions();
         textIndex = SpecifyContentIndex;
@@ -245,17 +246,17 @@ public class DialogManager : SingletonMono<DialogManager>
                 HidePanel();
                 break;
             case "show_task_tip":
-                host?.showTip(line.extra);
+                host?.showTip(DataTexts.LineExtra(line.id, line.extra));
                 host?.acceptTask(line.extra_id);
                 HidePanel();
                 break;
             case "getTask":
-                host?.showTip(TaskAcceptedTip);
+                host?.showTip(Strings.Get("tip.taskAccepted", TaskAcceptedTip));
                 host?.acceptTask(line.extra_id);
                 closePanel = true;
                 break;
             case "getReward":
-                host?.showTip(line.extra);
+                host?.showTip(DataTexts.LineExtra(line.id, line.extra));
                 host?.rewardCurrentTask();
                 closePanel = true;
                 break;

@@ -34,13 +34,23 @@ public class TaskItem : MonoBehaviour, IDigTaskRow
         _ => "",
     };
 
+    /// <summary>The status in the selected language.</summary>
+    static string StatusText(int value) => value switch
+    {
+        1 => Strings.Get("tasks.current", getStatusText(1)),
+        2 => Strings.Get("tasks.finished", getStatusText(2)),
+        3 => Strings.Get("tasks.rewarded", getStatusText(3)),
+        _ => "",
+    };
+
     /// <summary>Fills the row from <paramref name="task"/>; the reward button is left as it is.</summary>
     public void setItem(Task task)
     {
-        string status = getStatusText(task.accomplisheState);
+        string status = StatusText(task.accomplisheState);
         id = task.id;
-        if (nameText != null) nameText.text = task.name;
-        if (descText != null) descText.text = task.desc + (task.isFinal == 1 ? FinalMark : "");
+        if (nameText != null) nameText.text = DataTexts.TaskName(task.id, task.name);
+        if (descText != null)
+            descText.text = DataTexts.TaskDesc(task.id, task.desc) + (task.isFinal == 1 ? Strings.Get("tasks.finalMark", FinalMark) : "");
         if (quantityText != null) quantityText.text = task.currentCount.ToString(CultureInfo.InvariantCulture) + "/"
             + task.targetCount.ToString(CultureInfo.InvariantCulture) + StatusGap + status;
     }

@@ -44,30 +44,34 @@ public static class DigMenuScene
 
         BuildTitle(canvas, screen);
 
-        var column = new (string name, string label, Action action)[]
+        var column = new (string name, string key, Action action)[]
         {
-            ("newGameButton", "新游戏", menu.newGame),
-            ("continueButton", "继续游戏", menu.continuGame),
-            ("raceButton", "竞速模式", menu.newRaceGame),
-            ("digDeepButton", "深挖模式", menu.newDigDeepGame),
-            ("quitButton", "退出游戏", menu.quitGame),
+            ("newGameButton", "menu.newGame", menu.newGame),
+            ("continueButton", "menu.continue", menu.continuGame),
+            ("raceButton", "menu.race", menu.newRaceGame),
+            ("digDeepButton", "menu.digDeep", menu.newDigDeepGame),
+            ("quitButton", "menu.quit", menu.quitGame),
         };
         float columnHeight = column.Length * ButtonHeight + (column.Length - 1) * ButtonGap;
         const int pad = 24;
         var panel = Ui.Surface(canvas, "buttonPanel", blocksClicks: false)
             .Place(UiLayout.Bottom, ButtonWidth + pad * 2, columnHeight + pad * 2, 0, 172);
         var buttons = Ui.Column(panel, "buttons", ButtonGap, pad).FillParent();
-        foreach (var (name, label, action) in column)
+        // keys and pads move through the mode buttons and the language choice; the first button takes the focus
+        var scope = canvas.gameObject.AddComponent<FocusScope>();
+        foreach (var (name, key, action) in column)
         {
-            var button = Ui.Button(buttons, name, label, action).Height(ButtonHeight);
+            var button = Ui.Button(buttons, name, "", action).Keyed(key).Height(ButtonHeight);
             if (name == "continueButton") menu.continueButton = button;
+            scope.firstSelected ??= button;
         }
 
         menu.noticeText = UIBuilder.Label(canvas, "saveNotice", 0, 96, screen.X, 40, "", Ui.Skin.ReadoutSize,
             TextAnchor.MiddleCenter, Ui.Skin.Accent);
         menu.noticeText.raycastTarget = false;
 
-        UIBuilder.Label(canvas, "languageLabel", screen.X - 340, 24, 90, 40, "语言", Ui.Skin.BodySize, TextAnchor.MiddleRight, Ui.Skin.Text);
+        UIBuilder.Label(canvas, "languageLabel", screen.X - 380, 24, 130, 40, "", Ui.Skin.BodySize, TextAnchor.MiddleRight, Ui.Skin.Text)
+            .Keyed("menu.language");
         var dropdown = UIBuilder.Dropdown(canvas, "languageDropdown", screen.X - 240, 24, 216, 40, Array.Empty<string>());
         ((Image)dropdown.targetGraphic!).color = Ui.Skin.Field;
         dropdown.gameObject.AddComponent<LocaleDropdown>().dropdown = dropdown;
@@ -85,7 +89,8 @@ public static class DigMenuScene
             image.raycastTarget = false;
             return;
         }
-        var title = UIBuilder.Label(canvas, "title", 0, 576, screen.X, 120, "挖矿", 96, TextAnchor.MiddleCenter, Ui.Skin.Accent);
+        var title = UIBuilder.Label(canvas, "title", 0, 576, screen.X, 120, "", 96, TextAnchor.MiddleCenter, Ui.Skin.Accent)
+            .Keyed("menu.title");
         title.fontStyle = FontStyle.Bold;
         title.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3f, -3f);
     }
@@ -95,7 +100,7 @@ public static class DigMenuScene
     {
         var canvas = UIBuilder.Canvas("LoadingCanvas", 100);
         var mask = UIBuilder.Panel(canvas, "loadSceneMask", 0, 0, screen.X, screen.Y, new Color(0.07f, 0.07f, 0.1f, 1f));
-        UIBuilder.Label(mask, "loadingLabel", 0, 380, screen.X, 60, "加载中…", 36, TextAnchor.MiddleCenter, Ui.Skin.Accent);
+        UIBuilder.Label(mask, "loadingLabel", 0, 380, screen.X, 60, "", 36, TextAnchor.MiddleCenter, Ui.Skin.Accent).Keyed("menu.loading");
 
         var slider = UIBuilder.Slider(mask, "progressSlider", screen.X / 2 - 320, 330, 640, 24,
             Ui.Skin.BarBack, Ui.Skin.Accent);

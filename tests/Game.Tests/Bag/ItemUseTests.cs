@@ -137,9 +137,9 @@ public class ItemUseTests
     {
         using var s = new BagScene(Save(ji => Items(ji, (20, 4))));
         s.OpenWindow(ShopWindow.BagTab);
-        s.Host.PressKey(KeyCode.Escape);                        // the pause menu over the window
+        s.Host.PressButton(GamePadButton.Start);                // the pause menu over the window
         Assert.True(s.Manager.menuPanel!.activeSelf);
-        s.Host.PressKey(KeyCode.Escape);                        // and closed again
+        s.Host.PressKey(KeyCode.Escape);                        // and closed again, the window staying
         Assert.False(s.Manager.menuPanel.activeSelf);
         Assert.True(s.Window.gameObject.activeSelf);
         Assert.Equal(0f, Time.timeScale);

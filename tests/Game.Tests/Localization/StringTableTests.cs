@@ -32,26 +32,44 @@ public class StringTableTests
         Assert.DoesNotContain(en, e => e.Value.Any(c => c is >= '\u4e00' and <= '\u9fff'));
     }
 
-    /// <summary>Keys of texts the game did not have before the string tables (the front door, settings, bindings).</summary>
-    static readonly string[] NewTextPrefixes = { "start.", "settings.", "input.", "action.", "pause.settings", "adventure." };
-
+    /// <summary>
+    /// Every string key the game's code names (a literal like "hud.bag" whose first part is one of the tables' key
+    /// families) has its text in both tables, so no widget ever shows a bare key.
+    /// </summary>
     [Fact]
-    public void The_chinese_table_holds_the_games_own_texts_exactly()
+    public void Every_key_the_code_names_has_a_text_in_both_tables()
     {
-        var literals = new HashSet<string>();
+        var zh = Table("zh-Hans.json");
+        var en = Table("en.json");
+        var families = zh.Keys.Select(k => k[..k.IndexOf('.')]).ToHashSet();
+        // stored settings named like texts
+        string[] settings = { "ranking.server" };
+        var named = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(SourceFolder, "*.cs", SearchOption.AllDirectories))
-            foreach (Match m in Regex.Matches(File.ReadAllText(file), "\"((?:[^\"\\\\]|\\\\.)*)\""))
-                literals.Add(m.Groups[1].Value);
-        var missing = new List<string>();
-        foreach (var (key, text) in Table("zh-Hans.json"))
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), "\"([a-z][A-Za-z]*(?:\\.[A-Za-z0-9]+)+)\""))
+                if (families.Contains(m.Groups[1].Value[..m.Groups[1].Value.IndexOf('.')])) named.Add(m.Groups[1].Value);
+        Assert.Contains("hud.goal", named);
+        // input actions are named like texts too; their words are the tables' "action." + name
+        bool isAction(string k) => zh.ContainsKey("action." + k);
+        Assert.DoesNotContain(named, k => !settings.Contains(k) && !isAction(k) && (!zh.ContainsKey(k) || !en.ContainsKey(k)));
+    }
+
+    /// <summary>The texts the code keeps beside their keys (what a line shows should the tables be missing) are the Chinese table's.</summary>
+    [Fact]
+    public void The_chinese_texts_kept_in_the_code_are_the_chinese_tables()
+    {
+        var zh = Table("zh-Hans.json");
+        var pairs = new (string key, string own)[]
         {
-            if (NewTextPrefixes.Any(key.StartsWith)) continue;
-            // a formatted text is the code's pieces around the values it joins in
-            var pieces = Regex.Split(text, @"\{\d+\}").Select(p => p.Trim()).Where(p => p.Length > 0);
-            foreach (var piece in pieces)
-                if (!literals.Any(l => l.Contains(piece, StringComparison.Ordinal))) missing.Add($"{key}: '{piece}'");
-        }
-        Assert.Empty(missing);
+            ("roles.done", TransferMan.DoneTip), ("tip.tooManyDoors", TransmitDoors.TooManyTip),
+            ("roles.choose", TransferChoosePanel.ChooseLabel), ("roles.unlock", TransferChoosePanel.UnlockLabel),
+            ("video.skip", VideoOverlay.SkipLabel), ("video.close", VideoOverlay.CloseLabel), ("video.reward", VideoOverlay.RewardText),
+            ("save.unreadable", SaveStatus.UnreadableNotice), ("save.unsaved", SaveStatus.UnsavedNotice),
+            ("dialog.protagonist", DialogManager.ProtagonistName), ("tip.taskAccepted", DialogManager.TaskAcceptedTip),
+            ("tasks.finalMark", TaskItem.FinalMark), ("tasks.current", TaskItem.getStatusText(1)),
+            ("tasks.finished", TaskItem.getStatusText(2)), ("tasks.rewarded", TaskItem.getStatusText(3)),
+        };
+        Assert.DoesNotContain(pairs, p => !zh.TryGetValue(p.key, out var t) || t != p.own);
     }
 
     [Fact]

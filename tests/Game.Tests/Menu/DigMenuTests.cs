@@ -206,15 +206,23 @@ public class DigMenuTests
     {
         string bare = Path.Combine(Path.GetTempPath(), "delve-bare-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(bare);
+        // the texts are no pictures: the string tables come along
+        CopyFolder(Path.Combine(Path.GetDirectoryName(Tables.ShippedTables.Folder)!, StringTables.Folder), Path.Combine(bare, StringTables.Folder));
         using var app = new MenuHost(assetsDir: bare).Open();
         app.ClickObject("newGameButton");
         Assert.True(app.Host.StepUntil(() => app.ActiveScene == "dig", 10));
         app.Open();
-        Directory.Delete(bare);
+        Directory.Delete(bare, recursive: true);
         Assert.Empty(app.Host.Runtime.Errors);
         Assert.Equal("挖矿", GameObject.Find("title")!.GetComponent<Text>()!.text);
         Assert.Equal(new[] { "新游戏", "继续游戏", "竞速模式", "深挖模式", "退出游戏" },
             new[] { "newGameButton", "continueButton", "raceButton", "digDeepButton", "quitButton" }
                 .Select(n => GameObject.Find(n)!.GetComponentInChildren<Text>()!.text));
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 }

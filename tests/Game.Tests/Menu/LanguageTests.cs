@@ -21,13 +21,14 @@ public class LanguageTests
         first.Host.Click(MenuHost.Centre(english.gameObject));
         Assert.Equal("en", LocalizationSettings.SelectedLocale.Identifier.Code);
         Assert.Equal("English", dropdown.captionText!.text);
-        Assert.Equal("新游戏", GameObject.Find("newGameButton")!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("New Game", GameObject.Find("newGameButton")!.GetComponentInChildren<Text>()!.text);
         first.Host.Dispose();
 
         using var second = new MenuHost(first.DataDir).Open();
         Assert.Equal("en", LocalizationSettings.SelectedLocale.Identifier.Code);
         Assert.Equal(1, LanguageDropdown().value);
         Assert.Equal("English", LanguageDropdown().captionText!.text);
+        Assert.Equal("New Game", GameObject.Find("newGameButton")!.GetComponentInChildren<Text>()!.text);
     }
 
     [Theory]

@@ -293,16 +293,22 @@ public class SceneGuardTests
         return data;
     }
 
-    internal static List<GuardFault> Run(string scene, string state)
+    internal static List<GuardFault> Run(string scene, string state, string language = LocalizationSystem.DefaultLocaleCode, string? switchTo = null)
     {
         using var fonts = new ShippedFonts();
         using var storage = new TempStorage(seed: 3);
         var host = storage.Host;
         host.Runtime.MakeCurrent();
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(language)!;
         GameScenes.RegisterAll(host.Runtime);
         Save().saveToLocal();
         host.Runtime.LoadSceneNow(scene);
         host.Step(5);
+        if (switchTo != null)
+        {
+            LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(switchTo)!;
+            host.Step();
+        }
         var open = StatesOf(scene).Single(s => s.state == state).open;
         open(host);
         host.Step(3);
@@ -318,6 +324,9 @@ public class SceneGuardTests
         var found = Run(scene, state);
         Assert.True(found.Count == 0, scene + "/" + state + ":\n  " + string.Join("\n  ", found));
     }
+
+    /// <summary>The dig menu and the dig scenes, checked again in English, whose words are often longer than the Chinese.</summary>
+    internal static IEnumerable<object[]> EnglishCases() => CasesOf(scene => scene == DigMenuScene.Name || DigScenes.Contains(scene));
 }
 
 public class DigSceneGuardTests
@@ -354,4 +363,31 @@ public class OfficeSceneGuardTests
     [Theory]
     [MemberData(nameof(Cases))]
     public void Each_state_is_free_of_faults(string scene, string state) => SceneGuardTests.FreeOfFaults(scene, state);
+}
+
+public class EnglishSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.EnglishCases();
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_dig_scene_state_is_free_of_faults_in_english(string scene, string state)
+    {
+        var found = SceneGuardTests.Run(scene, state, "en");
+        Assert.True(found.Count == 0, scene + "/" + state + " (en):\n  " + string.Join("\n  ", found));
+    }
+}
+
+/// <summary>The same after the language was switched to English while the scene ran (the pause menu's settings).</summary>
+public class SwitchedToEnglishSceneGuardTests
+{
+    public static IEnumerable<object[]> Cases() => SceneGuardTests.EnglishCases();
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_dig_scene_state_is_free_of_faults_after_a_switch_to_english(string scene, string state)
+    {
+        var found = SceneGuardTests.Run(scene, state, switchTo: "en");
+        Assert.True(found.Count == 0, scene + "/" + state + " (switched to en):\n  " + string.Join("\n  ", found));
+    }
 }

@@ -65,14 +65,9 @@ public class DigPlayer : MonoBehaviour
     public float baseSellRate = 1f;
     public int dropItemRate = 50;
     public int baseDropItemRate;
-    public string[] charateNameTexts = { "无", "胖子", "炸弹专家", "冲刺小子" };
-    public string[] charateTexts =
-    {
-        "",
-        "简单无脑的角色，氧气量，hp都很高",
-        "对怪物伤害很高，需靠杀怪物掉落氧气",
-        "变身钻头进行冲刺，冲刺过程无视血量破坏一切砖块和小怪。手动破坏矿石块，有几率掉落氧气",
-    };
+    /// <summary>The string keys of the roles' names and of what each is about, by role number (none first).</summary>
+    public string[] charateNameTexts = { "role.0.name", "role.1.name", "role.2.name", "role.3.shortName" };
+    public string[] charateTexts = { "", "role.1.about", "role.2.about", "role.3.about" };
     public Text? strenghText, dropItemRateText, charaterNameText, charaterText, atkText;
     public GameObject? statPanel;
     public GameObject? tileBack;
@@ -144,7 +139,7 @@ public class DigPlayer : MonoBehaviour
     {
         var m = Manager;
         float y = transform.position.Y;
-        if (y <= -winFloor && m != null && !m.runEnded) m.endRun("到达终点", won: true);
+        if (y <= -winFloor && m != null && !m.runEnded) m.endRun(EndedAtGoal, won: true);
         if (y <= -2f) oxygen -= oxygenCost * Time.deltaTime;
         if (!hasSetBack && y < -6f)
         {
@@ -264,7 +259,7 @@ public class DigPlayer : MonoBehaviour
         if (block == null || block.isDead) return;
         if (Random.Range(1, 50) == 1)
         {
-            m?.showTip("挖土时受伤，丢失生命值");
+            m?.showTip(Strings.Get("tip.hurtDigging"));
             takenDamage(5, EndedByDigging);
         }
         int dmg = strength;
@@ -288,13 +283,13 @@ public class DigPlayer : MonoBehaviour
             }
             else
             {
-                m?.showTip("背包满了");
+                m?.showTip(Strings.Get("tip.bagFull"));
                 dmg = 100;
             }
         }
         else
         {
-            m?.showTip(item.statName == "energy" ? "回复能量" : "回复氧气");
+            m?.showTip(Strings.Get(item.statName == "energy" ? "tip.energyRestored" : "tip.oxygenRestored"));
             playSound(SoundPickup);
             object? cur = this[item.statName];
             object? max = this[StatNames.max(item.statName)];
@@ -335,9 +330,10 @@ public class DigPlayer : MonoBehaviour
         if (m?.bombCdImage != null) m.bombCdImage.fillAmount = 1f;
     }
 
-    /// <summary>What ended a run, as the end panel heads it.</summary>
-    public const string EndedByOxygen = "氧气耗尽，你倒下了", EndedByCreature = "被小怪击倒了",
-        EndedByFall = "摔得太重，你倒下了", EndedByDigging = "挖土时受伤，你倒下了", EndedPlainly = "你倒下了";
+    /// <summary>What ended a run: the string keys of the end panel's headings.</summary>
+    public const string EndedByOxygen = "end.reason.oxygen", EndedByCreature = "end.reason.creature",
+        EndedByFall = "end.reason.fall", EndedByDigging = "end.reason.digging", EndedPlainly = "end.reason.down",
+        EndedAtGoal = "end.reason.goal", EndedRaceDone = "end.reason.raceDone";
 
     /// <summary>The end-panel heading of the last hurt, should it be the one that ends the run.</summary>
     public string hurtBy = EndedPlainly;
@@ -467,11 +463,13 @@ public class DigPlayer : MonoBehaviour
     {
         statPanel?.SetActive(true);
         int role = (int)(Manager?.transferType ?? TransferType.NONE);
-        if (strenghText != null) strenghText.text = "力量:" + strength;
-        if (dropItemRateText != null) dropItemRateText.text = "爆率:" + dropItemRate;
-        if (charaterNameText != null && role >= 0 && role < charateNameTexts.Length) charaterNameText.text = "职业：" + charateNameTexts[role];
-        if (charaterText != null && role >= 0 && role < charateTexts.Length) charaterText.text = charateTexts[role];
-        if (atkText != null) atkText.text = "伤害：" + damage;
+        if (strenghText != null) strenghText.text = Strings.Format("stat.strength", (object)strength);
+        if (dropItemRateText != null) dropItemRateText.text = Strings.Format("stat.dropRate", (object)dropItemRate);
+        if (charaterNameText != null && role >= 0 && role < charateNameTexts.Length)
+            charaterNameText.text = Strings.Format("stat.role", (object)Strings.Get(charateNameTexts[role]));
+        if (charaterText != null && role >= 0 && role < charateTexts.Length)
+            charaterText.text = charateTexts[role].Length == 0 ? "" : Strings.Get(charateTexts[role]);
+        if (atkText != null) atkText.text = Strings.Format("stat.damage", (object)damage);
     }
 
     public void checkCompeteWin()
@@ -479,7 +477,7 @@ public class DigPlayer : MonoBehaviour
         var m = Manager;
         if (m == null || MathF.Abs(transform.position.Y) < m.winFloorNum) return;
         if (m.runEnded) return;
-        m.endRun("比赛完成", won: true);
+        m.endRun(EndedRaceDone, won: true);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

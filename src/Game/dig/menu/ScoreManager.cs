@@ -107,7 +107,7 @@ public class ScoreManager : MonoBehaviour
         LogOutcome(req);
         if (submitButton != null) submitButton.interactable = false;
         if (currentScoreText != null)
-            currentScoreText.text = NameText + "本次得分:" + (scoreText != null ? scoreText.text : "") + "层";
+            currentScoreText.text = Strings.Format("ranking.score", (object)NameText, scoreText != null ? scoreText.text : "");
         getDeepScore();
     }
 
@@ -123,7 +123,7 @@ public class ScoreManager : MonoBehaviour
             var row = rankTexts[n - 1];
             if (row == null) continue;
             row.gameObject.SetActive(true);
-            row.text = "第" + n + "名   " + s.name + "    层数：" + s.score;
+            row.text = Strings.Format("ranking.row", (object)n, s.name, s.score);
         }
     });
 

@@ -43,7 +43,7 @@ public class VideoOverlay : MonoBehaviour
         elapsed = 0f;
         remaining = duration;
         if (sun != null && sunLow == default) sunLow = sun.anchoredPosition;
-        if (closeLabel != null) closeLabel.text = SkipLabel;
+        if (closeLabel != null) closeLabel.text = Strings.Get("video.skip", SkipLabel);
         transform.SetAsLastSibling();
         // The piece covers the screen, so play behind it waits, as it would behind a phone's full-screen video.
         scaleBefore = Time.timeScale;
@@ -83,8 +83,8 @@ public class VideoOverlay : MonoBehaviour
         ShowFrame();
         if (remaining > 0f) return;
         rewardEarned = true;
-        if (countdownText != null) countdownText.text = RewardText;
-        if (closeLabel != null) closeLabel.text = CloseLabel;
+        if (countdownText != null) countdownText.text = Strings.Get("video.reward", RewardText);
+        if (closeLabel != null) closeLabel.text = Strings.Get("video.close", CloseLabel);
         owner.RaiseEnded(placementId);
     }
 

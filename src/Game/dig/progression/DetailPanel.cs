@@ -34,7 +34,7 @@ public class DetailPanel : MonoBehaviour
     {
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
-        if (descText != null) descText.text = DigLinks.manager?.toUseItem?.desc ?? "";
+        if (descText != null) descText.text = DigLinks.manager?.toUseItem is { } item ? DataTexts.ItemDesc(item.id, item.desc) : "";
         SetShown(equipBtn, equip);
         SetShown(buyBtn, buy);
         SetShown(sellBtn, sell);
@@ -71,7 +71,7 @@ public class DetailPanel : MonoBehaviour
             if (player != null) player.money = ji.money;
         }
         if (item.type == "mine" && player != null) player.bagCount = Saturate((long)player.bagCount - count);
-        m.showTip("获得金钱:" + earned.ToString(CultureInfo.InvariantCulture));
+        m.showTip(Strings.Format("tip.moneyEarned", (object)earned.ToString(CultureInfo.InvariantCulture)));
         data.addSellQuantity(item.id, count);
         CloseAndRefresh();
     }
@@ -92,7 +92,7 @@ public class DetailPanel : MonoBehaviour
             }
             else if (player != null)
             {
-                m.showTip("补充");
+                m.showTip(Strings.Get("tip.refilled"));
                 var now = AddCapped(player, item.statName, item.value);
                 // The character record keeps the stat of the same name (energy, oxygen) for the next run;
                 // stats the record has no field for (talent points) stay on the digger only.
@@ -106,7 +106,7 @@ public class DetailPanel : MonoBehaviour
         // the door item is spent even when no door can stand; with three standing the panel stays open on the tip
         if (m.tranmitDoors.Count >= TransmitDoors.MaxDoors)
         {
-            m.showTip(TransmitDoors.TooManyTip);
+            m.showTip(Strings.Get("tip.tooManyDoors", TransmitDoors.TooManyTip));
             return;
         }
         TransmitDoors.placeDoor(m);
@@ -125,7 +125,7 @@ public class DetailPanel : MonoBehaviour
         if (m == null || item == null || ji == null) return false;
         if (ji.money >= item.price) return true;
         hide();
-        m.showTip("金钱不足");
+        m.showTip(Strings.Get("tip.noMoney"));
         return false;
     }
 
@@ -138,7 +138,7 @@ public class DetailPanel : MonoBehaviour
         {
             // An item the bag view has no cell left for could be neither seen nor sold.
             hide();
-            m.showTip("背包满了");
+            m.showTip(Strings.Get("tip.bagFull"));
             return;
         }
         ji.money -= item.price;
@@ -180,7 +180,7 @@ public class DetailPanel : MonoBehaviour
         if (!Purchase(out var m, out var item, out var ji)) return;
         ji.money -= item.price;
         CountGiftPoint(item);
-        m.showTip("补给完成");
+        m.showTip(Strings.Get("tip.supplyDone"));
         var player = DigLinks.player;
         if (player != null)
         {

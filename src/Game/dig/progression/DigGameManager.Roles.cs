@@ -16,7 +16,7 @@ public partial class DigGameManager
         if (transferDetailPanel == null) return;
         transferDetailPanel.GetComponent<TransferDetailPanel>()?.refreshItem();
         if (giftPointText != null && player != null)
-            giftPointText.text = "天赋点：" + player.giftPoint.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            giftPointText.text = Strings.Format("hud.giftPoints", (object)player.giftPoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
         transferDetailPanel.SetActive(true);
     }
 }

@@ -36,7 +36,13 @@ public class InventoryGrid : MonoBehaviour
 
     public void UpdateUI()
     {
-        if (nameText != null) nameText.text = item.name;
+        if (nameText != null)
+        {
+            string name = DataTexts.ItemName(item.id, item.name);
+            nameText.text = name;
+            // a name of one word shrinks on one line and never breaks; one of several words may take two lines
+            nameText.horizontalOverflow = name.Contains(' ') ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        }
         if (quantityText != null) quantityText.text = quantity.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -68,7 +74,7 @@ public class InventoryGrid : MonoBehaviour
         if (panel == null) return;
         openView(panel, selection);
         if (panel.nameText != null)
-            panel.nameText.text = item.name + string.Format(CultureInfo.InvariantCulture, "价格({0})x{1}", selection.price, item.quantity);
+            panel.nameText.text = Strings.Format("detail.priceLine", (object)DataTexts.ItemName(item.id, item.name), selection.price, item.quantity);
     }
 
     /// <summary>What a touch puts into the manager's selection: the cell's own record for bag cells.</summary>

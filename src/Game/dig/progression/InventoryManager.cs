@@ -105,6 +105,6 @@ public class InventoryManager : MonoBehaviour, IDigInventoryView
         if (equipBtn != null) equipBtn.SetActive(weapon);
         if (useBtn != null) useBtn.SetActive(!weapon);
         if (detailPanel != null) detailPanel.SetActive(true);
-        if (itemDetailText != null) itemDetailText.text = item.desc;
+        if (itemDetailText != null) itemDetailText.text = DataTexts.ItemDesc(item.id, item.desc);
     }
 }

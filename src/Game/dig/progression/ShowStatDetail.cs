@@ -8,7 +8,7 @@ public class ShowStatDetail : MonoBehaviour, IPointerDownHandler, IPointerUpHand
     public GameObject? descPanel;
     public Text? descText;
     public int index;
-    public string[] texts = { "影响对土块伤害", "影响掉氧气几率", "影响对小怪伤害" };
+    public string[] texts = { "stat.about.strength", "stat.about.dropRate", "stat.about.damage" };
 
     protected override void Start()
     {
@@ -19,7 +19,7 @@ public class ShowStatDetail : MonoBehaviour, IPointerDownHandler, IPointerUpHand
     {
         if (descPanel == null) return;
         if (descText == null) descText = descPanel.GetComponentInChildren<Text>(includeInactive: true);
-        if (descText != null && index >= 0 && index < texts.Length) descText.text = texts[index];
+        if (descText != null && index >= 0 && index < texts.Length) descText.text = Strings.Get(texts[index]);
         descPanel.SetActive(true);
     }
 

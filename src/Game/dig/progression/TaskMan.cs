@@ -18,7 +18,6 @@ public class TaskMan : MonoBehaviour, IDialogTaskHost
     /// <summary>Conversation played once the current task is done; its last line pays.</summary>
     public const int FinishedConversation = 6;
 
-    public const string EarnTip = "获得金钱:";
 
     /// <summary>The task the giver offers now.</summary>
     public int currentTaskId = FirstTaskId;
@@ -139,7 +138,7 @@ public class TaskMan : MonoBehaviour, IDialogTaskHost
             if (ji != null) ji.money = digger.money;
         }
         else if (ji != null) ji.money += earn;
-        showTip(EarnTip + earn.ToString(CultureInfo.InvariantCulture));
+        showTip(Strings.Format("tip.moneyEarned", (object)earn.ToString(CultureInfo.InvariantCulture)));
         moveOn(data);
         hub?.updateUI();
         if (taskPanel != null && taskPanel.gameObject.activeInHierarchy) taskPanel.showTaskByType(taskPanel.shownState);

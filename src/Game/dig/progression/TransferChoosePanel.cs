@@ -18,8 +18,7 @@ public class TransferChoosePanel : SingletonMono<TransferChoosePanel>, IDigRoleC
     public const string ChooseLabel = "选择";
     public const string UnlockLabel = "解锁";
 
-    private static readonly string[] Names = { "", "胖子", "炸弹专家", "冲刺大师" };
-    private static readonly string[] Descs = { "", "高氧气量，高血量角色", "炸弹伤害高，可用摇杆控制炸弹方向，获取金钱速度快", "带一个冲刺技能" };
+
 
     /// <summary>Whether the role is open to the player in the saved game.</summary>
     public static bool isUnlocked(int role)
@@ -32,12 +31,12 @@ public class TransferChoosePanel : SingletonMono<TransferChoosePanel>, IDigRoleC
     {
         bool unlocked = isUnlocked(id);
         var label = chooseButton != null ? chooseButton.GetComponentInChildren<Text>(includeInactive: true) : null;
-        if (label != null) label.text = unlocked ? ChooseLabel : UnlockLabel;
+        if (label != null) label.text = unlocked ? Strings.Get("roles.choose", ChooseLabel) : Strings.Get("roles.unlock", UnlockLabel);
         if (adImage != null) adImage.SetActive(!unlocked);
         if (id >= 1 && id <= 3)
         {
-            if (nameText != null) nameText.text = Names[id];
-            if (descText != null) descText.text = Descs[id];
+            if (nameText != null) nameText.text = Strings.Get("role." + id + ".name");
+            if (descText != null) descText.text = Strings.Get("role." + id + ".desc");
         }
 
         int role = id;
@@ -54,7 +53,7 @@ public class TransferChoosePanel : SingletonMono<TransferChoosePanel>, IDigRoleC
         if (chooseButton != null)
         {
             chooseButton.onClick.RemoveAllListeners();
-            if (label != null && label.text == UnlockLabel) chooseButton.onClick.AddListener(showAd);
+            if (!unlocked) chooseButton.onClick.AddListener(showAd);
             else chooseButton.onClick.AddListener(() => DigGameManager.instance?.setTranferType(role));
         }
     }

@@ -15,7 +15,7 @@ public class TransferDetailPanel : MonoBehaviour
     {
         var player = DigGameManager.instance?.player;
         if (giftPointText == null || player == null) return;
-        giftPointText.text = "天赋点：" + player.giftPoint.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        giftPointText.text = Strings.Format("hud.giftPoints", (object)player.giftPoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Talent ids shown for a role, in order.</summary>

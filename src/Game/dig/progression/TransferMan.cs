@@ -11,6 +11,6 @@ public class TransferMan : MonoBehaviour
     {
         var hub = DigGameManager.instance;
         if (hub == null || hub.transferType == TransferType.NONE) return;
-        hub.showTip(DoneTip);
+        hub.showTip(Strings.Get("roles.done", DoneTip));
     }
 }

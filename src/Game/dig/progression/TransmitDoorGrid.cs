@@ -47,8 +47,8 @@ public class TransmitDoorGrid : MonoBehaviour
         if (nameText != null)
         {
             nameText.gameObject.SetActive(true);
-            nameText.text = "传送门" + record.id.ToString(CultureInfo.InvariantCulture);
+            nameText.text = Strings.Format("doors.name", (object)record.id.ToString(CultureInfo.InvariantCulture));
         }
-        if (depthText != null) depthText.text = "深度:" + Math.Abs(record.y).ToString(CultureInfo.InvariantCulture);
+        if (depthText != null) depthText.text = Strings.Format("doors.depth", (object)Math.Abs(record.y).ToString(CultureInfo.InvariantCulture));
     }
 }

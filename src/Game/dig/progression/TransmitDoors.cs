@@ -20,7 +20,7 @@ public static class TransmitDoors
     {
         if (hub.tranmitDoors.Count >= MaxDoors)
         {
-            hub.showTip(TooManyTip);
+            hub.showTip(Strings.Get("tip.tooManyDoors", TooManyTip));
             return false;
         }
         var player = hub.player;

@@ -34,8 +34,8 @@ public class UpgradeGrid : MonoBehaviour
     public void setItem(Gift item)
     {
         id = item.id;
-        if (descPanel != null && descPanel.GetComponentInChildren<Text>(includeInactive: true) is { } desc) desc.text = item.desc;
-        if (nameText != null) nameText.text = item.name;
+        if (descPanel != null && descPanel.GetComponentInChildren<Text>(includeInactive: true) is { } desc) desc.text = DataTexts.TalentDesc(item.id, item.desc);
+        if (nameText != null) nameText.text = DataTexts.TalentName(item.id, item.name);
         statName = item.statName;
         levelIncrese = item.increseRate;
         baseRate = item.baseRate;

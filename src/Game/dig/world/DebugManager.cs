@@ -14,7 +14,7 @@ public class DebugManager : MonoBehaviour
         RecordStorage.log("rate:" + v);
         var m = DigGameManager.instance;
         if (m == null) return;
-        m.showTip("设置成功");
+        m.showTip(Strings.Get("tip.settingDone"));
         m.oxygenBaseRate = v;
         gameObject.SetActive(false);
     }
@@ -31,7 +31,7 @@ public class DebugManager : MonoBehaviour
     {
         var m = DigGameManager.instance;
         if (m == null) return;
-        m.showTip("设置成功");
+        m.showTip(Strings.Get("tip.settingDone"));
         int x = DigGameManager.ReadInt(xInput?.text);
         int y = DigGameManager.ReadInt(yInput?.text);
         if (m.player != null)

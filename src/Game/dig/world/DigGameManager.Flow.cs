@@ -51,7 +51,7 @@ public partial class DigGameManager
         if (!competeMode && !digDeepMode) return;
         if (goalText == null || d == shownGoalDepth) return;
         shownGoalDepth = d;
-        goalText.text = "目标 " + Num(goalDepth) + " 米  已挖 " + Num(Math.Min(d, goalDepth)) + " 米";
+        goalText.text = Strings.Format("hud.goal", (object)Num(goalDepth), Num(Math.Min(d, goalDepth)));
     }
 
     string OxygenLine() => player == null ? "" : Num(MathF.Ceiling(player.oxygen)) + "/" + Num(player.maxOxygen);
@@ -66,7 +66,7 @@ public partial class DigGameManager
             energySlider.maxValue = player.maxEnergy;
             energySlider.value = player.energy;
         }
-        if (giftPointText != null) giftPointText.text = "天赋点：" + Num(player.giftPoint);
+        if (giftPointText != null) giftPointText.text = Strings.Format("hud.giftPoints", (object)Num(player.giftPoint));
         if (oxygenSlider != null)
         {
             oxygenSlider.maxValue = player.maxOxygen;
@@ -74,6 +74,15 @@ public partial class DigGameManager
         }
         if (oxygenText != null) oxygenText.text = OxygenLine();
         if (energyText != null) energyText.text = Num(player.energy) + "/" + Num(player.maxEnergy);
+    }
+
+    /// <summary>The read-outs composed here show again in the words of a newly chosen language.</summary>
+    void OnLanguageChanged()
+    {
+        shownGoalDepth = -1;
+        ShowGoal((int)depth);
+        updateUI();
+        if (player != null && player.statPanel != null && player.statPanel.activeSelf) player.showStat();
     }
 
     public void showTip(string content)
@@ -106,16 +115,18 @@ public partial class DigGameManager
     public void showEndPanel() => endPanel?.SetActive(true);
 
     /// <summary>
-    /// Ends the run: stops play and shows the end panel headed with <paramref name="title"/> (what ended it). A
-    /// run <paramref name="won"/> offers no revival; a race won shows its time once, in the race time text.
+    /// Ends the run: stops play and shows the end panel headed with the text of <paramref name="title"/> (the string
+    /// key of what ended it, one of the digger's EndedBy… keys). A run <paramref name="won"/> offers no revival; a race
+    /// won shows its time once, in the race time text. The headings follow a change of language.
     /// </summary>
     public void endRun(string title, bool won = false)
     {
         Time.timeScale = 0f;
         string time = Tool.sec_to_hms(costTimer);
         bool raceWon = won && competeMode;
-        if (endTitleText != null) endTitleText.text = title;
-        if (endInfoText != null) endInfoText.text = (raceWon ? "" : "用时 " + time + "    ") + "深度 " + Num(depth) + "米";
+        endTitleText?.Localize(title);
+        if (raceWon) endInfoText?.Localize("end.depth", Num(depth));
+        else endInfoText?.Localize("end.info", time, Num(depth));
         if (menuCostTimeText != null) menuCostTimeText.text = raceWon ? time : "";
         rebornButton?.SetActive(!won);
         menuPanel?.SetActive(false);
@@ -237,7 +248,7 @@ public partial class DigGameManager
         if (ji != null) ji.money = value;
         if (player != null) player.money = value;
         debugMode = true;
-        showTip("获得" + money + "钱");
+        showTip(Strings.Format("tip.gotMoney", (object)money));
         updateUI();
     }
 

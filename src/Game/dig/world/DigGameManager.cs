@@ -104,13 +104,18 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         IDigSceneLink.current = this;
         LoadSourceSprite("dig/blocks");
         LoadSourceSprite("dig/nums");
+        languageListener ??= OnLanguageChanged;
+        Strings.LanguageChanged += languageListener;
     }
+
+    [NonCloned] private Action? languageListener;
 
     protected override void OnDestroy()
     {
         // leaving the scene any way but a restart (the menu, quitting, closing the window) keeps the run's progress
         if (!restarting) saveProgress();
         if (ReferenceEquals(IDigSceneLink.current, this)) IDigSceneLink.current = null;
+        if (languageListener != null && Runtime.CurrentOrNull != null) Strings.LanguageChanged -= languageListener;
     }
 
     /// <summary>The state was read at start, so a save now writes the run's progress and not an empty one.</summary>

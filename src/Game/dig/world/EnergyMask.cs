@@ -18,7 +18,7 @@ public class EnergyMask : MonoBehaviour
             {
                 if (player.bagCount >= player.maxBagCount)
                 {
-                    manager.showTip("背包满了");
+                    manager.showTip(Strings.Get("tip.bagFull"));
                     block.takenDamage(100);
                     return;
                 }

@@ -49,7 +49,8 @@ public static class BagPanelsBuilder
     /// </summary>
     public static ShopWindow BuildShopWindow(Ui ui, Component parent)
     {
-        var w = ui.Window(parent, "inventoryPanel", "商店", 900, 660, WindowClose.ResumePlay);
+        var w = ui.Window(parent, "inventoryPanel", "", 900, 660, WindowClose.ResumePlay).Keyed("panel.shop");
+        w.Focusable();
         var window = w.root.AddComponent<ShopWindow>();
         var manager = w.root.AddComponent<InventoryManager>();
         window.inventoryManager = manager;
@@ -57,17 +58,19 @@ public static class BagPanelsBuilder
         window.chosenTabColor = ui.Skin.TabSelected.Tint;
 
         var col = ui.Column(w.body, "Content", 12f).FillParent();
-        var tabs = ui.Tabs(col, "Tabs", new[] { "背包", "商店", "补给" }, window.showTab, shown: () => window.currentTab);
+        var tabs = ui.Tabs(col, "Tabs", new[] { "", "", "" }, window.showTab, shown: () => window.currentTab)
+            .Keyed("bag.tab.bag", "bag.tab.shop", "bag.tab.supply");
         for (int i = 0; i < 3; i++) window.tabs[i] = tabs.buttons[i];
         var pages = ui.Box(col, "Pages").Flex();
 
         var bagPage = ui.Column(pages, "BagPage", 10f, 14).FillParent();
-        var bag = ui.CellGrid(bagPage, "InventoryContent", 8, Cell, Gap, "背包里还没有东西");
+        var bag = ui.CellGrid(bagPage, "InventoryContent", 8, Cell, Gap, "");
+        bag.emptyLine?.Keyed("bag.empty");
         bag.area.Height(4 * Cell + 3 * Gap);
         Cells<InventoryGrid>(ui, bag.grid, BagCellCount, shown: true);
         EmptyWhileNoItem(bag);
         var equipRow = ui.Row(bagPage, "Equip", 12f, align: TextAnchor.MiddleCenter).Height(Cell);
-        ui.Label(equipRow, "EquipLabel", "装备", color: ui.Skin.Accent).Width(60);
+        ui.Label(equipRow, "EquipLabel", "", color: ui.Skin.Accent).Keyed("bag.equipment").Width(60);
         var equip = ui.Grid(equipRow, "EquipContent", EquipSlotCount, Cell, Cell, Gap).Size(3 * Cell + 2 * Gap, Cell);
         Cells<EquipGrid>(ui, equip, EquipSlotCount, shown: true);
         manager.inventoryContent = bag.grid;
@@ -75,14 +78,16 @@ public static class BagPanelsBuilder
         manager.initGrid();
 
         var shopPage = ui.Column(pages, "ShopPage", 10f, 14).FillParent();
-        var shopCells = ui.CellGrid(shopPage, "ShopContent", 8, Cell, Gap, "今天没有货可卖").Flex();
+        var shopCells = ui.CellGrid(shopPage, "ShopContent", 8, Cell, Gap, "").Flex();
+        shopCells.emptyLine?.Keyed("shop.empty");
         var shop = shopPage.gameObject.AddComponent<DigShopPanel>();
         Cells<ShopItemGrid>(ui, shopCells.grid, ShopCellCount, shown: false);
         shop.shopContent = shopCells.grid;
         shop.findItem();
 
         var supplyPage = ui.Column(pages, "SupplyPage", 10f, 14).FillParent();
-        var supplyCells = ui.CellGrid(supplyPage, "SupplyContent", 8, Cell, Gap, "没有补给").Flex();
+        var supplyCells = ui.CellGrid(supplyPage, "SupplyContent", 8, Cell, Gap, "").Flex();
+        supplyCells.emptyLine?.Keyed("supply.empty");
         var supply = supplyPage.gameObject.AddComponent<SupplyPanel>();
         Cells<SupplyItemGrid>(ui, supplyCells.grid, SupplyCellCount, shown: false);
         supply.shopContent = supplyCells.grid;
@@ -102,8 +107,11 @@ public static class BagPanelsBuilder
     public static UseItemPanel BuildUseItemPanel(Ui ui, Component parent)
     {
         const int columns = QuickCellCount / 2;
-        var w = ui.Window(parent, "useItemPanel", "背包", columns * (Cell + Gap) + 48, 2 * Cell + Gap + 130, WindowClose.ResumePlay);
-        var cells = ui.CellGrid(w.body, "Content", columns, Cell, Gap, "背包里还没有东西").FillParent();
+        var w = ui.Window(parent, "useItemPanel", "", columns * (Cell + Gap) + 48, 2 * Cell + Gap + 130, WindowClose.ResumePlay)
+            .Keyed("panel.bag");
+        w.Focusable();
+        var cells = ui.CellGrid(w.body, "Content", columns, Cell, Gap, "").FillParent();
+        cells.emptyLine?.Keyed("bag.empty");
         Cells<InventoryGrid>(ui, cells.grid, QuickCellCount, shown: true);
         EmptyWhileNoItem(cells);
         var quick = w.root.AddComponent<UseItemPanel>();
@@ -121,15 +129,16 @@ public static class BagPanelsBuilder
         var w = ui.Window(parent, "detailPanel", "", 580, 360, modal: false);
         var panel = w.root.AddComponent<DetailPanel>();
         w.close.onClick.AddPersistentListener(panel.hide);
+        w.Focusable();
         panel.nameText = w.title;
         var col = ui.Column(w.body, "Content", 12f).FillParent();
         panel.descText = ui.Label(col, "Desc", "", align: TextAnchor.UpperLeft, wrap: true).Flex();
         var row = ui.Row(col, "Actions", 16f, align: TextAnchor.MiddleCenter).Height(56);
-        panel.buyBtn = ui.Button(row, "Btn0", "买入", panel.BuyItem, ui.Skin.Primary).Width(120);
-        panel.sellBtn = ui.Button(row, "Btn1", "出售", panel.SellItem, ui.Skin.Primary).Width(120);
-        panel.equipBtn = ui.Button(row, "Btn2", "装备", panel.equipItem).Width(120);
-        panel.useBtn = ui.Button(row, "Btn3", "使用", panel.UseItem).Width(120);
-        panel.supplyBtn = ui.Button(row, "Btn4", "补给", panel.buyAndUseItem).Width(120);
+        panel.buyBtn = ui.Button(row, "Btn0", "", panel.BuyItem, ui.Skin.Primary).Keyed("detail.buy").Width(120);
+        panel.sellBtn = ui.Button(row, "Btn1", "", panel.SellItem, ui.Skin.Primary).Keyed("detail.sell").Width(120);
+        panel.equipBtn = ui.Button(row, "Btn2", "", panel.equipItem).Keyed("detail.equip").Width(120);
+        panel.useBtn = ui.Button(row, "Btn3", "", panel.UseItem).Keyed("detail.use").Width(120);
+        panel.supplyBtn = ui.Button(row, "Btn4", "", panel.buyAndUseItem).Keyed("detail.supply").Width(120);
         return panel;
     }
 
@@ -161,9 +170,10 @@ public static class BagPanelsBuilder
             if (highlight.sprite == null) highlight.color = skin.Highlight;
             highlight.gameObject.SetActive(false);
             var picture = ui.Picture(img, "Picture", null).Place(UiLayout.Centre, 52, 52, 0, 4);
-            // six characters (the longest item name) fit the cell at this size; a longer one shrinks
+            // six characters (the longest Chinese item name) fit the cell at this size; a longer one shrinks
             var nameText = ui.Label(img, "Name", "", CellNameSize, TextAnchor.MiddleCenter).Place(UiLayout.Top, Cell - 8, 24, 0, -3);
-            // a long name shrinks to the cell's width on one line rather than breaking inside the word
+            // a long name shrinks to the cell's width on one line rather than breaking inside the word (the cell
+            // lets a name of several words take two lines)
             nameText.horizontalOverflow = HorizontalWrapMode.Overflow;
             nameText.resizeTextForBestFit = true;
             nameText.resizeTextMinSize = 10;

@@ -27,7 +27,15 @@ public static class DialoguePanelBuilder
         ["妈妈"] = "portraits/mama",
     };
 
-    public static string? PortraitOf(string speaker) => Portraits.TryGetValue(speaker, out var p) ? p : null;
+    /// <summary>The portrait of a speaker by the shown name, in the table's own words or in the selected language's.</summary>
+    public static string? PortraitOf(string speaker)
+    {
+        if (Portraits.TryGetValue(speaker, out var p)) return p;
+        if (speaker.Length == 0 || Strings.IsDefaultLanguage) return null;
+        foreach (var (own, picture) in Portraits)
+            if (DataTexts.Speaker(own) == speaker) return picture;
+        return null;
+    }
 
     /// <summary>
     /// Builds the widgets under <paramref name="canvas"/> and returns the player, added to <paramref name="host"/>
@@ -54,6 +62,8 @@ public static class DialoguePanelBuilder
         float choicesHeight = count * ChoiceHeight + Math.Max(0, count - 1) * ChoiceGap;
         var choices = ui.Column(panel, "ChoosePanel", ChoiceGap).Overlay().Place(UiLayout.TopRight, ChoiceWidth, choicesHeight, 0, choicesHeight + ChoiceGap);
         var choosePanel = choices.gameObject.AddComponent<ChoosePanel>();
+        // while choices stand, keys and pads move among them and Enter or pad A picks one
+        choices.gameObject.AddComponent<FocusScope>();
         for (int i = 0; i < count; i++)
         {
             // first option on top

@@ -59,6 +59,6 @@ public static class DigGame
         area.size = new Vector2(1f, 1.5f);
         area.isTrigger = true;
         go.AddComponent<DigShop>();
-        NameTags.Add(go, "商人", 0.85f);
+        NameTags.Add(go, Strings.Get("figure.shopkeeper"), 0.85f).KeyedTag("figure.shopkeeper");
     }
 }

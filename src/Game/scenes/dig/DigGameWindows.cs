@@ -11,7 +11,8 @@ internal static class DigGameWindows
     public static WindowParts Stats(DigUi layers, DigPlayer player)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "statPanel", "属性", 440, 420, WindowClose.ResumePlay);
+        var w = ui.Window(layers.windows, "statPanel", "", 440, 420, WindowClose.ResumePlay).Keyed("panel.stats");
+        w.Focusable();
         var col = ui.Column(w.body, "Lines", 6f).FillParent();
         player.strenghText = ui.Label(col, "strength", "");
         player.dropItemRateText = ui.Label(col, "dropRate", "");
@@ -45,9 +46,12 @@ internal static class DigGameWindows
         var control = w.root.AddComponent<uiControl>();
         control.endPanel = w.root;
         var buttons = ui.Column(col, "Buttons", 12f, align: TextAnchor.UpperCenter).Flex();
-        m.rebornButton = ui.Button(buttons, "rebornBtn", "复活", m.reborn, ui.Skin.Primary).Height(56).gameObject;
-        ui.Button(buttons, "restartBtn", "重新开始", control.restartGame).Height(56);
-        ui.Button(buttons, "menuBtn", "返回菜单", m.loadMenu).Height(56);
+        var reborn = ui.Button(buttons, "rebornBtn", "", m.reborn, ui.Skin.Primary).Keyed("end.revive").Height(56);
+        m.rebornButton = reborn.gameObject;
+        var restart = ui.Button(buttons, "restartBtn", "", control.restartGame).Keyed("end.restart").Height(56);
+        ui.Button(buttons, "menuBtn", "", m.loadMenu).Keyed("end.menu").Height(56);
+        // keys and pads choose among the end buttons; there is no going back from an ended run
+        w.Focusable().firstSelected = restart;
         m.endPanel = w.root;
         return new EndParts(w, col);
     }
@@ -55,18 +59,25 @@ internal static class DigGameWindows
     public static WindowParts Menu(DigUi layers, DigGameManager m)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "menuPanel", "暂停", 400, 490, WindowClose.None);
+        var w = ui.Window(layers.windows, "menuPanel", "", 400, 490, WindowClose.None).Keyed("pause.title");
         var scope = w.root.AddComponent<FocusScope>();
         var col = ui.Column(w.body, "Buttons", 14f).FillParent();
-        var resume = ui.Button(col, "resumeBtn", "继续", m.closeMenuPanel, ui.Skin.Primary).Height(56);
+        var resume = ui.Button(col, "resumeBtn", "", m.closeMenuPanel, ui.Skin.Primary).Keyed("pause.resume").Height(56);
         var control = w.root.AddComponent<uiControl>();
-        ui.Button(col, "restartBtn", "重新开始", control.restartGame).Height(56);
+        ui.Button(col, "restartBtn", "", control.restartGame).Keyed("end.restart").Height(56);
         var settingsButton = ui.Button(col, "settingsBtn", "", ui.Skin.Button).Height(56);
         settingsButton.GetComponentInChildren<Text>(true)!.Localize("pause.settings");
-        ui.Button(col, "menuBtn", "返回菜单", m.loadMenu).Height(56);
+        ui.Button(col, "menuBtn", "", m.loadMenu).Keyed("end.menu").Height(56);
         var last = ui.Row(col, "More", 20f).Height(52);
-        m.debugButton = ui.Button(last, "debugBtn", "调试", m.showDebugPanel).Width(140).gameObject;
-        m.soundEffectToggle = ui.Toggle(last, "soundToggle", "音效").Width(120);
+        m.debugButton = ui.Button(last, "debugBtn", "", m.showDebugPanel).Keyed("pause.debug").Width(140).gameObject;
+        m.soundEffectToggle = ui.Toggle(last, "soundToggle", Strings.Get("pause.sound")).Width(120);
+        // the word takes the toggle's width beside its box, in either language
+        if (m.soundEffectToggle.GetComponentInChildren<Text>(true) is { } sound)
+        {
+            sound.Keyed("pause.sound");
+            var rt = (RectTransform)sound.transform;
+            rt.sizeDelta = new Vector2(120f - rt.anchoredPosition.X, rt.sizeDelta.Y);
+        }
         m.menuPanel = w.root;
         // pad B resumes like Esc; the settings window opens over the menu and goes back to it
         scope.firstSelected = resume;
@@ -80,27 +91,28 @@ internal static class DigGameWindows
     public static WindowParts Debug(DigUi layers, DigGameManager m)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "debugPanel", "调试", 620, 480);
+        var w = ui.Window(layers.windows, "debugPanel", "", 620, 480).Keyed("debug.title");
+        w.Focusable();
         var dbg = w.root.AddComponent<DebugManager>();
         var col = ui.Column(w.body, "Rows", 12f).FillParent();
-        Setting(ui, col, "money", "金钱", m.getMoney);
-        Setting(ui, col, "winFloor", "比赛层数", m.chooseWinFloor);
-        Setting(ui, col, "oxygenRate", "补给比例", dbg.setOxygenRate);
-        Setting(ui, col, "dropRate", "掉落率", dbg.setDashOxygenRate);
+        Setting(ui, col, "money", "debug.money", m.getMoney);
+        Setting(ui, col, "winFloor", "debug.winFloor", m.chooseWinFloor);
+        Setting(ui, col, "oxygenRate", "debug.oxygenRate", dbg.setOxygenRate);
+        Setting(ui, col, "dropRate", "debug.dropRate", dbg.setDashOxygenRate);
         var go = ui.Row(col, "flash", 12f).Height(50);
-        ui.Label(go, "flashLabel", "传送到").Width(110);
+        ui.Label(go, "flashLabel", "").Keyed("debug.teleport").Width(130);
         dbg.xInput = ui.Field(go, "xInput", "x").Flex();
         dbg.yInput = ui.Field(go, "yInput", "y").Flex();
-        ui.Button(go, "flashBtn", "确定", () => dbg.flashToFloor("")).Size(120, 50);
+        ui.Button(go, "flashBtn", "", () => dbg.flashToFloor("")).Keyed("common.ok").Size(120, 50);
         m.debugPanel = w.root;
         return w;
     }
 
-    static void Setting(Ui ui, Component col, string name, string label, Action<string> action)
+    static void Setting(Ui ui, Component col, string name, string key, Action<string> action)
     {
         var row = ui.Row(col, name, 12f).Height(50);
-        ui.Label(row, name + "Label", label).Width(110);
+        ui.Label(row, name + "Label", "").Keyed(key).Width(130);
         var field = ui.Field(row, name + "Input").Flex();
-        ui.Button(row, name + "Btn", "确定", () => action(field.text)).Size(120, 50);
+        ui.Button(row, name + "Btn", "", () => action(field.text)).Keyed("common.ok").Size(120, 50);
     }
 }

@@ -33,42 +33,52 @@ internal static class DigHud
         m.energyText = energy.text;
         m.moneyText = IconLine(ui, stats, "money", "ui/icon_money", new Color(1f, 0.85f, 0.2f, 1f), "0");
         m.bagCountText = IconLine(ui, stats, "bagCount", "ui/icon_bag", new Color(0.8f, 0.6f, 0.35f, 1f), "0/10");
-        m.giftPointText = ui.Readout(stats, "giftPointText", "天赋点：0", skin.BodySize);
+        m.giftPointText = ui.Readout(stats, "giftPointText", Strings.Format("hud.giftPoints", (object)0), skin.BodySize);
 
         // depth with its unit right beside it, and the clock, top centre
         var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 300, 128, 0, -8);
         var depthRow = ui.Row(centre, "depth", 6f, align: TextAnchor.LowerCenter).Height(60f);
         player.depthText = ui.Readout(depthRow, "depthText", "0", skin.BigSize, TextAnchor.LowerRight).Flex();
-        ui.Readout(depthRow, "depthUnit", "米", 26, TextAnchor.LowerLeft).Flex().Height(44f);
+        ui.Readout(depthRow, "depthUnit", "", 26, TextAnchor.LowerLeft).Keyed("hud.depthUnit").Flex().Height(44f);
         m.timeText = ui.Readout(centre, "timeText", "00:00", skin.ReadoutSize, TextAnchor.MiddleCenter);
         // the race's and the dig-deep run's goal and progress; empty in the normal mode
         m.goalText = ui.Readout(centre, "goalText", "", skin.SmallSize, TextAnchor.MiddleCenter).Height(28f);
 
         // panel buttons, top right, one style
         var buttons = ui.Row(hud, "panelButtons", 8f, align: TextAnchor.MiddleRight).Place(UiLayout.TopRight, 520, 64, -16, -16);
-        (string name, string label, Action open)[] row =
+        (string name, string key, Action open)[] row =
         {
-            ("taskBtn", "任务", () => m.taskPanel?.SetActive(true)),
-            ("statBtn", "属性", player.showStat),
-            ("transmitBtn", "传送", m.showTransmitPanel),
-            ("talentBtn", "天赋", m.showTransferStatPanel),
-            ("bagBtn", "背包", m.showUseItemPanel),
-            ("pauseBtn", "菜单", m.openMenuPanel),
+            ("taskBtn", "hud.tasks", () => m.taskPanel?.SetActive(true)),
+            ("statBtn", "hud.stats", player.showStat),
+            ("transmitBtn", "hud.doors", m.showTransmitPanel),
+            ("talentBtn", "hud.talents", m.showTransferStatPanel),
+            ("bagBtn", "hud.bag", m.showUseItemPanel),
+            ("pauseBtn", "hud.menu", m.openMenuPanel),
         };
-        foreach (var (name, label, open) in row) ui.Button(buttons, name, label, open).Size(76, 60);
+        foreach (var (name, key, open) in row) ui.Button(buttons, name, "", open).Keyed(key).Size(76, 60);
 
-        Joystick(ui, hud);
+        // the on-screen controls step back while keys or a pad drive the digger; each action names its key or button
+        var controls = ui.Box(hud, "touchControls").FillParent();
+        controls.gameObject.AddComponent<TouchControlsFade>();
+        Joystick(ui, controls);
 
         // action controls, bottom right
-        var dig = Control(ui, hud, "digBtn", "挖", "ui/btn_dig", 140, -30, 50);
+        var dig = Control(ui, controls, "digBtn", "hud.dig", "ui/btn_dig", 140, -30, 50);
         var digBtn = dig.gameObject.AddComponent<ButtonExtension>();
         digBtn.onClick.AddListener(player.dig);
         digBtn.onDoubleClick.AddListener(() => { player.dig(); player.dig(); });
-        Control(ui, hud, "flyBtn", "飞", "ui/btn_fly", 140, -190, 50).gameObject.AddComponent<uiControl>();
-        var bomb = ui.Pictogram(hud, "bombBtn", "炸弹", "ui/btn_bomb", player.placebomb).Place(UiLayout.BottomRight, 100, 100, -30, 210);
+
+        Control(ui, controls, "flyBtn", "hud.fly", "ui/btn_fly", 140, -190, 50).gameObject.AddComponent<uiControl>();
+        var bomb = ui.Pictogram(controls, "bombBtn", "", "ui/btn_bomb", player.placebomb).Keyed("hud.bomb").Place(UiLayout.BottomRight, 100, 100, -30, 210);
         m.bombCdImage = ui.Dial(bomb);
-        var skill = ui.Pictogram(hud, "skillBtn", "冲刺", "ui/btn_skill", player.openMask).Place(UiLayout.BottomRight, 100, 100, -150, 210);
+        var skill = ui.Pictogram(controls, "skillBtn", "", "ui/btn_skill", player.openMask).Keyed("hud.dash").Place(UiLayout.BottomRight, 100, 100, -150, 210);
         m.skillCdImage = ui.Dial(skill);
+
+        var hints = ui.Box(hud, "actionHints").FillParent();
+        Hint(ui, hints, DigControls.Dig, 140, -30, 50);
+        Hint(ui, hints, DigControls.Fly, 140, -190, 50);
+        Hint(ui, hints, DigControls.Bomb, 100, -30, 210);
+        Hint(ui, hints, DigControls.Dash, 100, -150, 210);
 
         var tip = ui.TipLine(layers.tips, "tipPanel");
         m.tipPanel = tip.back.gameObject;
@@ -84,7 +94,23 @@ internal static class DigHud
         return ui.Readout(line, name + "Text", text).Width(200);
     }
 
-    static void Joystick(Ui ui, Canvas hud)
+    /// <summary>
+    /// The key (or pad button, once the pad is in use) of <paramref name="action"/> on a small line along the top of
+    /// its control (placed like the control: <paramref name="size"/> square at <paramref name="x"/>, <paramref name="y"/>
+    /// from the bottom right). It stays while the controls fade, takes no clicks and shrinks a long list of keys to fit.
+    /// </summary>
+    static Text Hint(Ui ui, Component hints, string action, float size, float x, float y)
+    {
+        const float h = 24f;
+        var tag = ui.Readout(hints, action, "", ui.Skin.SmallSize, TextAnchor.MiddleCenter).Place(UiLayout.BottomRight, size, h, x, y + size - h);
+        tag.resizeTextForBestFit = true;
+        tag.resizeTextMinSize = 10;
+        tag.resizeTextMaxSize = ui.Skin.SmallSize;
+        tag.gameObject.AddComponent<ActionHint>().action = action;
+        return tag;
+    }
+
+    static void Joystick(Ui ui, Component hud)
     {
         var baseImg = ui.Picture(hud, "joystick", "ui/joystick_base", ui.Skin.ControlTint).Place(UiLayout.BottomLeft, 220, 220, 40, 40);
         baseImg.raycastTarget = true;
@@ -96,11 +122,11 @@ internal static class DigHud
     }
 
     /// <summary>A held control (dig, fly): a round picture taking the pointer itself, its word along the lower edge.</summary>
-    static Image Control(Ui ui, Canvas hud, string name, string label, string sprite, float size, float x, float y)
+    static Image Control(Ui ui, Component hud, string name, string key, string sprite, float size, float x, float y)
     {
         var img = ui.Picture(hud, name, sprite, ui.Skin.ControlTint, keepAspect: false).Place(UiLayout.BottomRight, size, size, x, y);
         img.raycastTarget = true;
-        var caption = ui.Readout(img, "Text", label, 30, TextAnchor.LowerCenter).FillParent(6f);
+        var caption = ui.Readout(img, "Text", "", 30, TextAnchor.LowerCenter).Keyed(key).FillParent(6f);
         caption.Overlay();
         return img;
     }

@@ -24,18 +24,20 @@ public static class RankingPanelBuilder
         // the submit area: under the end window's buttons, shown with it
         var area = ui.Column(column, "rankSubmit", 8f).Height(106);
         var nameRow = ui.Row(area, "nameRow", 10f).Height(46);
-        ui.Label(nameRow, "nameLabel", "名字").Width(60);
-        var name = ui.Field(nameRow, "nameInput", "输入你的名字").Flex();
+        ui.Label(nameRow, "nameLabel", "").Keyed("ranking.name").Width(70);
+        var name = ui.Field(nameRow, "nameInput", "").Flex();
+        if (name.placeholder is Text hint) hint.Keyed("ranking.namePlaceholder");
         var guard = name.gameObject.AddComponent<CharNumTransf>();
         guard.inputField = name;
         var buttons = ui.Row(area, "buttons", 12f, align: TextAnchor.MiddleCenter).Height(50);
-        var submit = ui.Button(buttons, "submitBtn", "提交成绩", ui.Skin.Primary).Size(190, 50);
-        var list = ui.Button(buttons, "rankBtn", "排行榜").Size(190, 50);
+        var submit = ui.Button(buttons, "submitBtn", "", ui.Skin.Primary).Keyed("ranking.submit").Size(190, 50);
+        var list = ui.Button(buttons, "rankBtn", "").Keyed("ranking.list").Size(190, 50);
 
         // the ranking view, to the right of the end window's frame
         var view = ui.Surface(end.root.transform, "rankPanel", page: true).Place(UiLayout.Right, 370, 580, -10, 0);
         var viewColumn = ui.Column(view, "Column", 6f, 14).FillParent();
-        ui.Label(viewColumn, "title", digDeep ? "深挖排行榜" : "竞速排行榜", 26, TextAnchor.MiddleCenter, ui.Skin.Accent).Height(40);
+        ui.Label(viewColumn, "title", "", 26, TextAnchor.MiddleCenter, ui.Skin.Accent)
+            .Keyed(digDeep ? "ranking.digDeepTitle" : "ranking.raceTitle").Height(40);
         var current = ui.Label(viewColumn, "currentScore", "", 20, color: ui.Skin.Accent).Height(30);
         current.supportRichText = false;
         var content = ui.Column(viewColumn, "rankContent", 4f).Flex();

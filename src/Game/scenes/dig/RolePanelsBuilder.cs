@@ -15,7 +15,8 @@ public static class RolePanelsBuilder
     /// <summary>Where the role block stands by default: on the surface, right of the digger's start.</summary>
     public static readonly Vector2 RoleBlockAt = new(20f, 0.5f);
 
-    static readonly string[] RoleNames = { "胖子", "炸弹专家", "冲刺大师" };
+    /// <summary>The roles a player can take, by number (1 to 3).</summary>
+    const int Roles = 3;
 
     /// <summary>
     /// Everything of roles, talents, doors and videos for one dig scene, wired to its hub (transferPanel,
@@ -54,7 +55,7 @@ public static class RolePanelsBuilder
         var mark = block.AddComponent<SpriteRenderer>();
         mark.sprite = DigArt.Get("dig/items/roleblock", new Color(0.95f, 0.7f, 0.2f, 0.6f));
         mark.sortingOrder = 2;
-        NameTags.Add(block, "职业台", 0.6f);
+        NameTags.Add(block, Strings.Get("figure.roleDesk"), 0.6f).KeyedTag("figure.roleDesk");
 
         var giver = new GameObject("TransferMan");
         giver.transform.position = at + new Vector2(2f, 0f);
@@ -63,7 +64,7 @@ public static class RolePanelsBuilder
         var look = giver.AddComponent<SpriteRenderer>();
         look.sprite = DigArt.Get("dig/items/rolegiver", new Color(0.6f, 0.4f, 0.8f, 1f));
         look.sortingOrder = 3;
-        NameTags.Add(giver, "转职导师", 0.85f);
+        NameTags.Add(giver, Strings.Get("figure.roleMentor"), 0.85f).KeyedTag("figure.roleMentor");
         return giver.AddComponent<TransferMan>();
     }
 
@@ -73,7 +74,8 @@ public static class RolePanelsBuilder
     /// </summary>
     public static TransferChoosePanel BuildChoosePanel(Ui ui, Component parent)
     {
-        var w = ui.Window(parent, "TransferChoosePanel", "选择角色", 620, 420, WindowClose.ResumePlay);
+        var w = ui.Window(parent, "TransferChoosePanel", "", 620, 420, WindowClose.ResumePlay).Keyed("roles.title");
+        w.Focusable();
         var panel = w.root.AddComponent<TransferChoosePanel>();
         var col = ui.Column(w.body, "Content", 12f).FillParent();
         var turn = ui.Row(col, "Turn", 12f).Height(64);
@@ -84,8 +86,8 @@ public static class RolePanelsBuilder
         ui.Picture(about, "Portrait", null).Size(120, 120).BindPicture(() => "portraits/role" + panel.id);
         panel.descText = ui.Label(about, "Desc", "", align: TextAnchor.MiddleLeft, wrap: true).Flex().Height(120);
         var actions = ui.Row(col, "Actions", 40f, align: TextAnchor.MiddleCenter).Height(64);
-        panel.detailButton = ui.Button(actions, "DetailButton", "详情").Size(180, 60);
-        panel.chooseButton = ui.Button(actions, "ChooseButton", TransferChoosePanel.ChooseLabel, ui.Skin.Primary).Size(180, 60);
+        panel.detailButton = ui.Button(actions, "DetailButton", "").Keyed("roles.detail").Size(180, 60);
+        panel.chooseButton = ui.Button(actions, "ChooseButton", Strings.Get("roles.choose", TransferChoosePanel.ChooseLabel), ui.Skin.Primary).Size(180, 60);
         var marker = ui.Picture(panel.chooseButton, "AdImage", "ui/icon_gift", new Color(0.85f, 0.2f, 0.2f, 1f))
             .Place(UiLayout.TopRight, 40, 34, 8, 12);
         ui.Label(marker, "Play", "▶", 18, TextAnchor.MiddleCenter).FillParent();
@@ -96,10 +98,11 @@ public static class RolePanelsBuilder
     /// <summary>The talent window with <paramref name="cells"/> talent rows and its own talent point read-out.</summary>
     public static TransferDetailPanel BuildDetailPanel(Ui ui, Component parent, int cells = 4, int pips = UpgradeGrid.MaxLevel)
     {
-        var w = ui.Window(parent, "TransferDetailPanel", "天赋", 760, 580, WindowClose.ResumePlay);
+        var w = ui.Window(parent, "TransferDetailPanel", "", 760, 580, WindowClose.ResumePlay).Keyed("talents.title");
+        w.Focusable();
         var panel = w.root.AddComponent<TransferDetailPanel>();
         var col = ui.Column(w.body, "Content", 10f).FillParent();
-        panel.giftPointText = ui.Label(col, "GiftPoint", "天赋点：0", color: ui.Skin.Accent);
+        panel.giftPointText = ui.Label(col, "GiftPoint", Strings.Format("hud.giftPoints", (object)0), color: ui.Skin.Accent);
         for (int i = 0; i < cells; i++)
             panel.upgradeGrids.Add(BuildTalentCell(ui, col, "UpgradeGrid" + (i + 1), pips));
         return panel;
@@ -108,9 +111,10 @@ public static class RolePanelsBuilder
     /// <summary>The role window: one entry per role with its portrait, each opening its talents.</summary>
     public static GameObject BuildRolePanel(Ui ui, Component parent)
     {
-        var w = ui.Window(parent, "TransferPanel", "职业", 700, 300, WindowClose.ResumePlay);
+        var w = ui.Window(parent, "TransferPanel", "", 700, 300, WindowClose.ResumePlay).Keyed("roles.panel");
+        w.Focusable();
         var row = ui.Row(w.body, "Roles", 20f, align: TextAnchor.MiddleCenter).FillParent();
-        for (int i = 0; i < RoleNames.Length; i++)
+        for (int i = 0; i < Roles; i++)
         {
             var entry = ui.Button(row, "Role" + (i + 1), "", ui.Skin.Button).Size(200, 180);
             var grid = entry.gameObject.AddComponent<TransferGrid>();
@@ -119,7 +123,7 @@ public static class RolePanelsBuilder
             entry.GetComponentInChildren<Text>(true)!.gameObject.SetActive(false);
             var face = ui.Column(entry, "Face", 4f, 10, TextAnchor.MiddleCenter).FillParent();
             ui.Picture(face, "Portrait", "portraits/role" + role, ui.Skin.Cell).Size(100, 100);
-            ui.Label(face, "Name", RoleNames[i], align: TextAnchor.MiddleCenter, color: ui.Skin.Ink).Height(36);
+            ui.Label(face, "Name", "", align: TextAnchor.MiddleCenter, color: ui.Skin.Ink).Keyed("role." + role + ".name").Height(36);
         }
         return w.root;
     }
@@ -164,9 +168,11 @@ public static class RolePanelsBuilder
     /// </summary>
     public static TransmitPanel BuildTransmitPanel(Ui ui, Component parent, int doors = TransmitDoors.MaxDoors)
     {
-        var w = ui.Window(parent, "TransmitPanel", "传送门", 540, 460, WindowClose.ResumePlay);
+        var w = ui.Window(parent, "TransmitPanel", "", 540, 460, WindowClose.ResumePlay).Keyed("doors.title");
+        w.Focusable();
         var panel = w.root.AddComponent<TransmitPanel>();
-        var list = ui.RowList(w.body, "DoorList", "还没有放下传送门", 10f).FillParent();
+        var list = ui.RowList(w.body, "DoorList", "", 10f).FillParent();
+        list.emptyLine.Keyed("doors.empty");
         panel.doorContent = list.content.gameObject;
         for (int i = 0; i < doors; i++)
         {
@@ -216,12 +222,17 @@ public static class RolePanelsBuilder
             fruit.raycastTarget = false;
             overlay.crops.Add(rt);
         }
-        overlay.titleText = UIBuilder.Label(screen, "Title", 40, sh - 110, sw - 80, 70, "开心小农场", 48, TextAnchor.MiddleLeft, new Color(0.15f, 0.35f, 0.1f, 1f));
-        UIBuilder.Label(screen, "Slogan", 40, sh - 170, sw - 80, 50, "播种、浇水、收获——合集里的农场等你来种！", 26, TextAnchor.MiddleLeft, new Color(0.2f, 0.2f, 0.2f, 1f));
+        overlay.titleText = UIBuilder.Label(screen, "Title", 40, sh - 110, sw - 80, 70, "", 48, TextAnchor.MiddleLeft, new Color(0.15f, 0.35f, 0.1f, 1f))
+            .Keyed("farmAd.title");
+        UIBuilder.Label(screen, "Slogan", 40, sh - 170, sw - 80, 50, "", 26, TextAnchor.MiddleLeft, new Color(0.2f, 0.2f, 0.2f, 1f)).Keyed("farmAd.slogan");
 
         overlay.countdownText = UIBuilder.Label(shade, "Countdown", 1280 - 360, 720 - 70, 200, 50, "5", 28, TextAnchor.MiddleRight);
-        overlay.closeButton = new Ui().Button(shade, "Close", VideoOverlay.SkipLabel, overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
+        overlay.closeButton = new Ui().Button(shade, "Close", Strings.Get("video.skip", VideoOverlay.SkipLabel), overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
         overlay.closeLabel = overlay.closeButton.GetComponentInChildren<Text>(includeInactive: true);
+        // keys and pads reach the skip button first; Esc or pad B skips as it does
+        var scope = shade.gameObject.AddComponent<FocusScope>();
+        scope.firstSelected = overlay.closeButton;
+        scope.onBack.AddPersistentListener(overlay.close);
 
         shade.gameObject.SetActive(false);
         return overlay;

@@ -22,12 +22,12 @@ public static class TaskPanelsBuilder
     public static readonly Vector2 GiverPosition = new(11f, 0.5f);
     public static readonly Vector2 TutorPosition = new(19f, 0.5f);
 
-    /// <summary>The tutorial buttons: a topic and the first line of its page.</summary>
-    public static readonly (string label, int id)[] TutorialPages =
+    /// <summary>The tutorial buttons: a topic (its string key) and the first line of its page.</summary>
+    public static readonly (string key, int id)[] TutorialPages =
     {
-        ("挖矿", 400), ("氧气", 410), ("背包", 420),
-        ("商店", 430), ("炸弹", 440), ("职业", 450),
-        ("传送门", 460), ("天赋", 470), ("任务", 480),
+        ("tutorial.dig", 400), ("tutorial.oxygen", 410), ("tutorial.bag", 420),
+        ("tutorial.shop", 430), ("tutorial.bombs", 440), ("tutorial.roles", 450),
+        ("tutorial.doors", 460), ("tutorial.talents", 470), ("tutorial.tasks", 480),
     };
 
     /// <summary>
@@ -54,15 +54,18 @@ public static class TaskPanelsBuilder
     /// </summary>
     public static TaskPanel BuildTaskPanel(Ui ui, Component parent, DataManager? data = null, int rows = DefaultRows)
     {
-        var w = ui.Window(parent, "taskPanel", "任务", PanelWidth, PanelHeight);
+        var w = ui.Window(parent, "taskPanel", "", PanelWidth, PanelHeight).Keyed("panel.tasks");
+        w.Focusable();
         var col = ui.Column(w.body, "Content", 10f).FillParent();
         var panel = w.root.AddComponent<TaskPanel>();
-        var tabs = ui.Tabs(col, "Tabs", new[] { "进行中", "已领奖" },
+        var tabs = ui.Tabs(col, "Tabs", new[] { "", "" },
             tab => panel.showTaskByType(tab == 0 ? TaskPanel.CurrentList : TaskPanel.RewardedList),
             shown: () => panel.shownState == TaskPanel.RewardedList ? 1 : 0);
+        tabs.Keyed("tasks.current", "tasks.rewarded");
         tabs.buttons[0].name = "currentTab";
         tabs.buttons[1].name = "rewardedTab";
-        var list = ui.RowList(col, "taskList", "还没有任务，去找委托人聊聊吧", RowGap).Flex();
+        var list = ui.RowList(col, "taskList", "", RowGap).Flex();
+        list.emptyLine.Keyed("tasks.empty");
         list.content.name = "taskContent";
 
         panel.taskPanel = w.root;
@@ -93,12 +96,13 @@ public static class TaskPanelsBuilder
     /// </summary>
     public static TutorialPanel BuildTutorialPanel(Ui ui, Component parent, DialogManager? dialog = null)
     {
-        var w = ui.Window(parent, "tutorialPanel", "教程", PanelWidth, PanelHeight);
+        var w = ui.Window(parent, "tutorialPanel", "", PanelWidth, PanelHeight).Keyed("panel.tutorial");
+        w.Focusable();
         var panel = w.root.AddComponent<TutorialPanel>();
         panel.dialogManager = dialog;
         var grid = ui.Grid(w.body, "Pages", 3, 170, 80, 20, TextAnchor.MiddleCenter).FillParent();
-        foreach (var (label, id) in TutorialPages)
-            ui.Button(grid, "tutorial" + id, label, () => panel.showTutorial(id));
+        foreach (var (key, id) in TutorialPages)
+            ui.Button(grid, "tutorial" + id, "", () => panel.showTutorial(id)).Keyed(key);
         return panel;
     }
 
@@ -108,7 +112,7 @@ public static class TaskPanelsBuilder
     /// </summary>
     public static TaskMan BuildTaskGiver(Vector2 position, DialogManager? dialog = null, DataManager? data = null, TaskPanel? panel = null)
     {
-        var go = Figure("taskMan", position, "dig/items/taskgiver", new Color(0.85f, 0.6f, 0.3f, 1f), "委托人");
+        var go = Figure("taskMan", position, "dig/items/taskgiver", new Color(0.85f, 0.6f, 0.3f, 1f), "figure.taskGiver");
         var giver = go.AddComponent<TaskMan>();
         giver.dialogManager = dialog;
         giver.dataManager = data;
@@ -120,14 +124,14 @@ public static class TaskPanelsBuilder
     /// <summary>The tutorial figure "tutorialMan" at <paramref name="position"/>; touching it opens <paramref name="tutorialPanel"/>.</summary>
     public static TutorialMan BuildTutorialFigure(Vector2 position, GameObject? tutorialPanel = null)
     {
-        var go = Figure("tutorialMan", position, "dig/items/tutorial", new Color(0.4f, 0.75f, 0.9f, 1f), "向导");
+        var go = Figure("tutorialMan", position, "dig/items/tutorial", new Color(0.4f, 0.75f, 0.9f, 1f), "figure.tutor");
         var tutor = go.AddComponent<TutorialMan>();
         tutor.tutorialPanel = tutorialPanel;
         return tutor;
     }
 
     /// <summary>A standing figure one unit wide and two high, its touch area a trigger the digger walks through.</summary>
-    static GameObject Figure(string name, Vector2 position, string art, Color fallback, string tag)
+    static GameObject Figure(string name, Vector2 position, string art, Color fallback, string tagKey)
     {
         var go = new GameObject(name);
         go.transform.position = position;
@@ -140,7 +144,7 @@ public static class TaskPanelsBuilder
         var area = go.AddComponent<BoxCollider2D>();
         area.isTrigger = true;
         area.size = picture == null ? new Vector2(1f, 1f) : new Vector2(1f, 2f);
-        NameTags.Add(go, tag, picture == null ? 0.6f : 0.85f);
+        NameTags.Add(go, Strings.Get(tagKey), picture == null ? 0.6f : 0.85f).KeyedTag(tagKey);
         return go;
     }
 }
