@@ -76,6 +76,12 @@ public static class DigMenuScene
         ((Image)dropdown.targetGraphic!).color = Ui.Skin.Field;
         dropdown.gameObject.AddComponent<LocaleDropdown>().dropdown = dropdown;
 
+        // one button per language, each in its own name, bottom left: a press picks the language at the button's
+        // place in the row
+        var languages = Ui.Row(canvas, "languageButtons", 8f).Place(UiLayout.BottomLeft, 248, 40, 24, 24);
+        foreach (var locale in LocalizationSettings.AvailableLocales.Locales)
+            Ui.Button(languages, "language_" + locale.Identifier.Code, locale.LocaleName, menu.selectLan).Size(120, 40);
+
         BuildLoadingScreen(menu, screen);
     }
 

@@ -66,4 +66,18 @@ public class LanguageTests
         app.Host.Click(MenuHost.Centre(buttons[pressed].gameObject));
         Assert.Equal(after, LocalizationSettings.SelectedLocale.Identifier.Code);
     }
+
+    [Theory]
+    [InlineData("en", "en")]
+    [InlineData("zh-Hans", "zh-Hans")]
+    public void The_menus_own_language_buttons_switch_the_language(string button, string after)
+    {
+        using var app = new MenuHost().Open();
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(button == "en" ? "zh-Hans" : "en")!;
+        app.Host.Step();
+        var pressed = EngineObject.FindObjectsOfType<Button>().Single(b => b.name == "language_" + button);
+        Assert.Equal(button == "en" ? "English" : "简体中文", pressed.GetComponentInChildren<Text>()!.text);
+        app.Host.Click(MenuHost.Centre(pressed.gameObject));
+        Assert.Equal(after, LocalizationSettings.SelectedLocale.Identifier.Code);
+    }
 }
