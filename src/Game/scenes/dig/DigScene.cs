@@ -89,18 +89,19 @@ public static class DigScene
         // the walls are stacked one row at a time, like the cells: a body meeting a tall static box away from its
         // ends can be pushed out through the far side
         const float piece = 1f;
+        var bounds = new GameObject("fieldBounds").transform;
         for (float top = WallHeightAboveGround; top > -lastRow - 2f; top -= piece)
         {
             float midY = top - piece / 2f;
-            Solid("leftWall", new Vector2(-1f, midY), new Vector2(1f, piece));
-            Solid("rightWall", new Vector2(columns, midY), new Vector2(1f, piece));
+            Solid(bounds, "leftWall", new Vector2(-1f, midY), new Vector2(1f, piece));
+            Solid(bounds, "rightWall", new Vector2(columns, midY), new Vector2(1f, piece));
         }
-        Solid("fieldFloor", new Vector2((columns - 1) / 2f, -lastRow - 1f), new Vector2(columns + 2f, 1f));
+        Solid(bounds, "fieldFloor", new Vector2((columns - 1) / 2f, -lastRow - 1f), new Vector2(columns + 2f, 1f));
     }
 
-    static void Solid(string name, Vector2 at, Vector2 size)
+    static void Solid(Transform parent, string name, Vector2 at, Vector2 size)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name, parent);
         go.transform.position = at;
         go.AddComponent<BoxCollider2D>().size = size;
     }
