@@ -13,7 +13,8 @@ using Microsoft.AspNetCore.RateLimiting;
 namespace Delve.RankServer;
 
 /// <summary>
-/// Builds the ranking server: GET "/" (race list), GET "/getdeep" (dig-deep list), POST "/add" (race result),
+/// Builds the ranking server: GET "/" (race list), GET "/getdeep" (dig-deep list; both lists take "?seed=CODE" for
+/// one seed's results), POST "/add" (race result),
 /// POST "/adddeep" (dig-deep result), and, when a moderator token is configured, DELETE "/scores/race/{id}" and
 /// DELETE "/scores/deep/{id}" (remove a result). Refusals are plain text with a short reason.
 /// </summary>
@@ -169,8 +170,8 @@ public static class RankServerApp
 
         var store = app.Services.GetRequiredService<IScoreStore>();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Delve.RankServer");
-        app.MapGet("/", (CancellationToken ct) => ListAsync(store, Board.Race, options, log, ct));
-        app.MapGet("/getdeep", (CancellationToken ct) => ListAsync(store, Board.Deep, options, log, ct));
+        app.MapGet("/", (HttpContext http, CancellationToken ct) => ListAsync(http, store, Board.Race, options, log, ct));
+        app.MapGet("/getdeep", (HttpContext http, CancellationToken ct) => ListAsync(http, store, Board.Deep, options, log, ct));
         app.MapPost("/add", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Race, options, log))
             .RequireRateLimiting(SubmitPolicy);
         app.MapPost("/adddeep", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Deep, options, log))
@@ -195,12 +196,16 @@ public static class RankServerApp
     static IScoreStore CreateStore(RankServerOptions options)
         => string.IsNullOrWhiteSpace(options.Pg) ? new SqliteScoreStore(options.Db) : new PostgresScoreStore(options.Pg);
 
-    static async Task<IResult> ListAsync(IScoreStore store, Board board, RankServerOptions options, ILogger log,
-        CancellationToken ct)
+    /// <summary>A list, all-time or, with the query's "seed", only that seed's results (the day's board).</summary>
+    static async Task<IResult> ListAsync(HttpContext http, IScoreStore store, Board board, RankServerOptions options,
+        ILogger log, CancellationToken ct)
     {
+        var query = http.Request.Query;
+        string? reason = SubmissionParser.OptionalSeed(query.TryGetValue("seed", out var values), values, out string? seed);
+        if (reason is not null) return Refuse(reason);
         try
         {
-            var rows = await store.TopAsync(board, options.Rows, ct);
+            var rows = await store.TopAsync(board, options.Rows, seed, ct);
             return Results.Bytes(Envelope.List(rows), Envelope.ContentType);
         }
         catch (DbException e)

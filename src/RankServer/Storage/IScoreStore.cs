@@ -6,7 +6,10 @@ namespace Delve.RankServer.Storage;
 /// </summary>
 public interface IScoreStore : IAsyncDisposable
 {
-    /// <summary>Creates tables and indexes when missing. Safe to call on an existing database.</summary>
+    /// <summary>
+    /// Creates tables and indexes when missing and adds the columns later versions brought (the seed) to tables an
+    /// older version made, keeping their rows. Safe to call on an existing database.
+    /// </summary>
     Task InitializeAsync(CancellationToken ct = default);
 
     /// <summary>Stores one result and returns its id.</summary>
@@ -15,8 +18,11 @@ public interface IScoreStore : IAsyncDisposable
     /// <summary>Stores many results in one transaction (imports, load tests).</summary>
     Task AddManyAsync(IReadOnlyCollection<NewScore> scores, CancellationToken ct = default);
 
-    /// <summary>The best <paramref name="limit"/> rows of a list, best first. Rows it cannot read are skipped.</summary>
-    Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, CancellationToken ct = default);
+    /// <summary>
+    /// The best <paramref name="limit"/> rows of a list, best first: all-time when <paramref name="seed"/> is null,
+    /// otherwise only the results of that seed (a code in capitals). Rows it cannot read are skipped.
+    /// </summary>
+    Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null, CancellationToken ct = default);
 
     /// <summary>Removes one result; false when the list holds no result with that id.</summary>
     Task<bool> RemoveAsync(Board board, long id, CancellationToken ct = default);

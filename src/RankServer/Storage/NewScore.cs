@@ -7,4 +7,6 @@ namespace Delve.RankServer.Storage;
 /// <param name="TimeSeconds">The run time in whole seconds, used for ranking.</param>
 /// <param name="TimeText">The run time as the client showed it ("mm:ss", or "" for an hour or more).</param>
 /// <param name="Role">The digger's role 0..3 (dig-deep only).</param>
-public sealed record NewScore(Board Board, string Name, int Depth, int TimeSeconds, string TimeText, int Role);
+/// <param name="Seed">The code of the seed the run's field was built from, in capitals; null when not given.</param>
+public sealed record NewScore(Board Board, string Name, int Depth, int TimeSeconds, string TimeText, int Role,
+    string? Seed = null);

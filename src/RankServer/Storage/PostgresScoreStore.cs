@@ -31,7 +31,8 @@ public sealed class PostgresScoreStore : IScoreStore
                 name TEXT NOT NULL,
                 time_s INTEGER NOT NULL,
                 time_text TEXT NOT NULL,
-                created_at TIMESTAMPTZ NOT NULL);
+                created_at TIMESTAMPTZ NOT NULL,
+                seed TEXT);
             CREATE INDEX IF NOT EXISTS race_scores_rank ON race_scores (time_s, id);
             CREATE TABLE IF NOT EXISTS deep_scores (
                 id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
@@ -40,9 +41,12 @@ public sealed class PostgresScoreStore : IScoreStore
                 time_s INTEGER NOT NULL,
                 time_text TEXT NOT NULL,
                 role SMALLINT NOT NULL,
-                created_at TIMESTAMPTZ NOT NULL);
+                created_at TIMESTAMPTZ NOT NULL,
+                seed TEXT);
             CREATE INDEX IF NOT EXISTS deep_scores_rank ON deep_scores (depth DESC, time_s, id);
-            """);
+            ALTER TABLE race_scores ADD COLUMN IF NOT EXISTS seed TEXT;
+            ALTER TABLE deep_scores ADD COLUMN IF NOT EXISTS seed TEXT;
+            """ + ScoreRows.SeedIndexes);
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
@@ -50,13 +54,14 @@ public sealed class PostgresScoreStore : IScoreStore
     {
         await using var cmd = score.Board == Board.Race
             ? _source.CreateCommand(
-                "INSERT INTO race_scores (name, time_s, time_text, created_at) VALUES ($1, $2, $3, $4) RETURNING id")
+                "INSERT INTO race_scores (name, time_s, time_text, created_at, seed) VALUES ($1, $2, $3, $4, $5) RETURNING id")
             : _source.CreateCommand(
-                "INSERT INTO deep_scores (name, time_s, time_text, created_at, depth, role) VALUES ($1, $2, $3, $4, $5, $6) RETURNING id");
+                "INSERT INTO deep_scores (name, time_s, time_text, created_at, seed, depth, role) VALUES ($1, $2, $3, $4, $5, $6, $7) RETURNING id");
         cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = score.Name });
         cmd.Parameters.Add(new NpgsqlParameter<int> { TypedValue = score.TimeSeconds });
         cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = score.TimeText });
         cmd.Parameters.Add(new NpgsqlParameter<DateTime> { TypedValue = DateTime.UtcNow });
+        cmd.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)score.Seed ?? DBNull.Value });
         if (score.Board == Board.Deep)
         {
             cmd.Parameters.Add(new NpgsqlParameter<int> { TypedValue = score.Depth });
@@ -72,7 +77,7 @@ public sealed class PostgresScoreStore : IScoreStore
         var now = DateTime.UtcNow;
         // Binary COPY: values travel typed, never as SQL text; rows keep the order given, so ids do too.
         await using (var race = await c.BeginBinaryImportAsync(
-                         "COPY race_scores (name, time_s, time_text, created_at) FROM STDIN (FORMAT BINARY)", ct))
+                         "COPY race_scores (name, time_s, time_text, created_at, seed) FROM STDIN (FORMAT BINARY)", ct))
         {
             foreach (var s in scores.Where(s => s.Board == Board.Race))
             {
@@ -81,11 +86,12 @@ public sealed class PostgresScoreStore : IScoreStore
                 await race.WriteAsync(s.TimeSeconds, NpgsqlDbType.Integer, ct);
                 await race.WriteAsync(s.TimeText, NpgsqlDbType.Text, ct);
                 await race.WriteAsync(now, NpgsqlDbType.TimestampTz, ct);
+                await WriteSeedAsync(race, s.Seed, ct);
             }
             await race.CompleteAsync(ct);
         }
         await using (var deep = await c.BeginBinaryImportAsync(
-                         "COPY deep_scores (name, time_s, time_text, created_at, depth, role) FROM STDIN (FORMAT BINARY)", ct))
+                         "COPY deep_scores (name, time_s, time_text, created_at, seed, depth, role) FROM STDIN (FORMAT BINARY)", ct))
         {
             foreach (var s in scores.Where(s => s.Board == Board.Deep))
             {
@@ -94,6 +100,7 @@ public sealed class PostgresScoreStore : IScoreStore
                 await deep.WriteAsync(s.TimeSeconds, NpgsqlDbType.Integer, ct);
                 await deep.WriteAsync(s.TimeText, NpgsqlDbType.Text, ct);
                 await deep.WriteAsync(now, NpgsqlDbType.TimestampTz, ct);
+                await WriteSeedAsync(deep, s.Seed, ct);
                 await deep.WriteAsync(s.Depth, NpgsqlDbType.Integer, ct);
                 await deep.WriteAsync((short)s.Role, NpgsqlDbType.Smallint, ct);
             }
@@ -102,10 +109,15 @@ public sealed class PostgresScoreStore : IScoreStore
         await tx.CommitAsync(ct);
     }
 
-    public async Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, CancellationToken ct = default)
+    static Task WriteSeedAsync(NpgsqlBinaryImporter row, string? seed, CancellationToken ct)
+        => seed is null ? row.WriteNullAsync(ct) : row.WriteAsync(seed, NpgsqlDbType.Text, ct);
+
+    public async Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null,
+        CancellationToken ct = default)
     {
-        await using var cmd = _source.CreateCommand(board == Board.Race ? ScoreRows.RaceTop : ScoreRows.DeepTop);
+        await using var cmd = _source.CreateCommand(ScoreRows.Top(board, seed is not null));
         cmd.Parameters.AddWithValue("limit", limit);
+        if (seed is not null) cmd.Parameters.AddWithValue("seed", seed);
         await using var reader = await cmd.ExecuteReaderAsync(ct);
         return await ScoreRows.ReadAsync(reader, board, ct);
     }

@@ -16,6 +16,31 @@ internal static class ScoreRows
     public const string DeepTop =
         "SELECT id, name, depth, time_s, time_text FROM deep_scores ORDER BY depth DESC, time_s, id LIMIT @limit";
 
+    public const string RaceSeedTop =
+        "SELECT id, name, 0, time_s, time_text FROM race_scores WHERE seed = @seed ORDER BY time_s, id LIMIT @limit";
+    public const string DeepSeedTop =
+        "SELECT id, name, depth, time_s, time_text FROM deep_scores WHERE seed = @seed ORDER BY depth DESC, time_s, id LIMIT @limit";
+
+    /// <summary>The ranked query of a list, all-time or for one seed's results.</summary>
+    public static string Top(Board board, bool seeded) => (board, seeded) switch
+    {
+        (Board.Race, false) => RaceTop,
+        (Board.Race, true) => RaceSeedTop,
+        (_, false) => DeepTop,
+        _ => DeepSeedTop,
+    };
+
+    /// <summary>
+    /// The seed column, added to tables made before results carried one (it is nullable, so every old row keeps
+    /// its place with no seed), and the index each seed's board is read by, in the list's ranking order.
+    /// </summary>
+    public const string SeedIndexes = """
+        CREATE INDEX IF NOT EXISTS race_scores_seed_rank ON race_scores (seed, time_s, id);
+        CREATE INDEX IF NOT EXISTS deep_scores_seed_rank ON deep_scores (seed, depth DESC, time_s, id);
+        """;
+
+    public static readonly string[] Tables = ["race_scores", "deep_scores"];
+
     public static string Table(Board board) => board == Board.Race ? "race_scores" : "deep_scores";
 
     public static async Task<IReadOnlyList<StoredScore>> ReadAsync(DbDataReader reader, Board board, CancellationToken ct)

@@ -40,7 +40,8 @@ public sealed class SqliteScoreStore : IScoreStore
                 name TEXT NOT NULL,
                 time_s INTEGER NOT NULL,
                 time_text TEXT NOT NULL,
-                created_at TEXT NOT NULL);
+                created_at TEXT NOT NULL,
+                seed TEXT);
             CREATE INDEX IF NOT EXISTS race_scores_rank ON race_scores (time_s, id);
             CREATE TABLE IF NOT EXISTS deep_scores (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -49,10 +50,37 @@ public sealed class SqliteScoreStore : IScoreStore
                 time_s INTEGER NOT NULL,
                 time_text TEXT NOT NULL,
                 role INTEGER NOT NULL,
-                created_at TEXT NOT NULL);
+                created_at TEXT NOT NULL,
+                seed TEXT);
             CREATE INDEX IF NOT EXISTS deep_scores_rank ON deep_scores (depth DESC, time_s, id);
             """;
         await cmd.ExecuteNonQueryAsync(ct);
+        foreach (string table in ScoreRows.Tables) await AddSeedColumnAsync(c, table, ct);
+        cmd.CommandText = ScoreRows.SeedIndexes;
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    /// <summary>Adds the seed column to a table made before results carried one; another server may race us to it.</summary>
+    static async Task AddSeedColumnAsync(SqliteConnection c, string table, CancellationToken ct)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            await using var has = c.CreateCommand();
+            has.CommandText = "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = 'seed'";
+            has.Parameters.AddWithValue("@table", table);
+            if ((long)(await has.ExecuteScalarAsync(ct))! > 0) return;
+            try
+            {
+                await using var add = c.CreateCommand();
+                add.CommandText = "ALTER TABLE " + table + " ADD COLUMN seed TEXT";
+                await add.ExecuteNonQueryAsync(ct);
+                return;
+            }
+            catch (SqliteException) when (attempt == 0)
+            {
+                // Added by another server in the meantime ("duplicate column"): the check above says so next time.
+            }
+        }
     }
 
     public async Task<long> AddAsync(NewScore score, CancellationToken ct = default)
@@ -97,12 +125,14 @@ public sealed class SqliteScoreStore : IScoreStore
         }
     }
 
-    public async Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, CancellationToken ct = default)
+    public async Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null,
+        CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
         await using var cmd = c.CreateCommand();
-        cmd.CommandText = board == Board.Race ? ScoreRows.RaceTop : ScoreRows.DeepTop;
+        cmd.CommandText = ScoreRows.Top(board, seed is not null);
         cmd.Parameters.AddWithValue("@limit", limit);
+        if (seed is not null) cmd.Parameters.AddWithValue("@seed", seed);
         await using var reader = await cmd.ExecuteReaderAsync(ct);
         return await ScoreRows.ReadAsync(reader, board, ct);
     }
@@ -155,12 +185,13 @@ public sealed class SqliteScoreStore : IScoreStore
     {
         var cmd = c.CreateCommand();
         cmd.CommandText = board == Board.Race
-            ? "INSERT INTO race_scores (name, time_s, time_text, created_at) VALUES (@name, @time, @timeText, @at) RETURNING id"
-            : "INSERT INTO deep_scores (name, depth, time_s, time_text, role, created_at) VALUES (@name, @depth, @time, @timeText, @role, @at) RETURNING id";
+            ? "INSERT INTO race_scores (name, time_s, time_text, created_at, seed) VALUES (@name, @time, @timeText, @at, @seed) RETURNING id"
+            : "INSERT INTO deep_scores (name, depth, time_s, time_text, role, created_at, seed) VALUES (@name, @depth, @time, @timeText, @role, @at, @seed) RETURNING id";
         cmd.Parameters.Add("@name", SqliteType.Text);
         cmd.Parameters.Add("@time", SqliteType.Integer);
         cmd.Parameters.Add("@timeText", SqliteType.Text);
         cmd.Parameters.Add("@at", SqliteType.Text);
+        cmd.Parameters.Add("@seed", SqliteType.Text);
         if (board == Board.Deep)
         {
             cmd.Parameters.Add("@depth", SqliteType.Integer);
@@ -175,6 +206,7 @@ public sealed class SqliteScoreStore : IScoreStore
         cmd.Parameters["@time"].Value = s.TimeSeconds;
         cmd.Parameters["@timeText"].Value = s.TimeText;
         cmd.Parameters["@at"].Value = at.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        cmd.Parameters["@seed"].Value = (object?)s.Seed ?? DBNull.Value;
         if (s.Board == Board.Deep)
         {
             cmd.Parameters["@depth"].Value = s.Depth;

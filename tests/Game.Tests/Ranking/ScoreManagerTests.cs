@@ -153,10 +153,15 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     private sealed class Recorder : HttpMessageHandler
     {
         public readonly List<(string method, string path, string body)> seen = new();
+        public readonly List<(string method, string query)> queries = new();
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage r, CancellationToken ct)
         {
             string body = r.Content == null ? "" : await r.Content.ReadAsStringAsync(ct);
-            lock (seen) seen.Add((r.Method.Method, r.RequestUri!.AbsolutePath, body));
+            lock (seen)
+            {
+                seen.Add((r.Method.Method, r.RequestUri!.AbsolutePath, body));
+                queries.Add((r.Method.Method, r.RequestUri.Query));
+            }
             return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("{\"code\":200,\"data\":[]}") };
         }
     }
@@ -182,6 +187,74 @@ public sealed class ScoreManagerTests : IAsyncLifetime
             Assert.Contains(("POST", "/add", "score=01%3A02&name=A%26B%20%E5%A5%BD"), recorder.seen);
             Assert.Contains(recorder.seen, s => s.method == "GET" && s.path == "/getdeep");
             Assert.Contains(recorder.seen, s => s.method == "GET" && s.path == "/");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_seeded_result_goes_in_with_its_seed_and_its_board_holds_only_that_seed(bool deep)
+    {
+        if (deep)
+        {
+            await Post(server.BaseAddress + "/adddeep", ("score", "900"), ("name", "other"), ("transfer_type", "0"), ("cost_time", "01:00"), ("seed", "OTHER1"));
+            await Post(server.BaseAddress + "/adddeep", ("score", "800"), ("name", "none"), ("transfer_type", "0"), ("cost_time", "01:00"));
+        }
+        else
+        {
+            await Post(server.BaseAddress + "/add", ("score", "00:30"), ("name", "other"), ("seed", "OTHER1"));
+            await Post(server.BaseAddress + "/add", ("score", "00:40"), ("name", "none"));
+        }
+        using var host = HeadlessHost.ForTests();
+        var v = Build(server.BaseAddress);
+        host.Step();
+        v.scores.runSeed = "DAY001";
+        v.scores.scoreText!.text = "120";
+        v.scores.timeText!.text = "03:07";
+        v.scores.nameInputField!.text = "矿工";
+        if (deep) v.scores.submitDigDeepScore();
+        else v.scores.submitScore();
+        // The submit shows the all-time list: the seeded result ranks after the two better ones there.
+        Wait(host, () => deep ? v.deepRows[2].nameText!.text == "矿工" : v.raceRows[2].text.Contains("矿工"));
+
+        if (deep) v.scores.getDailyDeepScore();
+        else v.scores.getDailyScore();
+        Wait(host, () => deep ? !v.deepRows[1].gameObject.activeSelf : !v.raceRows[1].gameObject.activeSelf);
+        if (deep)
+            Assert.Equal(("1", "矿工", "120", "03:07"), (v.deepRows[0].indexText!.text, v.deepRows[0].nameText!.text, v.deepRows[0].scoreText!.text, v.deepRows[0].timeText!.text));
+        else
+            Assert.Equal("第1名   矿工    层数：03:07", v.raceRows[0].text);
+
+        v.scores.runSeed = "";                                   // no seed: the same operation reads all-time
+        if (deep) v.scores.getDailyDeepScore();
+        else v.scores.getDailyScore();
+        Wait(host, () => deep ? v.deepRows[2].gameObject.activeSelf : v.raceRows[2].gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void With_a_seed_the_forms_carry_it_last_and_the_day_lists_ask_for_it()
+    {
+        using var host = HeadlessHost.ForTests();
+        var recorder = new Recorder();
+        host.Runtime.GetSystem<NetSystem>().HandlerFactory = () => recorder;
+        var v = Build("http://ranking.test");
+        host.Step();
+        v.scores.runSeed = "AB12CD";
+        v.scores.roleValue = () => 1;
+        v.scores.scoreText!.text = "37";
+        v.scores.timeText!.text = "01:02";
+        v.scores.nameInputField!.text = "Ann";
+        v.scores.submitDigDeepScore();
+        v.scores.submitScore();
+        v.scores.getDailyScore();
+        v.scores.getDailyDeepScore();
+        Wait(host, () => { lock (recorder.seen) return recorder.seen.Count >= 6; });
+        lock (recorder.seen)
+        {
+            Assert.Contains(("POST", "/adddeep", "score=37&name=Ann&transfer_type=1&cost_time=01%3A02&seed=AB12CD"), recorder.seen);
+            Assert.Contains(("POST", "/add", "score=01%3A02&name=Ann&seed=AB12CD"), recorder.seen);
+            Assert.Equal(2, recorder.queries.Count(q => q.method == "GET" && q.query == "?seed=AB12CD"));
+            Assert.Equal(2, recorder.queries.Count(q => q.method == "GET" && q.query == ""));   // a submit shows all-time
         }
     }
 

@@ -36,6 +36,13 @@ public class ScoreManager : MonoBehaviour
     /// <summary>The dig scene's role value (0 to 3) sent with a dig-deep result; wired by the scene.</summary>
     public Func<int> roleValue = static () => 0;
 
+    /// <summary>
+    /// The code of the seed the run's field was built from (six letters or digits), set by the scene. When set, a
+    /// submitted result carries it as "seed" and <see cref="getDailyScore"/> and <see cref="getDailyDeepScore"/>
+    /// read that seed's board; empty (the default): no seed is sent and those read the all-time lists.
+    /// </summary>
+    public string runSeed = "";
+
     protected override void Awake()
     {
         var current = instance;
@@ -76,6 +83,20 @@ public class ScoreManager : MonoBehaviour
         StartCoroutine(FetchDeep());
     }
 
+    /// <summary>The race list of <see cref="runSeed"/>'s results (the day's board); all-time without a seed.</summary>
+    public void getDailyScore()
+    {
+        ShowRanking();
+        StartCoroutine(FetchRace(daily: true));
+    }
+
+    /// <summary>The dig-deep list of <see cref="runSeed"/>'s results (the day's board); all-time without a seed.</summary>
+    public void getDailyDeepScore()
+    {
+        ShowRanking();
+        StartCoroutine(FetchDeep(daily: true));
+    }
+
     private string NameText => nameInputField != null ? nameInputField.text : "";
 
     private void ShowRanking()
@@ -88,6 +109,7 @@ public class ScoreManager : MonoBehaviour
         var form = new WWWForm();
         form.AddField("score", timeText != null ? timeText.text : "");
         form.AddField("name", NameText);
+        AddSeed(form);
         using var req = WebRequest.Post(url, form);
         yield return req.SendWebRequest();
         LogOutcome(req);
@@ -101,6 +123,7 @@ public class ScoreManager : MonoBehaviour
         form.AddField("name", NameText);
         form.AddField("transfer_type", roleValue().ToString(CultureInfo.InvariantCulture));
         form.AddField("cost_time", timeText != null ? timeText.text : "");
+        AddSeed(form);
         Debug.Log(NameText);
         using var req = WebRequest.Post(baseUrl + "/adddeep", form);
         yield return req.SendWebRequest();
@@ -111,10 +134,22 @@ public class ScoreManager : MonoBehaviour
         getDeepScore();
     }
 
+    /// <summary>The seed goes after every older field, and only when there is one: older servers ignore it.</summary>
+    private void AddSeed(WWWForm form)
+    {
+        if (runSeed.Length > 0) form.AddField("seed", runSeed);
+    }
+
+    /// <summary>A list's address, asking for the seed's results only when <paramref name="daily"/> and a seed is set.</summary>
+    private string ListAddress(string address, bool daily)
+        => daily && runSeed.Length > 0
+            ? address + (address.Contains('?') ? "&" : "?") + "seed=" + Uri.EscapeDataString(runSeed)
+            : address;
+
     private static void LogOutcome(WebRequest req)
         => Debug.Log(req.result == WebRequestResult.Success ? "Form upload complete!" : req.downloadHandler.text ?? "");
 
-    private IEnumerator FetchRace() => Fetch(geturl.Length > 0 ? geturl : baseUrl, result =>
+    private IEnumerator FetchRace(bool daily = false) => Fetch(ListAddress(geturl.Length > 0 ? geturl : baseUrl, daily), result =>
     {
         foreach (var row in rankTexts) if (row != null) row.gameObject.SetActive(false);
         for (int n = 1; n <= result.data.Count && n <= rankTexts.Count; n++)
@@ -127,7 +162,7 @@ public class ScoreManager : MonoBehaviour
         }
     });
 
-    private IEnumerator FetchDeep() => Fetch(baseUrl + "/getdeep", result =>
+    private IEnumerator FetchDeep(bool daily = false) => Fetch(ListAddress(baseUrl + "/getdeep", daily), result =>
     {
         foreach (var row in rankItems) if (row != null) row.gameObject.SetActive(false);
         for (int i = 0; i < result.data.Count && i < rankItems.Count; i++)
