@@ -29,7 +29,7 @@ public static class OfficeWork
         var talk = DigLinks.Alive(manager.dialogManager);
         if (ji.energy <= EnergyCost)
         {
-            talk?.showSpecifyContent(TiredLine);
+            talk?.showSpecifyContent(Strings.Get("office.tired", TiredLine));
             if (talk != null) talk.textIndex = Player.ClosingIndex;
             return false;
         }

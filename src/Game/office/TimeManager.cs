@@ -32,7 +32,7 @@ public class TimeManager : MonoBehaviour
     private static PlayerInfo? Ji => Manager?.getPlayerInfo("ji");
 
     public static string TimeLine(int day, int hours)
-        => "时间:" + day.ToString(CultureInfo.InvariantCulture) + "号 " + hours.ToString(CultureInfo.InvariantCulture) + " : 00";
+        => Strings.Format("office.clock", "时间:{0}号 {1} : 00", day.ToString(CultureInfo.InvariantCulture), hours.ToString(CultureInfo.InvariantCulture));
 
     public void initInfo()
     {
