@@ -119,7 +119,7 @@ public class HUD : MonoBehaviour
         {
             giftTexts[i].transform.parent?.gameObject.SetActive(true);
             var gift = manager?.gifts.FirstOrDefault(g => g.id == ji.gifts[i]);
-            giftTexts[i].text = gift?.name ?? "";
+            giftTexts[i].text = gift == null ? "" : DataTexts.OfficeTalentName(gift.id, gift.name);
         }
     }
 

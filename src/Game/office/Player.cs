@@ -110,22 +110,22 @@ public class Player : Character
         switch (manager.interateType)
         {
             case InterateType.COMPUTER: Conversation(15); break;
-            case InterateType.STRENGTH_RUN_TOOL: Ask(RunToolQuestion, useRunTool); break;
-            case InterateType.BED: Ask(BedQuestion, sleepnow); break;
+            case InterateType.STRENGTH_RUN_TOOL: Ask(Strings.Get("office.ask.runTool", RunToolQuestion), useRunTool); break;
+            case InterateType.BED: Ask(Strings.Get("office.ask.bed", BedQuestion), sleepnow); break;
             case InterateType.OFFICE_CAO: Conversation(1); break;
             case InterateType.MOTOR:
                 if (Talk is { } t1) t1.textIndex = 1;
-                Ask(MotorQuestion, riderHerHome);
+                Ask(Strings.Get("office.ask.motor", MotorQuestion), riderHerHome);
                 break;
             case InterateType.SHACHA_CAO:
                 if (Talk is { } t2) t2.textIndex = 1;
-                Ask(ShachaQuestion, buyshacha);
+                Ask(Strings.Get("office.ask.shacha", ShachaQuestion), buyshacha);
                 break;
             case InterateType.STORY_COMPUTER: Conversation(21); break;
             case InterateType.PARK_UI: Conversation(26); break;
-            case InterateType.HULUWA: Ask(HuluwaQuestion, taohaohuluwa); break;
+            case InterateType.HULUWA: Ask(Strings.Get("office.ask.huluwa", HuluwaQuestion), taohaohuluwa); break;
             case InterateType.HOME_COMPUTER: Conversation(30); break;
-            case InterateType.STREET_MOUSE: Ask(MouseQuestion, playwithmouse); break;
+            case InterateType.STREET_MOUSE: Ask(Strings.Get("office.ask.mouse", MouseQuestion), playwithmouse); break;
             case InterateType.TASK_BOARD: manager.hud?.showTaskAccpetPanel(); break;
             case InterateType.JIA: Conversation(34); break;
             case InterateType.GANG_TASK: Conversation(manager.secretTextIndex); break;
@@ -372,7 +372,7 @@ public class Player : Character
     {
         if (hp <= 0)
         {
-            SetTip("没体力了，休息一下吧");
+            SetTip(Strings.Get("office.tip.noEnergy", "没体力了，休息一下吧"));
             return false;
         }
         hp -= hp_cost;
@@ -382,16 +382,16 @@ public class Player : Character
         if (current_time == 12)
         {
             if (statPanel != null) statPanel.SetActive(false);
-            SetTip("吃饭了，别干活了");
+            SetTip(Strings.Get("office.tip.lunch", "吃饭了，别干活了"));
         }
         if (current_time == 18)
         {
-            SetTip("草要回家了，不去载一下吗");
+            SetTip(Strings.Get("office.tip.rideHer", "草要回家了，不去载一下吗"));
             return false;
         }
         if (current_time is >= 1 and <= 5)
         {
-            SetTip("熬夜了，心情糟糕,干的活都白干,愉悦感减10");
+            SetTip(Strings.Get("office.tip.lateNight", "熬夜了，心情糟糕,干的活都白干,愉悦感减10"));
             var stored = new PlayerInfo("ji");
             stored.happy -= 10;
             PlayerPrefs.SetString("ji", RecordJson.ToJson(stored));

@@ -19,9 +19,9 @@ public class TaskAcceptItem : MonoBehaviour
     {
         id = task.id;
         if (descText != null)
-            descText.text = task.desc + Gap + task.currentCount.ToString(CultureInfo.InvariantCulture) + "/"
+            descText.text = DataTexts.TaskDesc(task.id, task.desc) + Gap + task.currentCount.ToString(CultureInfo.InvariantCulture) + "/"
                 + task.targetCount.ToString(CultureInfo.InvariantCulture) + Gap
-                + (task.currentCount < task.targetCount ? "未完成" : "完成");
+                + (task.currentCount < task.targetCount ? Strings.Get("office.unfinished", "未完成") : Strings.Get("office.finished", "完成"));
     }
 
     public void acceptTask()
@@ -82,7 +82,7 @@ public class ShopItem : MonoBehaviour
     {
         id = item.id;
         price = item.price;
-        if (nameText != null) nameText.text = item.name;
+        if (nameText != null) nameText.text = DataTexts.ItemName(item.id, item.name);
         if (priceText != null) priceText.text = Strings.Format("office.price", "价格:{0}", item.price.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -159,8 +159,8 @@ public class TimeManager : MonoBehaviour
     {
         var box = Manager?.hud?.messagebox;
         if (box == null) return;
-        if (Random.Range(1, 3) == 1) box.Show(UglyQuestion, helpUgly, notHelpUgly);
-        else box.Show(RideManQuestion, rideMan, notRideMan);
+        if (Random.Range(1, 3) == 1) box.Show(Strings.Get("office.ask.ugly", UglyQuestion), helpUgly, notHelpUgly);
+        else box.Show(Strings.Get("office.ask.rideMan", RideManQuestion), rideMan, notRideMan);
     }
 
     public void helpUgly()
