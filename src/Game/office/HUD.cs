@@ -110,7 +110,7 @@ public class HUD : MonoBehaviour
         var manager = Manager;
         var player = DigLinks.Alive(manager?.playerScript);
         if (manager?.timeManager is { } clock && clock.hours > 12 && player != null && !player.eatToday)
-            player.showStatusText(TimeManager.HungryBubble);
+            player.showStatusText(Strings.Get("office.hungry", TimeManager.HungryBubble));
 
         showRunningTasks();
 
@@ -250,7 +250,7 @@ public class HUD : MonoBehaviour
         var manager = Manager;
         manager?.saveGame();
         var talk = DigLinks.Alive(manager?.dialogManager);
-        talk?.showSpecifyContent("吃了个外卖，金钱-30，愉悦+20，精力+20");
+        talk?.showSpecifyContent(Strings.Get("office.line.delivery", "吃了个外卖，金钱-30，愉悦+20，精力+20"));
         PlayerPrefs.SetInt(OfficeStore.EatToday, 1);
         updateUI();
         if (DigLinks.Alive(manager?.playerScript) is { } player)

@@ -53,7 +53,7 @@ public class computer : MonoBehaviour
         manager.UIManager?.refreshInfo();
         manager.increaseHours(3);
         if (pcPanel != null) pcPanel.SetActive(false);
-        DigLinks.Alive(manager.dialogManager)?.showSpecifyContent("工作赚钱重要，要不怎么有钱买家具，金钱+100,心情-3，健康-2");
+        DigLinks.Alive(manager.dialogManager)?.showSpecifyContent(Strings.Get("office.line.freelance", "工作赚钱重要，要不怎么有钱买家具，金钱+100,心情-3，健康-2"));
     }
 
     public void closePanel()

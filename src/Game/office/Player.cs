@@ -167,7 +167,7 @@ public class Player : Character
         }
         ji.changeHappy(-10);
         Manager?.saveGame();
-        Line("训练完成，力量经验+50，愉悦-10", closing: false);
+        Line(Strings.Get("office.line.trained", "训练完成，力量经验+50，愉悦-10"), closing: false);
         Spend(2, true);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;
     }
@@ -179,7 +179,7 @@ public class Player : Character
         ji.happy = Math.Min(100, ji.happy + 50);
         ji.energy = Math.Min(100, ji.energy + 50);
         Manager?.saveGame();
-        Line("睡了一觉，愉悦+50，精力+50", closing: false);
+        Line(Strings.Get("office.line.slept", "睡了一觉，愉悦+50，精力+50"), closing: false);
         Manager?.hud?.updateUI();
         Spend(4, false);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;
@@ -194,7 +194,7 @@ public class Player : Character
         ji.money -= 20;
         Record("cao")?.addHaogan(1);
         Manager?.saveGame();
-        Line("载女神回家，女神身上的香水味很香，愉悦+10，好感+1精力-10,绕路油费金钱-20", closing: false);
+        Line(Strings.Get("office.line.rodeHer", "载女神回家，女神身上的香水味很香，愉悦+10，好感+1精力-10,绕路油费金钱-20"), closing: false);
         Manager?.hud?.updateUI();
         Spend(2, false);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;
@@ -207,14 +207,14 @@ public class Player : Character
         if (ji == null) return;
         if (ji.money < 100)
         {
-            Line("你钱不够哦", closing: false);
+            Line(Strings.Get("office.line.noMoney", "你钱不够哦"), closing: false);
             return;
         }
         ji.money -= 100;
         Manager?.inventoryManager?.addItem(4, 1);
         if (Record("cao") is { } cao) cao.haoganExp += 40;
         Manager?.saveGame();
-        Line("买了女神的沙茶酱，女神好感经验+40", closing: false);
+        Line(Strings.Get("office.line.boughtSauce", "买了女神的沙茶酱，女神好感经验+40"), closing: false);
         Manager?.hud?.updateUI();
         Spend(1, false);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;

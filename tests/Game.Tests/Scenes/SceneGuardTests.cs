@@ -213,7 +213,7 @@ public class SceneGuardTests
         ("englishTravel", h => { English(); ClickHud(h, "moveBtn"); }),
         ("englishPrepare", _ => { English(); Office.hud!.preparePanel!.SetActive(true); }),
         ("englishSheet", _ => { English(); Office.hud!.showNewCharactorPanel(); }),
-        ("englishEnding", _ => { English(); Office.hud!.showEnding(TimeManager.GoalEnding); }),
+        ("englishEnding", _ => { English(); Office.hud!.showEnding(Strings.Get("office.end.goal")); }),
         ("englishQuestion", _ => { English(); Office.hud!.messagebox!.Show(Strings.Get("office.ask.runTool"), () => { }, () => { }); }),
     };
 
