@@ -294,7 +294,7 @@ public class HUD : MonoBehaviour
                 who.title++;
                 status = Strings.Format("office.promoted", "晋升到级别{0}", N(who.title + 1));
             }
-            if (k - 2 < kpiTexts.Length) kpiTexts[k - 2].text = who.name + "  kpi:" + N(who.kpi) + "   " + status;
+            if (k - 2 < kpiTexts.Length) kpiTexts[k - 2].text = Strings.Format("office.kpiLine", "{0}  kpi:{1}   {2}", DataTexts.Speaker(who.name), N(who.kpi), status);
         }
         manager.saveGame();
         PlayerPrefs.SetInt(OfficeStore.NeedMetting, 0);

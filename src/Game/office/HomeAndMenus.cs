@@ -116,7 +116,7 @@ public class NewCharactor : MonoBehaviour
         var manager = DigLinks.Alive(GameManager.instance);
         var who = manager?.getPlayerInfo(manager.statKey);
         if (who == null) return;
-        if (titleText != null) titleText.text = Strings.Format("office.sheetTitle", "{0}的属性", who.name);
+        if (titleText != null) titleText.text = Strings.Format("office.sheetTitle", "{0}的属性", DataTexts.Speaker(who.name));
         if (happyText != null) happyText.text = Strings.Format("office.sheet.happy", "愉悦感：{0}", N(who.happy));
         if (agiText != null) agiText.text = Strings.Format("office.sheet.agility", "敏捷：{0}", N(who.agility));
         if (charmText != null) charmText.text = Strings.Format("office.sheet.charm", "魅力：{0}", N(who.charm));

@@ -378,7 +378,7 @@ public class Player : Character
         hp -= hp_cost;
         setHpBar();
         current_time += cost;
-        SetPlace("：00   地点：停车场");
+        SetPlace("office.at.parking", "停车场");
         if (current_time == 12)
         {
             if (statPanel != null) statPanel.SetActive(false);
@@ -402,7 +402,7 @@ public class Player : Character
             current_time -= 24;
             day_num++;
         }
-        SetPlace("：00   地点：办公室");
+        SetPlace("office.at.office", "办公室");
         return true;
     }
 
@@ -411,11 +411,11 @@ public class Player : Character
         if (tipText != null) tipText.text = text;
     }
 
-    private void SetPlace(string suffix)
+    private void SetPlace(string placeKey, string place)
     {
         if (timelocationtext != null)
-            timelocationtext.text = "时间：" + day_num.ToString(CultureInfo.InvariantCulture) + "号 "
-                + current_time.ToString(CultureInfo.InvariantCulture) + suffix;
+            timelocationtext.text = Strings.Format("office.clockAt", "时间：{0}号 {1}：00   地点：{2}", day_num.ToString(CultureInfo.InvariantCulture),
+                current_time.ToString(CultureInfo.InvariantCulture), Strings.Get(placeKey, place));
     }
 
     /// <summary>He picks up a street mouse he runs into.</summary>
