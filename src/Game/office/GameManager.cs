@@ -221,7 +221,7 @@ public class GameManager : SingletonMono<GameManager>
     /// <summary>The rent could not be paid: the cover button (shown by the check) says why.</summary>
     public void showRentNotice()
     {
-        if (dialogManager?.coverPanelBtn?.GetComponentInChildren<Text>(true) is { } label) label.text = RentNotice;
+        if (dialogManager?.coverPanelBtn?.GetComponentInChildren<Text>(true) is { } label) label.text = Strings.Get("office.rent", RentNotice);
     }
 
     public void showTip(string content)

@@ -74,6 +74,20 @@ public class HUD : MonoBehaviour
         updateUI();
     }
 
+    [NonCloned] private Action? languageListener;
+
+    /// <summary>The read-outs and the clock show their words again when the language changes.</summary>
+    protected override void OnEnable()
+    {
+        languageListener ??= () => { updateUI(); Manager?.initUI(); };
+        Strings.LanguageChanged += languageListener;
+    }
+
+    protected override void OnDisable()
+    {
+        if (languageListener != null && Runtime.CurrentOrNull != null) Strings.LanguageChanged -= languageListener;
+    }
+
     /// <summary>
     /// Components under <paramref name="parent"/> in hierarchy order, hidden ones included: the panels start
     /// hidden, and their rows must still be found.
@@ -85,7 +99,7 @@ public class HUD : MonoBehaviour
     {
         var ji = Ji;
         if (ji == null) return;
-        if (moneyText != null) moneyText.text = "金钱：" + N(ji.money);
+        if (moneyText != null) moneyText.text = Strings.Format("office.money", "金钱：{0}", N(ji.money));
         if (energySlider != null) { energySlider.maxValue = 100; energySlider.value = ji.energy; }
         if (energyText != null) energyText.text = N(ji.energy) + "/100";
         if (happySlider != null) { happySlider.maxValue = 100; happySlider.value = ji.happy; }
@@ -96,7 +110,7 @@ public class HUD : MonoBehaviour
         var manager = Manager;
         var player = DigLinks.Alive(manager?.playerScript);
         if (manager?.timeManager is { } clock && clock.hours > 12 && player != null && !player.eatToday)
-            player.showStatusText(TimeManager.HungryBubble);
+            player.showStatusText(Strings.Get("office.hungry", TimeManager.HungryBubble));
 
         showRunningTasks();
 
@@ -105,7 +119,7 @@ public class HUD : MonoBehaviour
         {
             giftTexts[i].transform.parent?.gameObject.SetActive(true);
             var gift = manager?.gifts.FirstOrDefault(g => g.id == ji.gifts[i]);
-            giftTexts[i].text = gift?.name ?? "";
+            giftTexts[i].text = gift == null ? "" : DataTexts.OfficeTalentName(gift.id, gift.name);
         }
     }
 
@@ -225,7 +239,7 @@ public class HUD : MonoBehaviour
     {
         if (OfficeStore.eatToday)
         {
-            Manager?.showTip(AteTip);
+            Manager?.showTip(Strings.Get("office.tip.ate", AteTip));
             return;
         }
         var ji = Ji;
@@ -236,7 +250,7 @@ public class HUD : MonoBehaviour
         var manager = Manager;
         manager?.saveGame();
         var talk = DigLinks.Alive(manager?.dialogManager);
-        talk?.showSpecifyContent("吃了个外卖，金钱-30，愉悦+20，精力+20");
+        talk?.showSpecifyContent(Strings.Get("office.line.delivery", "吃了个外卖，金钱-30，愉悦+20，精力+20"));
         PlayerPrefs.SetInt(OfficeStore.EatToday, 1);
         updateUI();
         if (DigLinks.Alive(manager?.playerScript) is { } player)
@@ -274,13 +288,13 @@ public class HUD : MonoBehaviour
         for (int k = 2; k < roster.Count; k++)
         {
             var who = roster[k];
-            string status = "未晋升";
+            string status = Strings.Get("office.notPromoted", "未晋升");
             if (manager.kpiLevel.TryGetValue(who.title + 1, out int needed) && who.kpi >= needed)
             {
                 who.title++;
-                status = "晋升到级别" + N(who.title + 1);
+                status = Strings.Format("office.promoted", "晋升到级别{0}", N(who.title + 1));
             }
-            if (k - 2 < kpiTexts.Length) kpiTexts[k - 2].text = who.name + "  kpi:" + N(who.kpi) + "   " + status;
+            if (k - 2 < kpiTexts.Length) kpiTexts[k - 2].text = Strings.Format("office.kpiLine", "{0}  kpi:{1}   {2}", DataTexts.Speaker(who.name), N(who.kpi), status);
         }
         manager.saveGame();
         PlayerPrefs.SetInt(OfficeStore.NeedMetting, 0);
@@ -318,7 +332,7 @@ public class HUD : MonoBehaviour
         var free = ji.equips.FirstOrDefault(e => e.id <= 0);
         if (free == null)
         {
-            Manager?.showTip(EquipFullTip);
+            Manager?.showTip(Strings.Get("office.tip.equipFull", EquipFullTip));
             return;
         }
         if (BagCount(toUseItem.id) <= 0) return;
@@ -333,7 +347,7 @@ public class HUD : MonoBehaviour
         if (toUseItem == null || ji == null) return;
         if (ji.equips.Count == 0)
         {
-            Manager?.showTip(NoEquipTip);
+            Manager?.showTip(Strings.Get("office.tip.noEquip", NoEquipTip));
             return;
         }
         if (toUseItemIndex < 0 || toUseItemIndex >= ji.equips.Count || ji.equips[toUseItemIndex].id <= 0) return;
@@ -350,7 +364,7 @@ public class HUD : MonoBehaviour
         if (toUseItem == null || ji == null || BagCount(toUseItem.id) <= 0) return;
         inventoryManager?.addItem(toUseItem.id, -1);
         ji.money += toUseItem.price;
-        Manager?.showTip("获得金钱:" + N(toUseItem.price));
+        Manager?.showTip(Strings.Format("office.tip.sold", "获得金钱:{0}", N(toUseItem.price)));
         ItemDone();
     }
 

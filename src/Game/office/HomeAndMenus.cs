@@ -49,11 +49,11 @@ public class computer : MonoBehaviour
         ji.health = Math.Max(0, ji.health - 2);
         manager.saveGame();
         manager.timeManager?.checkOverWork(3);
-        manager.showCoverText("工作中");
+        manager.showCoverText(Strings.Get("office.working", "工作中"));
         manager.UIManager?.refreshInfo();
         manager.increaseHours(3);
         if (pcPanel != null) pcPanel.SetActive(false);
-        DigLinks.Alive(manager.dialogManager)?.showSpecifyContent("工作赚钱重要，要不怎么有钱买家具，金钱+100,心情-3，健康-2");
+        DigLinks.Alive(manager.dialogManager)?.showSpecifyContent(Strings.Get("office.line.freelance", "工作赚钱重要，要不怎么有钱买家具，金钱+100,心情-3，健康-2"));
     }
 
     public void closePanel()
@@ -116,15 +116,15 @@ public class NewCharactor : MonoBehaviour
         var manager = DigLinks.Alive(GameManager.instance);
         var who = manager?.getPlayerInfo(manager.statKey);
         if (who == null) return;
-        if (titleText != null) titleText.text = who.name + "的属性";
-        if (happyText != null) happyText.text = "愉悦感：" + N(who.happy);
-        if (agiText != null) agiText.text = "敏捷：" + N(who.agility);
-        if (charmText != null) charmText.text = "魅力：" + N(who.charm);
-        if (intelligentText != null) intelligentText.text = "智力：" + N(who.iq);
-        if (strenghtText != null) strenghtText.text = "力量：" + N(who.strength);
+        if (titleText != null) titleText.text = Strings.Format("office.sheetTitle", "{0}的属性", DataTexts.Speaker(who.name));
+        if (happyText != null) happyText.text = Strings.Format("office.sheet.happy", "愉悦感：{0}", N(who.happy));
+        if (agiText != null) agiText.text = Strings.Format("office.sheet.agility", "敏捷：{0}", N(who.agility));
+        if (charmText != null) charmText.text = Strings.Format("office.sheet.charm", "魅力：{0}", N(who.charm));
+        if (intelligentText != null) intelligentText.text = Strings.Format("office.sheet.iq", "智力：{0}", N(who.iq));
+        if (strenghtText != null) strenghtText.text = Strings.Format("office.sheet.strength", "力量：{0}", N(who.strength));
         if (caohaoganText != null) caohaoganText.text = N(who.haogan);
         if (kpiText != null) kpiText.text = "KPI:" + N(who.kpi);
-        if (workAbilityText != null) workAbilityText.text = "工作能力:" + N(who.workAbility);
+        if (workAbilityText != null) workAbilityText.text = Strings.Format("office.sheet.work", "工作能力:{0}", N(who.workAbility));
     }
 
     public void showStory()
@@ -165,14 +165,14 @@ public class GameEndPanel : MonoBehaviour
         if (ji == null) return;
         // the goddess's affection is hers: the record "cao" holds it
         int haogan = manager!.getPlayerInfo("cao")?.haogan ?? ji.haogan;
-        if (moneyText != null) moneyText.text = "金钱：" + N(ji.money) + "(x10)  " + N(ji.money * 10L);
-        if (workCountText != null) workCountText.text = "工作次数：" + N(stats.workCount) + "(x10)  " + N(stats.workCount * 10L);
-        if (caohaoganText != null) caohaoganText.text = "女神好感：" + N(haogan) + "(x100)  " + N(haogan * 100L);
-        if (fightWinText != null) fightWinText.text = "打赢次数：" + N(ji.fightWin) + "(x100)  " + N(ji.fightWin * 100L);
-        if (haverstCountText != null) haverstCountText.text = "收菜次数：" + N(stats.harvestCount) + "(x50)  " + N(stats.harvestCount * 10L);
-        if (totalKpiText != null) totalKpiText.text = "总KPI：" + N(ji.kpi) + "(x10)  " + N(ji.kpi * 10L);
+        if (moneyText != null) moneyText.text = Strings.Format("office.end.money", "金钱：{0}(x10)  {1}", N(ji.money), N(ji.money * 10L));
+        if (workCountText != null) workCountText.text = Strings.Format("office.end.work", "工作次数：{0}(x10)  {1}", N(stats.workCount), N(stats.workCount * 10L));
+        if (caohaoganText != null) caohaoganText.text = Strings.Format("office.end.haogan", "女神好感：{0}(x100)  {1}", N(haogan), N(haogan * 100L));
+        if (fightWinText != null) fightWinText.text = Strings.Format("office.end.fights", "打赢次数：{0}(x100)  {1}", N(ji.fightWin), N(ji.fightWin * 100L));
+        if (haverstCountText != null) haverstCountText.text = Strings.Format("office.end.harvest", "收菜次数：{0}(x50)  {1}", N(stats.harvestCount), N(stats.harvestCount * 10L));
+        if (totalKpiText != null) totalKpiText.text = Strings.Format("office.end.kpi", "总KPI：{0}(x10)  {1}", N(ji.kpi), N(ji.kpi * 10L));
         if (totalScoreText != null)
-            totalScoreText.text = "得分：" + N(Score(ji.money, stats.workCount, stats.harvestCount, ji.kpi, haogan, ji.fightWin));
+            totalScoreText.text = Strings.Format("office.end.score", "得分：{0}", N(Score(ji.money, stats.workCount, stats.harvestCount, ji.kpi, haogan, ji.fightWin)));
     }
 }
 

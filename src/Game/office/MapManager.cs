@@ -91,7 +91,7 @@ public class UIManager : MonoBehaviour
         if (healthText != null) healthText.text = N(ji.health) + "/100";
         if (happySlider != null) happySlider.value = ji.happy;
         if (happyText != null) happyText.text = N(ji.happy) + "/100";
-        if (moneyText != null) moneyText.text = "金钱:" + N(ji.money);
+        if (moneyText != null) moneyText.text = Strings.Format("office.moneyShort", "金钱:{0}", N(ji.money));
     }
 
     public void updateInfo() { }
@@ -138,7 +138,7 @@ public class UIManager : MonoBehaviour
             if (table != null && table.TryGetValue(key, out int cost))
             {
                 if (label.transform.parent?.GetComponent<ItemInfo>() is { } info) info.costHour = cost;
-                label.text = "耗时:" + N(cost) + "小时";
+                label.text = Strings.Format("office.travelCost", "耗时:{0}小时", N(cost));
             }
             else if (label.gameObject.name == here)
             {

@@ -29,7 +29,7 @@ public static class OfficeWork
         var talk = DigLinks.Alive(manager.dialogManager);
         if (ji.energy <= EnergyCost)
         {
-            talk?.showSpecifyContent(TiredLine);
+            talk?.showSpecifyContent(Strings.Get("office.tired", TiredLine));
             if (talk != null) talk.textIndex = Player.ClosingIndex;
             return false;
         }
@@ -44,8 +44,8 @@ public static class OfficeWork
         manager.dataManager!.statistics ??= new Statistics();
         manager.dataManager.statistics.workCount++;
         manager.saveGame();
-        talk?.showSpecifyContent("认真搬砖两小时，KPI+" + N(kpi) + "，工作进度+" + N(ProgressGain) + "，工资+" + N(wage)
-            + "，精力-" + N(EnergyCost) + "，愉悦-" + N(HappyCost));
+        talk?.showSpecifyContent(Strings.Format("office.line.work", "认真搬砖两小时，KPI+{0}，工作进度+{1}，工资+{2}，精力-{3}，愉悦-{4}",
+            N(kpi), N(ProgressGain), N(wage), N(EnergyCost), N(HappyCost)));
         manager.hud?.updateUI();
         manager.increaseHours(Hours);
         if (talk != null) talk.textIndex = Player.ClosingIndex;

@@ -110,22 +110,22 @@ public class Player : Character
         switch (manager.interateType)
         {
             case InterateType.COMPUTER: Conversation(15); break;
-            case InterateType.STRENGTH_RUN_TOOL: Ask(RunToolQuestion, useRunTool); break;
-            case InterateType.BED: Ask(BedQuestion, sleepnow); break;
+            case InterateType.STRENGTH_RUN_TOOL: Ask(Strings.Get("office.ask.runTool", RunToolQuestion), useRunTool); break;
+            case InterateType.BED: Ask(Strings.Get("office.ask.bed", BedQuestion), sleepnow); break;
             case InterateType.OFFICE_CAO: Conversation(1); break;
             case InterateType.MOTOR:
                 if (Talk is { } t1) t1.textIndex = 1;
-                Ask(MotorQuestion, riderHerHome);
+                Ask(Strings.Get("office.ask.motor", MotorQuestion), riderHerHome);
                 break;
             case InterateType.SHACHA_CAO:
                 if (Talk is { } t2) t2.textIndex = 1;
-                Ask(ShachaQuestion, buyshacha);
+                Ask(Strings.Get("office.ask.shacha", ShachaQuestion), buyshacha);
                 break;
             case InterateType.STORY_COMPUTER: Conversation(21); break;
             case InterateType.PARK_UI: Conversation(26); break;
-            case InterateType.HULUWA: Ask(HuluwaQuestion, taohaohuluwa); break;
+            case InterateType.HULUWA: Ask(Strings.Get("office.ask.huluwa", HuluwaQuestion), taohaohuluwa); break;
             case InterateType.HOME_COMPUTER: Conversation(30); break;
-            case InterateType.STREET_MOUSE: Ask(MouseQuestion, playwithmouse); break;
+            case InterateType.STREET_MOUSE: Ask(Strings.Get("office.ask.mouse", MouseQuestion), playwithmouse); break;
             case InterateType.TASK_BOARD: manager.hud?.showTaskAccpetPanel(); break;
             case InterateType.JIA: Conversation(34); break;
             case InterateType.GANG_TASK: Conversation(manager.secretTextIndex); break;
@@ -167,7 +167,7 @@ public class Player : Character
         }
         ji.changeHappy(-10);
         Manager?.saveGame();
-        Line("训练完成，力量经验+50，愉悦-10", closing: false);
+        Line(Strings.Get("office.line.trained", "训练完成，力量经验+50，愉悦-10"), closing: false);
         Spend(2, true);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;
     }
@@ -179,7 +179,7 @@ public class Player : Character
         ji.happy = Math.Min(100, ji.happy + 50);
         ji.energy = Math.Min(100, ji.energy + 50);
         Manager?.saveGame();
-        Line("睡了一觉，愉悦+50，精力+50", closing: false);
+        Line(Strings.Get("office.line.slept", "睡了一觉，愉悦+50，精力+50"), closing: false);
         Manager?.hud?.updateUI();
         Spend(4, false);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;
@@ -194,7 +194,7 @@ public class Player : Character
         ji.money -= 20;
         Record("cao")?.addHaogan(1);
         Manager?.saveGame();
-        Line("载女神回家，女神身上的香水味很香，愉悦+10，好感+1精力-10,绕路油费金钱-20", closing: false);
+        Line(Strings.Get("office.line.rodeHer", "载女神回家，女神身上的香水味很香，愉悦+10，好感+1精力-10,绕路油费金钱-20"), closing: false);
         Manager?.hud?.updateUI();
         Spend(2, false);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;
@@ -207,14 +207,14 @@ public class Player : Character
         if (ji == null) return;
         if (ji.money < 100)
         {
-            Line("你钱不够哦", closing: false);
+            Line(Strings.Get("office.line.noMoney", "你钱不够哦"), closing: false);
             return;
         }
         ji.money -= 100;
         Manager?.inventoryManager?.addItem(4, 1);
         if (Record("cao") is { } cao) cao.haoganExp += 40;
         Manager?.saveGame();
-        Line("买了女神的沙茶酱，女神好感经验+40", closing: false);
+        Line(Strings.Get("office.line.boughtSauce", "买了女神的沙茶酱，女神好感经验+40"), closing: false);
         Manager?.hud?.updateUI();
         Spend(1, false);
         if (Talk is { } talk) talk.textIndex = ClosingIndex;
@@ -372,26 +372,26 @@ public class Player : Character
     {
         if (hp <= 0)
         {
-            SetTip("没体力了，休息一下吧");
+            SetTip(Strings.Get("office.tip.noEnergy", "没体力了，休息一下吧"));
             return false;
         }
         hp -= hp_cost;
         setHpBar();
         current_time += cost;
-        SetPlace("：00   地点：停车场");
+        SetPlace("office.at.parking", "停车场");
         if (current_time == 12)
         {
             if (statPanel != null) statPanel.SetActive(false);
-            SetTip("吃饭了，别干活了");
+            SetTip(Strings.Get("office.tip.lunch", "吃饭了，别干活了"));
         }
         if (current_time == 18)
         {
-            SetTip("草要回家了，不去载一下吗");
+            SetTip(Strings.Get("office.tip.rideHer", "草要回家了，不去载一下吗"));
             return false;
         }
         if (current_time is >= 1 and <= 5)
         {
-            SetTip("熬夜了，心情糟糕,干的活都白干,愉悦感减10");
+            SetTip(Strings.Get("office.tip.lateNight", "熬夜了，心情糟糕,干的活都白干,愉悦感减10"));
             var stored = new PlayerInfo("ji");
             stored.happy -= 10;
             PlayerPrefs.SetString("ji", RecordJson.ToJson(stored));
@@ -402,7 +402,7 @@ public class Player : Character
             current_time -= 24;
             day_num++;
         }
-        SetPlace("：00   地点：办公室");
+        SetPlace("office.at.office", "办公室");
         return true;
     }
 
@@ -411,11 +411,11 @@ public class Player : Character
         if (tipText != null) tipText.text = text;
     }
 
-    private void SetPlace(string suffix)
+    private void SetPlace(string placeKey, string place)
     {
         if (timelocationtext != null)
-            timelocationtext.text = "时间：" + day_num.ToString(CultureInfo.InvariantCulture) + "号 "
-                + current_time.ToString(CultureInfo.InvariantCulture) + suffix;
+            timelocationtext.text = Strings.Format("office.clockAt", "时间：{0}号 {1}：00   地点：{2}", day_num.ToString(CultureInfo.InvariantCulture),
+                current_time.ToString(CultureInfo.InvariantCulture), Strings.Get(placeKey, place));
     }
 
     /// <summary>He picks up a street mouse he runs into.</summary>

@@ -19,9 +19,9 @@ public class TaskAcceptItem : MonoBehaviour
     {
         id = task.id;
         if (descText != null)
-            descText.text = task.desc + Gap + task.currentCount.ToString(CultureInfo.InvariantCulture) + "/"
+            descText.text = DataTexts.TaskDesc(task.id, task.desc) + Gap + task.currentCount.ToString(CultureInfo.InvariantCulture) + "/"
                 + task.targetCount.ToString(CultureInfo.InvariantCulture) + Gap
-                + (task.currentCount < task.targetCount ? "未完成" : "完成");
+                + (task.currentCount < task.targetCount ? Strings.Get("office.unfinished", "未完成") : Strings.Get("office.finished", "完成"));
     }
 
     public void acceptTask()
@@ -33,13 +33,13 @@ public class TaskAcceptItem : MonoBehaviour
         if (def == null) return;
         if (data.taskQuantity.Any(q => q.id == id))
         {
-            manager.showTip(TakenTwiceTip);
+            manager.showTip(Strings.Get("office.tip.takenTwice", TakenTwiceTip));
             return;
         }
         data.taskQuantity.Add(new TaskQuantity { id = def.id, currentCount = 0, targetCount = def.targetCount, accomplishState = 1 });
         manager.hud?.updateUI();
         manager.saveGame();
-        manager.showTip(AcceptedTip);
+        manager.showTip(Strings.Get("office.tip.accepted", AcceptedTip));
     }
 }
 
@@ -58,8 +58,8 @@ public class ProjectItem : MonoBehaviour
         var manager = DigLinks.Alive(GameManager.instance);
         var project = manager?.getProjectInfo(manager.projectId);
         if (project == null) return;
-        if (hardText != null) hardText.text = "难度:" + project.hard.ToString(CultureInfo.InvariantCulture);
-        if (bonusText != null) bonusText.text = "奖金" + project.bonus.ToString(CultureInfo.InvariantCulture);
+        if (hardText != null) hardText.text = Strings.Format("office.hard", "难度:{0}", project.hard.ToString(CultureInfo.InvariantCulture));
+        if (bonusText != null) bonusText.text = Strings.Format("office.bonus", "奖金{0}", project.bonus.ToString(CultureInfo.InvariantCulture));
         if (progressSlider != null) progressSlider.maxValue = project.progress;
     }
 }
@@ -82,8 +82,8 @@ public class ShopItem : MonoBehaviour
     {
         id = item.id;
         price = item.price;
-        if (nameText != null) nameText.text = item.name;
-        if (priceText != null) priceText.text = "价格:" + item.price.ToString(CultureInfo.InvariantCulture);
+        if (nameText != null) nameText.text = DataTexts.ItemName(item.id, item.name);
+        if (priceText != null) priceText.text = Strings.Format("office.price", "价格:{0}", item.price.ToString(CultureInfo.InvariantCulture));
     }
 
     public void buyItem()
@@ -93,11 +93,11 @@ public class ShopItem : MonoBehaviour
         if (manager == null || player == null) return;
         if (player.money < price)
         {
-            manager.showTip(PoorTip);
+            manager.showTip(Strings.Get("office.tip.poor", PoorTip));
             return;
         }
         player.money -= price;
-        manager.showTip(BoughtTip);
+        manager.showTip(Strings.Get("office.tip.bought", BoughtTip));
         manager.inventoryManager?.addItem(id, 1);
         manager.inventoryManager?.refreshItem();
         manager.hud?.updateUI();

@@ -32,7 +32,7 @@ public class TimeManager : MonoBehaviour
     private static PlayerInfo? Ji => Manager?.getPlayerInfo("ji");
 
     public static string TimeLine(int day, int hours)
-        => "时间:" + day.ToString(CultureInfo.InvariantCulture) + "号 " + hours.ToString(CultureInfo.InvariantCulture) + " : 00";
+        => Strings.Format("office.clock", "时间:{0}号 {1} : 00", day.ToString(CultureInfo.InvariantCulture), hours.ToString(CultureInfo.InvariantCulture));
 
     public void initInfo()
     {
@@ -57,17 +57,17 @@ public class TimeManager : MonoBehaviour
         var manager = Manager;
         var player = DigLinks.Alive(manager?.playerScript);
         bool fed = player?.eatToday ?? false;
-        if (hours > 12 && !fed) player?.showStatusText(HungryBubble);
+        if (hours > 12 && !fed) player?.showStatusText(Strings.Get("office.hungry", HungryBubble));
         if (checkHungry && hours > 16 && !fed)
         {
-            manager?.showCoverText(HungerCover);
+            manager?.showCoverText(Strings.Get("office.cover.hunger", HungerCover));
             manager?.reduceEnergy(50);
         }
         var ji = Ji;
         if (ji != null && ji.energy <= 0)
         {
             ji.energy = 1;
-            manager?.showCoverText(FaintCover);
+            manager?.showCoverText(Strings.Get("office.cover.faint", FaintCover));
             ji.money -= 200;
             hours = 7;
             day++;
@@ -90,7 +90,7 @@ public class TimeManager : MonoBehaviour
         {
             if (ji.workProgress < DailyWorkTarget)
             {
-                manager?.showCoverText(MissedKpiCover);
+                manager?.showCoverText(Strings.Get("office.cover.missedKpi", MissedKpiCover));
                 ji.changeHappy(-50);
             }
             ji.workProgress = 0;
@@ -98,7 +98,7 @@ public class TimeManager : MonoBehaviour
         setDay(day + 1);
         if (day >= EndingDay)
         {
-            manager?.hud?.showEnding(FarmEnding);
+            manager?.hud?.showEnding(Strings.Get("office.end.farm", FarmEnding));
             return;
         }
         // the rent falls due on the morning of its day
@@ -148,7 +148,7 @@ public class TimeManager : MonoBehaviour
             if (def.type == "stat" && ji?[def.stat] is int value) record.currentCount = value;
             if (record.currentCount >= record.targetCount && def.stat == "kpi")
             {
-                manager.hud?.showEnding(GoalEnding);
+                manager.hud?.showEnding(Strings.Get("office.end.goal", GoalEnding));
                 return true;
             }
         }
@@ -159,8 +159,8 @@ public class TimeManager : MonoBehaviour
     {
         var box = Manager?.hud?.messagebox;
         if (box == null) return;
-        if (Random.Range(1, 3) == 1) box.Show(UglyQuestion, helpUgly, notHelpUgly);
-        else box.Show(RideManQuestion, rideMan, notRideMan);
+        if (Random.Range(1, 3) == 1) box.Show(Strings.Get("office.ask.ugly", UglyQuestion), helpUgly, notHelpUgly);
+        else box.Show(Strings.Get("office.ask.rideMan", RideManQuestion), rideMan, notRideMan);
     }
 
     public void helpUgly()
@@ -170,13 +170,13 @@ public class TimeManager : MonoBehaviour
             ji.changeHappy(-20);
             ji.energy = Math.Max(0, ji.energy - 30);
         }
-        Say("为什么要帮这种丑货，愉悦-20，精力-30");
+        Say(Strings.Get("office.line.helpedUgly", "为什么要帮这种丑货，愉悦-20，精力-30"));
     }
 
     public void notHelpUgly()
     {
         if (Ji is { } ji) ji.charm -= 2;
-        Say("否：女同事骂骂咧咧走开了，背后说你坏话，魅力-2");
+        Say(Strings.Get("office.line.refusedUgly", "否：女同事骂骂咧咧走开了，背后说你坏话，魅力-2"));
     }
 
     public void rideMan()
@@ -187,13 +187,13 @@ public class TimeManager : MonoBehaviour
             ji.changeHappy(-20);
             ji.money -= 30;
         }
-        Say("当了免费车夫，太难受了，愉悦-20，精力-30，金钱-30");
+        Say(Strings.Get("office.line.rodeMan", "当了免费车夫，太难受了，愉悦-20，精力-30，金钱-30"));
     }
 
     public void notRideMan()
     {
         if (Ji is { } ji) ji.charm -= 3;
-        Say("否：男同事把你的故事写成小说，到处传播，魅力-3");
+        Say(Strings.Get("office.line.refusedMan", "否：男同事把你的故事写成小说，到处传播，魅力-3"));
     }
 
     public void uiNotBeatYou()
@@ -203,7 +203,7 @@ public class TimeManager : MonoBehaviour
             ji.changeHappy(-20);
             ji.energy = Math.Max(0, ji.energy - 30);
         }
-        Say("让女神知道原来你这么怂，太难受了，愉悦-20，精力-30");
+        Say(Strings.Get("office.line.coward", "让女神知道原来你这么怂，太难受了，愉悦-20，精力-30"));
     }
 
     private void Say(string line)

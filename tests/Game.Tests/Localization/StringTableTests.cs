@@ -68,6 +68,16 @@ public class StringTableTests
             ("dialog.protagonist", DialogManager.ProtagonistName), ("tip.taskAccepted", DialogManager.TaskAcceptedTip),
             ("tasks.finalMark", TaskItem.FinalMark), ("tasks.current", TaskItem.getStatusText(1)),
             ("tasks.finished", TaskItem.getStatusText(2)), ("tasks.rewarded", TaskItem.getStatusText(3)),
+            ("office.tip.ate", HUD.AteTip), ("office.tip.equipFull", HUD.EquipFullTip), ("office.tip.noEquip", HUD.NoEquipTip),
+            ("office.tip.takenTwice", TaskAcceptItem.TakenTwiceTip), ("office.tip.accepted", TaskAcceptItem.AcceptedTip),
+            ("office.tip.poor", ShopItem.PoorTip), ("office.tip.bought", ShopItem.BoughtTip), ("office.tired", OfficeWork.TiredLine),
+            ("office.rent", GameManager.RentNotice), ("office.ask.runTool", Player.RunToolQuestion), ("office.ask.bed", Player.BedQuestion),
+            ("office.ask.motor", Player.MotorQuestion), ("office.ask.shacha", Player.ShachaQuestion),
+            ("office.ask.huluwa", Player.HuluwaQuestion), ("office.ask.mouse", Player.MouseQuestion),
+            ("office.ask.ugly", TimeManager.UglyQuestion), ("office.ask.rideMan", TimeManager.RideManQuestion),
+            ("office.hungry", TimeManager.HungryBubble), ("office.cover.hunger", TimeManager.HungerCover),
+            ("office.cover.faint", TimeManager.FaintCover), ("office.cover.missedKpi", TimeManager.MissedKpiCover),
+            ("office.end.farm", TimeManager.FarmEnding), ("office.end.goal", TimeManager.GoalEnding),
         };
         Assert.DoesNotContain(pairs, p => !zh.TryGetValue(p.key, out var t) || t != p.own);
     }

@@ -205,7 +205,19 @@ public class SceneGuardTests
         ("dialogueChoice", h => Talk(h, 17)),
         ("tip", _ => Office.showTip(HUD.AteTip)),
         ("cover", _ => Office.showCoverText("工作中")),
+        ("english", _ => English()),
+        ("englishTasks", h => { English(); ClickHud(h, "taskBtn"); }),
+        ("englishStat", h => { English(); ClickHud(h, "statBtn"); Office.hud!.equipPanel!.detailPanel!.SetActive(true); }),
+        ("englishPhone", h => { English(); ClickHud(h, "phoneBtn"); }),
+        ("englishBag", h => { English(); ClickHud(h, "bagBtn"); Office.hud!.inventoryManager!.invenitems.First(c => c.quantity > 0).showItemDetail(); }),
+        ("englishTravel", h => { English(); ClickHud(h, "moveBtn"); }),
+        ("englishPrepare", _ => { English(); Office.hud!.preparePanel!.SetActive(true); }),
+        ("englishSheet", _ => { English(); Office.hud!.showNewCharactorPanel(); }),
+        ("englishEnding", _ => { English(); Office.hud!.showEnding(Strings.Get("office.end.goal")); }),
+        ("englishQuestion", _ => { English(); Office.hud!.messagebox!.Show(Strings.Get("office.ask.runTool"), () => { }, () => { }); }),
     };
+
+    static readonly (string state, Action<HeadlessHost> open)[] OfficeMenuStates = { ("start", _ => { }), ("english", _ => English()) };
 
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
@@ -221,6 +233,7 @@ public class SceneGuardTests
         : scene == FarmSceneBuilder.Name ? FarmStates
         : scene == SurvivalSceneBuilder.Name ? SurvivalStates
         : OfficePlaces.Contains(scene) ? OfficeStates
+        : scene == OfficeMenuScene.Name ? OfficeMenuStates
         : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };
 
     static GameManager Office => GameManager.instance!;

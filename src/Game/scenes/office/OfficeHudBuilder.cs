@@ -115,14 +115,14 @@ public static class OfficeHudBuilder
 
     static void PanelButtons(Ui ui, Canvas canvas, HUD hud)
     {
-        (string word, Action open)[] bar =
+        (string word, string key, Action open)[] bar =
         {
-            ("任务", hud.showTaskList), ("属性", hud.showStatPanel), ("商店", hud.showShopPanel),
-            ("手机", hud.showPhonePanel), ("背包", hud.showInventoryPanel), ("出行", hud.showMovePanel),
+            ("任务", "office.tasks", hud.showTaskList), ("属性", "office.stats", hud.showStatPanel), ("商店", "office.shop", hud.showShopPanel),
+            ("手机", "office.phone", hud.showPhonePanel), ("背包", "office.bag", hud.showInventoryPanel), ("出行", "office.travel", hud.showMovePanel),
         };
         const float h = 52f, gap = 8f;
         var column = ui.Column(canvas, "panelButtons", gap).Place(UiLayout.BottomRight, 130, bar.Length * h + (bar.Length - 1) * gap, -16, 16);
-        for (int i = 0; i < bar.Length; i++) ui.Button(column, BarButtons[i], bar[i].word, bar[i].open).Height(h);
+        for (int i = 0; i < bar.Length; i++) ui.Button(column, BarButtons[i], bar[i].word, bar[i].open).Keyed(bar[i].key).Height(h);
     }
 
     // ---- windows --------------------------------------------------------------------------------------------
@@ -150,9 +150,9 @@ public static class OfficeHudBuilder
 
     static void TaskList(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "taskPanel", "任务", 1000, 600);
+        var w = Window(ui, canvas, "taskPanel", "任务", 1000, 600).Keyed("office.tasks");
         hud.taskPanel = w.root;
-        var list = ui.RowList(w.body, "taskList", "还没有进行中的任务").FillParent();
+        var list = ui.RowList(w.body, "taskList", "还没有进行中的任务").FillParent(); list.emptyLine.Keyed("office.noTasks");
         hud.taskContent = list.content.gameObject;
         for (int i = 0; i < TaskRows; i++)
         {
@@ -162,22 +162,22 @@ public static class OfficeHudBuilder
             row.nameText = ui.Label(texts, "name", "", color: ui.Skin.Accent).Height(30);
             row.descText = ui.Label(texts, "desc", "", ui.Skin.SmallSize).Height(28);
             row.quantityText = ui.Label(back, "count", "", ui.Skin.SmallSize).Width(210);
-            row.rewardButton = ui.Button(back, "reward", "领奖", row.getReward, ui.Skin.Primary).Width(100);
+            row.rewardButton = ui.Button(back, "reward", "领奖", row.getReward, ui.Skin.Primary).Keyed("office.reward").Width(100);
         }
     }
 
     static void TaskBoard(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "taskAcceptPanel", "任务板", 1000, 600);
+        var w = Window(ui, canvas, "taskAcceptPanel", "任务板", 1000, 600).Keyed("office.board");
         hud.taskAcceptPanel = w.root;
-        var list = ui.RowList(w.body, "boardList", "任务板上什么也没有").FillParent();
+        var list = ui.RowList(w.body, "boardList", "任务板上什么也没有").FillParent(); list.emptyLine.Keyed("office.boardEmpty");
         hud.taskAcceptContent = list.content.gameObject;
         for (int i = 0; i < BoardRows; i++)
         {
             var back = Back(ui, ui.Row(list.content, "board" + i, 12f, 6).Height(60));
             var row = back.gameObject.AddComponent<TaskAcceptItem>();
             row.descText = ui.Label(back, "desc", "", ui.Skin.SmallSize).Flex();
-            row.acceptButton = ui.Button(back, "accept", "接受", row.acceptTask, ui.Skin.Primary).Width(100);
+            row.acceptButton = ui.Button(back, "accept", "接受", row.acceptTask, ui.Skin.Primary).Keyed("office.accept").Width(100);
             back.gameObject.SetActive(false);
         }
     }
@@ -186,19 +186,18 @@ public static class OfficeHudBuilder
 
     static void Stats(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "statPanel", "属性", 760, 540);
+        var w = Window(ui, canvas, "statPanel", "属性", 760, 540).Keyed("office.stats");
         hud.statPanel = w.root;
         var equips = w.root.AddComponent<EquipPanel>();
         hud.equipPanel = equips;
         var col = ui.Column(w.body, "Content", 10f).FillParent();
         ui.Label(col, "stats", "", wrap: true, align: TextAnchor.UpperLeft).Height(70).Bind(() =>
             DigLinks.Alive(GameManager.instance)?.getPlayerInfo("ji") is { } ji
-                ? "力量 " + N(ji.strength) + "   敏捷 " + N(ji.agility) + "   魅力 " + N(ji.charm) + "   智力 " + N(ji.iq)
-                  + "\nKPI " + N(ji.kpi) + "   职级 " + N(ji.title + 1) + "   工作能力 " + N(ji.workAbility)
+                ? Strings.Format("office.statLine", N(ji.strength), N(ji.agility), N(ji.charm), N(ji.iq), N(ji.kpi), N(ji.title + 1), N(ji.workAbility))
                 : "");
         var links = ui.Row(col, "links", 12f).Height(52);
-        ui.Label(links, "equipTitle", "身上的装备", color: ui.Skin.Accent).Flex();
-        var sheet = ui.Button(links, "sheetBtn", "人物卡").Width(160);
+        ui.Label(links, "equipTitle", "身上的装备", color: ui.Skin.Accent).Keyed("office.equipped").Flex();
+        var sheet = ui.Button(links, "sheetBtn", "人物卡").Keyed("office.sheet").Width(160);
         sheet.onClick.AddPersistentListener(Link(sheet.gameObject, SheetScene).load);
 
         var grid = ui.CellGrid(col, "equips", EquipCells, 130f);
@@ -210,8 +209,8 @@ public static class OfficeHudBuilder
             button.onClick.AddPersistentListener(cell.showItemDetail);
         }
         var detail = ui.Row(col, "equipDetail", 12f).Height(56);
-        ui.Label(detail, "ask", "把这件装备卸下放回背包？").Flex();
-        ui.Button(detail, "unequip", "卸下", hud.UnEquipItem).Width(120);
+        ui.Label(detail, "ask", "把这件装备卸下放回背包？").Keyed("office.unequipAsk").Flex();
+        ui.Button(detail, "unequip", "卸下", hud.UnEquipItem).Keyed("office.unequip").Width(120);
         equips.detailPanel = detail.gameObject;
         detail.gameObject.SetActive(false);
     }
@@ -245,10 +244,10 @@ public static class OfficeHudBuilder
 
     static void Shop(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "shopPanel", "商店", 900, 600);
+        var w = Window(ui, canvas, "shopPanel", "商店", 900, 600).Keyed("office.shop");
         hud.shopPanel = w.root;
         var shop = w.root.AddComponent<ShopPanel>();
-        var list = ui.RowList(w.body, "shopList", "商店暂时没有货").FillParent();
+        var list = ui.RowList(w.body, "shopList", "商店暂时没有货").FillParent(); list.emptyLine.Keyed("office.shopEmpty");
         shop.shopContent = list.content.gameObject;
         for (int i = 0; i < ShopRows; i++)
         {
@@ -256,32 +255,32 @@ public static class OfficeHudBuilder
             var row = back.gameObject.AddComponent<ShopItem>();
             row.nameText = ui.Label(back, "name", "").Flex();
             row.priceText = ui.Label(back, "price", "", color: ui.Skin.Accent).Width(180);
-            ui.Button(back, "buy", "购买", row.buyItem, ui.Skin.Primary).Width(110);
+            ui.Button(back, "buy", "购买", row.buyItem, ui.Skin.Primary).Keyed("office.buy").Width(110);
         }
     }
 
     static void Phone(Ui ui, Canvas canvas, HUD hud, bool home)
     {
-        var w = Window(ui, canvas, "phonePanel", "手机", 460, home ? 540 : 400);
+        var w = Window(ui, canvas, "phonePanel", "手机", 460, home ? 540 : 400).Keyed("office.phone");
         hud.phonePanel = w.root;
         var col = ui.Column(w.body, "Content", 14f, 10).FillParent();
-        ui.Button(col, "eatDelivery", "点外卖（30元）", hud.eatDelivery).Height(60);
-        ui.Button(col, "nextDay", "睡到明早", hud.nextDay).Height(60);
+        ui.Button(col, "eatDelivery", "点外卖（30元）", hud.eatDelivery).Keyed("office.delivery").Height(60);
+        ui.Button(col, "nextDay", "睡到明早", hud.nextDay).Keyed("office.nextDay").Height(60);
         if (home)
         {
             // at home the phone reaches the home computer's freelance work and the bed's night
             var pc = w.root.AddComponent<computer>();
             pc.pcPanel = w.root;
-            ui.Button(col, "doingWork", "在家接私活（6小时）", pc.doingWork).Height(60);
-            ui.Button(col, "sleepNow", "一觉睡到天亮", w.root.AddComponent<HomeManager>().sleepNow).Height(60);
+            ui.Button(col, "doingWork", "在家接私活（6小时）", pc.doingWork).Keyed("office.freelance").Height(60);
+            ui.Button(col, "sleepNow", "一觉睡到天亮", w.root.AddComponent<HomeManager>().sleepNow).Keyed("office.sleepNow").Height(60);
         }
-        var menu = ui.Button(col, "menuBtn", "回到菜单").Height(60);
+        var menu = ui.Button(col, "menuBtn", "回到菜单").Keyed("office.toMenu").Height(60);
         menu.onClick.AddPersistentListener(Link(menu.gameObject, MenuScene).load);
     }
 
     static void Bag(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "inventoryPanel", "背包", 900, 620);
+        var w = Window(ui, canvas, "inventoryPanel", "背包", 900, 620).Keyed("office.bag");
         hud.inventoryPanel = w.root;
         var bag = w.root.AddComponent<InventoryManager>();
         hud.inventoryManager = bag;
@@ -298,15 +297,15 @@ public static class OfficeHudBuilder
         bag.detailPanel = detail.gameObject;
         bag.itemDetailText = ui.Label(detail, "desc", "", ui.Skin.SmallSize, TextAnchor.UpperLeft, wrap: true).Flex();
         var actions = ui.Row(detail, "actions", 16f, 0, TextAnchor.MiddleCenter).Height(52);
-        bag.useBtn = ui.Button(actions, "use", "使用", hud.UseItem).Width(140).gameObject;
-        bag.equipBtn = ui.Button(actions, "equip", "装备", hud.EquipItem).Width(140).gameObject;
-        ui.Button(actions, "sell", "出售", hud.SellItem).Width(140);
+        bag.useBtn = ui.Button(actions, "use", "使用", hud.UseItem).Keyed("office.use").Width(140).gameObject;
+        bag.equipBtn = ui.Button(actions, "equip", "装备", hud.EquipItem).Keyed("office.equip").Width(140).gameObject;
+        ui.Button(actions, "sell", "出售", hud.SellItem).Keyed("office.sell").Width(140);
         detail.gameObject.SetActive(false);
     }
 
     static void Travel(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "movePanel", "出行", 820, 460);
+        var w = Window(ui, canvas, "movePanel", "出行", 820, 460).Keyed("office.travel");
         hud.movePanel = w.root;
         // the travel wiring gives every button of the panel but "closeBtn" a trip
         w.close.gameObject.name = "closeBtn";
@@ -321,26 +320,26 @@ public static class OfficeHudBuilder
             cost.fontSize = ui.Skin.SmallSize;
             cost.alignment = TextAnchor.LowerCenter;
             ((RectTransform)cost.transform).FillParent(14f);
-            var title = ui.Label(button, "place", name, ui.Skin.TitleSize, TextAnchor.UpperCenter, ui.Skin.Ink).Overlay();
+            var title = ui.Label(button, "place", name, ui.Skin.TitleSize, TextAnchor.UpperCenter, ui.Skin.Ink).Keyed("office.place." + scene).Overlay();
             ((RectTransform)title.transform).FillParent(14f);
         }
     }
 
     static void Meeting(Ui ui, Canvas canvas, HUD hud, bool meetingRoom)
     {
-        var w = Window(ui, canvas, "preparePanel", "例会", 600, 320);
+        var w = Window(ui, canvas, "preparePanel", "例会", 600, 320).Keyed("office.meeting");
         hud.preparePanel = w.root;
         var col = ui.Column(w.body, "Content", 14f).FillParent();
-        ui.Label(col, "notice", meetingRoom ? "大家都到齐了，老陈要开始例会了。" : "今天要开例会，大家都在会议室等你。", wrap: true).Flex();
+        ui.Label(col, "notice", meetingRoom ? "大家都到齐了，老陈要开始例会了。" : "今天要开例会，大家都在会议室等你。", wrap: true).Keyed(meetingRoom ? "office.meetingHere" : "office.meetingToday").Flex();
         var row = ui.Row(col, "actions", 16f, 0, TextAnchor.MiddleCenter).Height(56);
-        ui.Button(row, "meetingBtn", "开会", hud.showMeetingDialog, ui.Skin.Primary).Width(160);
+        ui.Button(row, "meetingBtn", "开会", hud.showMeetingDialog, ui.Skin.Primary).Keyed("office.startMeeting").Width(160);
         if (!meetingRoom)
         {
-            var go = ui.Button(row, "meetingRoomBtn", "去会议室").Width(160);
+            var go = ui.Button(row, "meetingRoomBtn", "去会议室").Keyed("office.toMeetingRoom").Width(160);
             go.onClick.AddPersistentListener(Link(go.gameObject, MeetingScene).load);
         }
 
-        var kpi = Window(ui, canvas, "kpiPanel", "KPI评审", 760, 420);
+        var kpi = Window(ui, canvas, "kpiPanel", "KPI评审", 760, 420).Keyed("office.kpiReview");
         hud.kpiPanel = kpi.root;
         var lines = ui.Column(kpi.body, "kpiContent", 8f).FillParent();
         hud.kpiContent = lines.gameObject;
@@ -349,7 +348,7 @@ public static class OfficeHudBuilder
 
     static void Sheet(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "newCharacterPanel", "人物卡", 760, 620);
+        var w = Window(ui, canvas, "newCharacterPanel", "人物卡", 760, 620).Keyed("office.sheet");
         hud.newCharacterPanel = w.root;
         var sheet = w.root.AddComponent<NewCharactor>();
         var col = ui.Column(w.body, "Content", 6f).FillParent();
@@ -357,14 +356,14 @@ public static class OfficeHudBuilder
         // the story button stands at the top: the story's dialogue panel covers the sheet's lower lines
         var head = ui.Row(col, "head", 12f).Height(52);
         sheet.titleText = ui.Label(head, "title", "", ui.Skin.TitleSize, color: ui.Skin.Accent).Flex();
-        ui.Button(head, "storyBtn", "看故事", sheet.showStory, ui.Skin.Primary).Width(150);
+        ui.Button(head, "storyBtn", "看故事", sheet.showStory, ui.Skin.Primary).Keyed("office.story").Width(150);
         sheet.happyText = Line("happy");
         sheet.agiText = Line("agi");
         sheet.charmText = Line("charm");
         sheet.intelligentText = Line("iq");
         sheet.strenghtText = Line("strength");
         var haogan = ui.Row(col, "haoganRow", 4f).Height(36);
-        ui.Label(haogan, "haoganLabel", "女神好感：").Width(120);
+        ui.Label(haogan, "haoganLabel", "女神好感：").Keyed("office.haogan").Width(120);
         sheet.caohaoganText = ui.Label(haogan, "haogan", "").Flex();
         sheet.kpiText = Line("kpi");
         sheet.workAbilityText = Line("work");
@@ -372,7 +371,7 @@ public static class OfficeHudBuilder
 
     static void Ending(Ui ui, Canvas canvas, HUD hud)
     {
-        var w = Window(ui, canvas, "endPanel", "结局", 900, 640, WindowClose.None);
+        var w = Window(ui, canvas, "endPanel", "结局", 900, 640, WindowClose.None).Keyed("office.ending");
         var ending = w.root.AddComponent<GameEndPanel>();
         hud.endPanel = ending;
         var col = ui.Column(w.body, "Content", 6f).FillParent();
@@ -384,7 +383,7 @@ public static class OfficeHudBuilder
         ending.haverstCountText = ui.Label(col, "harvest", "").Height(38);
         ending.totalKpiText = ui.Label(col, "kpi", "").Height(38);
         ending.totalScoreText = ui.Label(col, "score", "", ui.Skin.TitleSize, color: ui.Skin.Accent).Height(46);
-        var menu = ui.Button(col, "endMenuBtn", "回到菜单", ui.Skin.Primary).Height(52);
+        var menu = ui.Button(col, "endMenuBtn", "回到菜单", ui.Skin.Primary).Keyed("office.toMenu").Height(52);
         menu.onClick.AddPersistentListener(Link(menu.gameObject, MenuScene).load);
     }
 
@@ -394,12 +393,13 @@ public static class OfficeHudBuilder
         var holder = ui.Box(canvas, "MessageBox").FillParent();
         var box = holder.gameObject.AddComponent<MessageBox>();
         var frame = ui.MessageBoxFrame(holder, "messageBox", "提示", 600, 320);
+        frame.window.Keyed("office.tip");
         box.messageBoxObject = frame.window.root;
         box.question = frame.text;
-        box.yesButton = ui.Button(frame.answers, "yes", "是", ui.Skin.Primary).Width(110);
-        box.noButton = ui.Button(frame.answers, "no", "否").Width(110);
-        box.okButton = ui.Button(frame.answers, "ok", "确定").Width(110);
-        box.cancelButton = ui.Button(frame.answers, "cancel", "取消").Width(110);
+        box.yesButton = ui.Button(frame.answers, "yes", "是", ui.Skin.Primary).Keyed("office.yes").Width(110);
+        box.noButton = ui.Button(frame.answers, "no", "否").Keyed("office.no").Width(110);
+        box.okButton = ui.Button(frame.answers, "ok", "确定").Keyed("office.ok").Width(110);
+        box.cancelButton = ui.Button(frame.answers, "cancel", "取消").Keyed("office.cancel").Width(110);
         return box;
     }
 }

@@ -32,22 +32,22 @@ public static class OfficeMenuScene
         hub.AddComponent<BackgroundMusic>().track = LocationBuilder.MusicTrack;
 
         var canvas = UIBuilder.Canvas("Canvas", 10);
-        var title = ui.Label(canvas, "title", "打工人的十天", ui.Skin.BigSize, TextAnchor.MiddleCenter, ui.Skin.Accent)
+        var title = ui.Label(canvas, "title", "打工人的十天", ui.Skin.BigSize, TextAnchor.MiddleCenter, ui.Skin.Accent).Keyed("office.title")
             .Place(UiLayout.Top, 800, 80, 0, -90);
         ui.Outlined(title);
-        (string name, string label, Action act)[] column =
+        (string name, string label, string key, Action act)[] column =
         {
-            ("newGameButton", "新游戏", menu.newGame),
-            ("continueButton", "继续游戏", menu.continuGame),
-            ("quitButton", "退出", exit.leave),
+            ("newGameButton", "新游戏", "office.newGame", menu.newGame),
+            ("continueButton", "继续游戏", "office.continue", menu.continuGame),
+            ("quitButton", "退出", "office.quit", exit.leave),
         };
         const int pad = 24;
         float h = column.Length * ButtonHeight + (column.Length - 1) * ButtonGap + pad * 2;
         var panel = ui.Surface(canvas, "buttonPanel", blocksClicks: false).Place(UiLayout.Centre, ButtonWidth + pad * 2, h, 0, -40);
         var buttons = ui.Column(panel, "buttons", ButtonGap, pad).FillParent();
-        foreach (var (name, label, act) in column)
+        foreach (var (name, label, key, act) in column)
         {
-            var b = ui.Button(buttons, name, label, act, name == "newGameButton" ? ui.Skin.Primary : null).Height(ButtonHeight);
+            var b = ui.Button(buttons, name, label, act, name == "newGameButton" ? ui.Skin.Primary : null).Keyed(key).Height(ButtonHeight);
             if (name == "continueButton") menu.continueButton = b;
         }
     }
