@@ -57,7 +57,7 @@ public partial class DigGameManager
     /// <summary>The field's code on the HUD ("种子 ABC123") and the end panel; both empty without one.</summary>
     public Text? seedText, endSeedText;
 
-    string SeedLine() => runSeed == null ? "" : Strings.Format("hud.seed", runSeed);
+    string SeedLine() => runSeed == null ? "" : Strings.Format("hud.seed", (object)runSeed);
 
     void ShowSeed()
     {
