@@ -94,16 +94,16 @@ public static class DigMenuScene
     static void BuildSeedLine(Canvas canvas, DigMenuController menu)
     {
         // level with the race and dig-deep buttons, right of the button column
-        var box = Ui.Surface(canvas, "seedPanel", blocksClicks: false).Place(UiLayout.Bottom, 320, 126, ButtonWidth / 2 + 24 + 180, 266);
-        var col = Ui.Column(box, "seed", 6f).FillParent();
+        var box = Ui.Surface(canvas, "seedPanel", blocksClicks: false).Place(UiLayout.Bottom, 340, 126, ButtonWidth / 2 + 24 + 190, 266);
+        var col = Ui.Column(box, "seed", 6f, 16).FillParent();
         var row = Ui.Row(col, "seedRow", 10f).Height(46f);
-        Ui.Label(row, "seedLabel", "", align: TextAnchor.MiddleRight).Keyed("menu.seed").Width(90);
+        Ui.Label(row, "seedLabel", "", align: TextAnchor.MiddleRight).Keyed("menu.seed").Width(80);
         var field = Ui.Field(row, "seedField").Width(170);
         if (field.placeholder is Text placeholder) placeholder.Keyed("menu.seedToday");
         menu.seedField = field;
         menu.seedFieldColor = Ui.Skin.Field;
         menu.seedRefusedColor = Ui.Skin.FieldRefused;
-        menu.seedTipText = Ui.Label(col, "seedTip", "", Ui.Skin.SmallSize, TextAnchor.UpperLeft, Ui.Skin.TextDim, wrap: true).Flex();
+        menu.seedTipText = Ui.Label(col, "seedTip", "", Ui.Skin.SmallSize, TextAnchor.UpperLeft, Ui.Skin.Text, wrap: true).Flex();
     }
 
     static void BuildTitle(Canvas canvas, Vector2 screen)
