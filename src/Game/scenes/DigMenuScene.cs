@@ -66,6 +66,8 @@ public static class DigMenuScene
             scope.firstSelected ??= button;
         }
 
+        BuildSeedLine(canvas, menu);
+
         menu.noticeText = UIBuilder.Label(canvas, "saveNotice", 0, 96, screen.X, 40, "", Ui.Skin.ReadoutSize,
             TextAnchor.MiddleCenter, Ui.Skin.Accent);
         menu.noticeText.raycastTarget = false;
@@ -83,6 +85,25 @@ public static class DigMenuScene
             Ui.Button(languages, "language_" + locale.Identifier.Code, locale.LocaleName, menu.selectLan).Size(120, 40);
 
         BuildLoadingScreen(menu, screen);
+    }
+
+    /// <summary>
+    /// Beside the race and dig-deep buttons: the field code of those runs, empty for the day's code (its placeholder
+    /// says so), with a line under it naming the day's code or why a typed one was refused.
+    /// </summary>
+    static void BuildSeedLine(Canvas canvas, DigMenuController menu)
+    {
+        // level with the race and dig-deep buttons, right of the button column
+        var box = Ui.Surface(canvas, "seedPanel", blocksClicks: false).Place(UiLayout.Bottom, 340, 126, ButtonWidth / 2 + 24 + 190, 266);
+        var col = Ui.Column(box, "seed", 6f, 16).FillParent();
+        var row = Ui.Row(col, "seedRow", 10f).Height(46f);
+        Ui.Label(row, "seedLabel", "", align: TextAnchor.MiddleRight).Keyed("menu.seed").Width(80);
+        var field = Ui.Field(row, "seedField").Width(170);
+        if (field.placeholder is Text placeholder) placeholder.Keyed("menu.seedToday");
+        menu.seedField = field;
+        menu.seedFieldColor = Ui.Skin.Field;
+        menu.seedRefusedColor = Ui.Skin.FieldRefused;
+        menu.seedTipText = Ui.Label(col, "seedTip", "", Ui.Skin.SmallSize, TextAnchor.UpperLeft, Ui.Skin.Text, wrap: true).Flex();
     }
 
     static void BuildTitle(Canvas canvas, Vector2 screen)

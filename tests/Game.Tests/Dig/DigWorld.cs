@@ -15,11 +15,14 @@ public sealed class DigWorld : IDisposable
     public DigPlayer P => M.player!;
 
     public DigWorld(int seed = 1, string scene = DigScene.NormalName, bool field = true,
-        GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null)
+        GameData? save = null, Action<DigGameManager>? tune = null, Action<DigGameManager>? extend = null,
+        string? runSeed = null)
     {
         Storage = new TempStorage(seed);
         Host.Runtime.MakeCurrent();
         GameScenes.RegisterAll(Host.Runtime);
+        // the code the menu hands to a race or dig-deep scene
+        if (runSeed != null) Host.Runtime.GetSystem<RunSeedChoice>().code = runSeed;
         (save ?? NewGame()).saveToLocal();
         Host.Runtime.LoadSceneNow(scene);
         // built, not yet started: what a test adds here the hub finds when it starts

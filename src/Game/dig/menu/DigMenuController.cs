@@ -21,6 +21,19 @@ public class DigMenuController : MonoBehaviour
     /// <summary>Tells the player when the save cannot be opened or written.</summary>
     public Text? noticeText;
 
+    /// <summary>The race and dig-deep field's code: empty for the day's code, or six letters or digits.</summary>
+    public InputField? seedField;
+    /// <summary>Under the seed field: the day's code, or why a typed code was refused.</summary>
+    public Text? seedTipText;
+    /// <summary>The seed field's colours, as it is and while a typed code stands refused.</summary>
+    public Color seedFieldColor = Color.white, seedRefusedColor = Color.red;
+
+    /// <summary>The day's code, taken once as the menu starts (a UTC date).</summary>
+    public string dayCode = "";
+
+    /// <summary>Whether the typed code was refused (and the field shows so) until it is edited.</summary>
+    public bool seedRefused { get; private set; }
+
     // Set once the dig scene is loading: a second press in the same frame must not write a save or start a load.
     private Coroutine? loading;
 
@@ -32,6 +45,49 @@ public class DigMenuController : MonoBehaviour
         bool readable = LoadJson.IsReadable<GameData>("GameData");
         if (continueButton != null) continueButton.interactable = readable;
         showSaveNotice();
+        dayCode = RunSeed.OfDay(DateTime.UtcNow);
+        if (seedField != null)
+        {
+            seedField.characterLimit = RunSeed.Length;
+            seedField.onValidateInput = validateSeedChar;
+            seedField.onValueChanged.AddListener(_ => showSeedState(refused: false));
+        }
+        showSeedState(refused: false);
+    }
+
+    /// <summary>Typing keeps to letters and digits, upper-cased, up to the code's length.</summary>
+    public static char validateSeedChar(string text, int charIndex, char addedChar)
+        => RunSeed.IsCodeChar(addedChar) && text.Length < RunSeed.Length ? char.ToUpperInvariant(addedChar) : '\0';
+
+    /// <summary>
+    /// The code of the run about to start: the day's when the field is empty, else the typed one; null (and the field
+    /// marked refused) when the typed one is not a code.
+    /// </summary>
+    public string? chooseSeed()
+    {
+        var typed = seedField?.text ?? "";
+        if (string.IsNullOrWhiteSpace(typed)) return dayCode;
+        var code = RunSeed.Parse(typed);
+        if (code == null) showSeedState(refused: true);
+        return code;
+    }
+
+    private void showSeedState(bool refused)
+    {
+        seedRefused = refused;
+        if (seedField?.targetGraphic is { } back) back.color = refused ? seedRefusedColor : seedFieldColor;
+        if (seedTipText == null) return;
+        if (refused) seedTipText.Localize("menu.seedRefused");
+        else seedTipText.Localize("menu.seedTodayLine", dayCode);
+    }
+
+    /// <summary>Hands the chosen code to the scene about to load; false when the typed code was refused.</summary>
+    private bool handSeedOn()
+    {
+        var code = chooseSeed();
+        if (code == null) return false;
+        Runtime.Current.GetSystem<RunSeedChoice>().code = code;
+        return true;
     }
 
     public void newGame()
@@ -45,6 +101,7 @@ public class DigMenuController : MonoBehaviour
     public void newRaceGame()
     {
         if (loading != null) return;
+        if (!handSeedOn()) return;
         writeNewSave(unlockRoles: false);
         showSaveNotice();
         SceneManager.LoadScene(RaceSceneName);
@@ -54,6 +111,7 @@ public class DigMenuController : MonoBehaviour
     public void newDigDeepGame()
     {
         if (loading != null) return;
+        if (!handSeedOn()) return;
         if (!LoadJson.IsReadable<GameData>("GameData")) writeNewSave(unlockRoles: true);
         showSaveNotice();
         SceneManager.LoadScene(DigDeepSceneName);

@@ -54,6 +54,17 @@ public partial class DigGameManager
         goalText.text = Strings.Format("hud.goal", (object)Num(goalDepth), Num(Math.Min(d, goalDepth)));
     }
 
+    /// <summary>The field's code on the HUD ("种子 ABC123") and the end panel; both empty without one.</summary>
+    public Text? seedText, endSeedText;
+
+    string SeedLine() => runSeed == null ? "" : Strings.Format("hud.seed", (object)runSeed);
+
+    void ShowSeed()
+    {
+        if (seedText != null) seedText.text = SeedLine();
+        if (endSeedText != null) endSeedText.text = SeedLine();
+    }
+
     string OxygenLine() => player == null ? "" : Num(MathF.Ceiling(player.oxygen)) + "/" + Num(player.maxOxygen);
 
     public void updateUI()
@@ -81,6 +92,7 @@ public partial class DigGameManager
     {
         shownGoalDepth = -1;
         ShowGoal((int)depth);
+        ShowSeed();
         updateUI();
         if (player != null && player.statPanel != null && player.statPanel.activeSelf) player.showStat();
     }
@@ -128,6 +140,7 @@ public partial class DigGameManager
         if (raceWon) endInfoText?.Localize("end.depth", Num(depth));
         else endInfoText?.Localize("end.info", time, Num(depth));
         if (menuCostTimeText != null) menuCostTimeText.text = raceWon ? time : "";
+        ShowSeed();
         rebornButton?.SetActive(!won);
         menuPanel?.SetActive(false);
         showEndPanel();

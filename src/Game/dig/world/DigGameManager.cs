@@ -60,6 +60,15 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     /// are not restricted to the dig-deep list) have a field to dig too.
     /// </summary>
     public bool buildField;
+
+    /// <summary>
+    /// The code the field of a race or dig-deep run is built from (<see cref="RunSeed"/>); none in the normal mode,
+    /// whose field comes from the runtime's own random draws.
+    /// </summary>
+    public string? runSeed;
+
+    /// <summary>The field's own generator while <see cref="runSeed"/> is set, so no other draw of the scene moves the field.</summary>
+    [NonCloned] System.Random? fieldRandom;
     public List<GameObject> tranmitDoors = new();
     public GameObject? transmitDoor;
     public Image? skillCdImage, bombCdImage;
@@ -171,9 +180,11 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         dataManager?.readItemInfo();
         progressRead = dataManager is not null;
         updateUI();
+        ShowSeed();
         supplyPanel?.findItem();
         if (digDeepMode || buildField)
         {
+            fieldRandom = runSeed != null ? new System.Random(RunSeed.SeedOf(runSeed)) : null;
             genereteNewBlockNoCorutine(1, generateInterval);
             StartCoroutine(genereteNewBlock(generateInterval + 1, LastRow));
         }
@@ -245,11 +256,11 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         {
             for (int y = startY; y <= endY; y++)
             {
-                int r = Random.Range(1, 10);
+                int r = FieldDraw(1, 10);
                 if (r > 7 && y == 1 && x == startColumn)
                 {
                     // the same draws as an empty cell, so the rest of the field stays as the seed makes it
-                    if (Random.Range(1, 20) == 1) Random.Range(1, 10);
+                    if (FieldDraw(1, 20) == 1) FieldDraw(1, 10);
                     MakeBlock(x, y);
                     continue;
                 }
@@ -269,8 +280,8 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
                 }
                 else
                 {
-                    if (Random.Range(1, 20) != 1) continue;
-                    int k = Random.Range(1, 10);
+                    if (FieldDraw(1, 20) != 1) continue;
+                    int k = FieldDraw(1, 10);
                     MakeCreature(k <= 5 ? snail : k <= 7 ? slime : turret, x, y);
                 }
             }
@@ -289,7 +300,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
             {
                 var cell = new BlockInfo { x = x, y = y, id = 0 };
                 yield return wait;
-                int r = Random.Range(1, 10);
+                int r = FieldDraw(1, 10);
                 if (r == 1)
                 {
                     int id = getBlockIdByFloor(y);
@@ -309,7 +320,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
                     foreach (var e in empties)
                     {
                         if (e.y != y - 1) continue;
-                        if (Random.Range(1, 12) != 1) continue;
+                        if (FieldDraw(1, 12) != 1) continue;
                         var c = MakeCreature(getRandEnemy(), e.x, y - 1);
                         c?.GetComponent<Enemy>()?.setHpByFloor(y);
                     }
@@ -325,18 +336,18 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     {
         int q = floorNum / 50;
         int upper = oxygenBaseRate + q - 1;
-        int s = upper < 1 ? 1 : Random.Range(1, upper + 1);
+        int s = upper < 1 ? 1 : FieldDraw(1, upper + 1);
         if (s == 1) return supplyId();
         int[] band = OreBand(Math.Abs(floorNum));
-        return band[Random.Range(0, band.Length)];
+        return band[FieldDraw(0, band.Length)];
     }
 
     /// <summary>Oxygen refills are two in three supply cells: oxygen is what ends most runs.</summary>
     int supplyId()
     {
         if (suplyIds.Length == 0) return 0;
-        if (suplyIds.Length == 2) return Random.Range(0, 3) == 0 ? suplyIds[0] : suplyIds[1];
-        return suplyIds[Random.Range(0, suplyIds.Length)];
+        if (suplyIds.Length == 2) return FieldDraw(0, 3) == 0 ? suplyIds[0] : suplyIds[1];
+        return suplyIds[FieldDraw(0, suplyIds.Length)];
     }
 
     /// <summary>The ore ids offered by a row.</summary>
@@ -354,9 +365,16 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         _ => new[] { 32, 38, 39 },
     };
 
+    /// <summary>A field draw from <paramref name="min"/> up to but never including <paramref name="max"/>.</summary>
+    int FieldDraw(int min, int max)
+    {
+        if (fieldRandom == null) return Random.Range(min, max);
+        return max <= min ? min : fieldRandom.Next(min, max);
+    }
+
     public GameObject? getRandEnemy()
     {
-        int a = Random.Range(1, 10);
+        int a = FieldDraw(1, 10);
         return a <= 5 ? snail : a <= 7 ? slime : turret;
     }
 

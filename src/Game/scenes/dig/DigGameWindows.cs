@@ -38,11 +38,13 @@ internal static class DigGameWindows
     public static EndParts End(DigUi layers, DigGameManager m, bool ranked)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "endPanel", "", 500, ranked ? 580 : 460, WindowClose.None);
+        var w = ui.Window(layers.windows, "endPanel", "", 500, ranked ? 620 : 460, WindowClose.None);
         var col = ui.Column(w.body, "Lines", 10f).FillParent();
         m.endTitleText = ui.Label(col, "title", "", 36, TextAnchor.MiddleCenter, ui.Skin.Accent).Height(56);
         m.endInfoText = ui.Label(col, "runInfo", "", align: TextAnchor.MiddleCenter, wrap: true).Height(40);
         m.menuCostTimeText = ui.Label(col, "costTime", "", 26, TextAnchor.MiddleCenter).Height(40);
+        // a ranked run's field code, to race a friend on the same field
+        if (ranked) m.endSeedText = ui.Label(col, "seed", "", ui.Skin.SmallSize, TextAnchor.MiddleCenter, ui.Skin.TextDim).Height(30);
         var control = w.root.AddComponent<uiControl>();
         control.endPanel = w.root;
         var buttons = ui.Column(col, "Buttons", 12f, align: TextAnchor.UpperCenter).Flex();

@@ -36,13 +36,15 @@ internal static class DigHud
         m.giftPointText = ui.Readout(stats, "giftPointText", Strings.Format("hud.giftPoints", (object)0), skin.BodySize);
 
         // depth with its unit right beside it, and the clock, top centre
-        var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 300, 128, 0, -8);
+        var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 300, 156, 0, -8);
         var depthRow = ui.Row(centre, "depth", 6f, align: TextAnchor.LowerCenter).Height(60f);
         player.depthText = ui.Readout(depthRow, "depthText", "0", skin.BigSize, TextAnchor.LowerRight).Flex();
         ui.Readout(depthRow, "depthUnit", "", 26, TextAnchor.LowerLeft).Keyed("hud.depthUnit").Flex().Height(44f);
         m.timeText = ui.Readout(centre, "timeText", "00:00", skin.ReadoutSize, TextAnchor.MiddleCenter);
         // the race's and the dig-deep run's goal and progress; empty in the normal mode
         m.goalText = ui.Readout(centre, "goalText", "", skin.SmallSize, TextAnchor.MiddleCenter).Height(28f);
+        // the code the field was built from, so two players can check they dig the same one; empty in the normal mode
+        m.seedText = ui.Readout(centre, "seedText", "", skin.SmallSize, TextAnchor.MiddleCenter).Height(28f);
 
         // panel buttons, top right, one style
         var buttons = ui.Row(hud, "panelButtons", 8f, align: TextAnchor.MiddleRight).Place(UiLayout.TopRight, 520, 64, -16, -16);

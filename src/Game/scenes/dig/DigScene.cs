@@ -46,6 +46,7 @@ public static class DigScene
         m.digDeepMode = mode == DigSceneMode.Deeper;
         m.competeMode = mode == DigSceneMode.Compete;
         if (mode == DigSceneMode.Compete) m.winFloorNum = RaceDepth;
+        if (mode != DigSceneMode.Normal) m.runSeed = SeedOfRun();
 
         var templates = DigSceneTemplates.Make();
         m.gold = templates.block;
@@ -74,6 +75,16 @@ public static class DigScene
         Bounds(m.horizontalBlockNum, DigGameManager.LastRow);
 
         return (m, player);
+    }
+
+    /// <summary>
+    /// The code of a race or dig-deep field: the one the menu chose, else the day's, taken now as the run starts and
+    /// kept for the runtime so a restart digs the same field.
+    /// </summary>
+    static string SeedOfRun()
+    {
+        var choice = Runtime.Current.GetSystem<RunSeedChoice>();
+        return choice.code ??= RunSeed.OfDay(DateTime.UtcNow);
     }
 
     /// <summary>How far the side walls rise above the ground, so nothing flies round their tops.</summary>

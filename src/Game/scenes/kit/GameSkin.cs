@@ -29,6 +29,8 @@ public sealed record GameSkin
     public Color Highlight { get; init; } = new(1f, 0.85f, 0.3f, 0.45f);
     public Color Locked { get; init; } = new(0.30f, 0.28f, 0.26f, 1f);
     public Color Field { get; init; } = new(0.97f, 0.95f, 0.90f, 1f);
+    /// <summary>An input field whose entry was refused.</summary>
+    public Color FieldRefused { get; init; } = new(0.95f, 0.55f, 0.50f, 1f);
     public Color ControlTint { get; init; } = new(1f, 1f, 1f, 0.55f);
     public Color BarBack { get; init; } = new(0.15f, 0.15f, 0.18f, 0.9f);
     public Color Outline { get; init; } = new(0f, 0f, 0f, 0.8f);
