@@ -68,6 +68,7 @@ public class RunSeedTests
     {
         using var w = new DigWorld(scene: scene, field: false, runSeed: "K7M2QX");
         Assert.Equal("种子 K7M2QX", w.M.seedText!.text);
+        Assert.Equal("K7M2QX", EngineObject.FindObjectOfType<ScoreManager>()!.runSeed);     // and the results carry it
         w.M.endRun(DigPlayer.EndedByOxygen);
         Assert.Equal("种子 K7M2QX", w.M.endSeedText!.text);
         LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale("en")!;

@@ -52,6 +52,7 @@ public static class RankingPanelBuilder
         s.currentScoreText = current;
         s.submitButton = submit;
         s.roleValue = () => (int)m.transferType;
+        s.runSeed = m.runSeed ?? "";                         // results name the field they were dug in
         for (int i = 0; i < Rows; i++)
         {
             if (!digDeep)
