@@ -10,14 +10,47 @@ public static class SceneExits
 {
     public const string StartName = "start";
 
+    /// <summary>A scene the next leave goes back to instead of the start screen (a game entered from another one).</summary>
+    private sealed class ComingBack
+    {
+        public string scene = "";
+    }
+
+    /// <summary>The next leave of the game about to be entered goes back to <paramref name="scene"/>.</summary>
+    public static void ComeBackTo(string scene) => Runtime.Current.Services.GetOrCreate<ComingBack>().scene = scene;
+
+    /// <summary>
+    /// Where leaving goes: back to the scene that sent the player here (once), else the start screen, or the first
+    /// registered scene in a build without one. Read it when leaving: reading it uses up the way back.
+    /// </summary>
     public static string Target
     {
         get
         {
             var names = Runtime.Current.SceneNames;
+            if (Runtime.Current.Services.Get<ComingBack>() is { scene.Length: > 0 } back)
+            {
+                string to = back.scene;
+                back.scene = "";
+                if (names.Contains(to)) return to;
+            }
             if (names.Contains(StartName)) return StartName;
             return names.Count > 0 ? names[0] : StartName;
         }
+    }
+}
+
+/// <summary>A button's way into another game of the collection whose leave comes back to this scene.</summary>
+public sealed class VisitScene : MonoBehaviour
+{
+    public string scene = "";
+    public string comeBackTo = "";
+
+    public void visit()
+    {
+        if (scene.Length == 0) return;
+        if (comeBackTo.Length > 0) SceneExits.ComeBackTo(comeBackTo);
+        SceneManager.LoadScene(scene);
     }
 }
 

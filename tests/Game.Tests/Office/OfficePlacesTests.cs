@@ -268,4 +268,20 @@ public class OfficePlacesTests
         Assert.Same(hook.root.gameObject, GameObject.Find(FightSceneHook.RootName));
         Assert.Null(s.Manager.fightManager);
     }
+
+    [Fact]
+    public void The_home_phone_reaches_the_farm_and_leaving_the_farm_comes_back_home()
+    {
+        using var p = new OfficePlay("home");
+        p.Click("phoneBtn");
+        p.Click("farmBtn");
+        p.Host.Step(3);
+        Assert.Equal(FarmSceneBuilder.Name, p.Scene);
+        var leave = EngineObject.FindObjectsOfType<Button>().Single(b => b.name == "leaveBtn");
+        p.Host.Click(Kit.Widget.Centre(leave));
+        p.Host.Step(3);
+        Assert.Equal("home", p.Scene);
+        // the way back is used up: the next leave of the farm goes to the start screen
+        Assert.Equal(SceneExits.StartName, SceneExits.Target);
+    }
 }

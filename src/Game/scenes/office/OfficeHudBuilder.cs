@@ -261,7 +261,7 @@ public static class OfficeHudBuilder
 
     static void Phone(Ui ui, Canvas canvas, HUD hud, bool home)
     {
-        var w = Window(ui, canvas, "phonePanel", "手机", 460, home ? 540 : 400).Keyed("office.phone");
+        var w = Window(ui, canvas, "phonePanel", "手机", 460, home ? 620 : 400).Keyed("office.phone");
         hud.phonePanel = w.root;
         var col = ui.Column(w.body, "Content", 14f, 10).FillParent();
         ui.Button(col, "eatDelivery", "点外卖（30元）", hud.eatDelivery).Keyed("office.delivery").Height(60);
@@ -273,6 +273,11 @@ public static class OfficeHudBuilder
             pc.pcPanel = w.root;
             ui.Button(col, "doingWork", "在家接私活（6小时）", pc.doingWork).Keyed("office.freelance").Height(60);
             ui.Button(col, "sleepNow", "一觉睡到天亮", w.root.AddComponent<HomeManager>().sleepNow).Keyed("office.sleepNow").Height(60);
+            // the farm behind the house: its leave comes back home
+            var farm = ui.Button(col, "farmBtn", "去农场").Keyed("office.toFarm").Height(60);
+            var visit = farm.gameObject.AddComponent<VisitScene>();
+            (visit.scene, visit.comeBackTo) = (FarmSceneBuilder.Name, "home");
+            farm.onClick.AddPersistentListener(visit.visit);
         }
         var menu = ui.Button(col, "menuBtn", "回到菜单").Keyed("office.toMenu").Height(60);
         menu.onClick.AddPersistentListener(Link(menu.gameObject, MenuScene).load);
