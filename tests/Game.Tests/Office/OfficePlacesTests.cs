@@ -284,4 +284,24 @@ public class OfficePlacesTests
         // the way back is used up: the next leave of the farm goes to the start screen
         Assert.Equal(SceneExits.StartName, SceneExits.Target);
     }
+
+    [Fact]
+    public void A_window_takes_the_pads_focus_and_B_closes_it_while_the_arrows_still_walk_in_the_place()
+    {
+        using var p = new OfficePlay("office");
+        p.Click("taskBtn");
+        Assert.True(OfficePlay.Shown(p.Hud.taskPanel));
+        p.Host.PressButton(GamePadButton.DPadDown);
+        Assert.NotNull(EventSystem.current.currentSelectedGameObject);
+        Assert.True(EventSystem.current.currentSelectedGameObject!.transform.IsChildOf(p.Hud.taskPanel!.transform));
+        p.Host.PressButton(GamePadButton.B);
+        p.Host.Step();
+        Assert.False(OfficePlay.Shown(p.Hud.taskPanel));
+
+        float x = p.Ji.transform.position.X;
+        p.Host.Input.KeyDown(KeyCode.RightArrow);
+        p.Host.StepSeconds(0.5f);
+        p.Host.Input.KeyUp(KeyCode.RightArrow);
+        Assert.True(p.Ji.transform.position.X > x);
+    }
 }

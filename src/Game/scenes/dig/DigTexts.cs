@@ -51,16 +51,4 @@ internal static class DigTexts
         for (int i = 0; i < keys.Length && i < tabs.buttons.Count; i++) tabs.buttons[i].Keyed(keys[i]);
         return tabs;
     }
-
-    /// <summary>
-    /// Keys and pads reach the window's buttons while it is open; Esc or pad B closes it as its close button does
-    /// (a window without one keeps <paramref name="back"/>, or nothing).
-    /// </summary>
-    public static FocusScope Focusable(this WindowParts window, Action? back = null)
-    {
-        var scope = window.root.GetComponent<FocusScope>() ?? window.root.AddComponent<FocusScope>();
-        if (back != null) scope.onBack.AddListener(back);
-        else if (window.close != null && window.close.gameObject.activeSelf) scope.onBack.AddListener(() => window.close.onClick.Invoke());
-        return scope;
-    }
 }

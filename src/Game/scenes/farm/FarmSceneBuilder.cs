@@ -34,6 +34,7 @@ public static class FarmSceneBuilder
         var ui = new Ui(GameSkin.Default);
         var skin = ui.Skin;
         var canvas = UIBuilder.Canvas("UI", 10);
+        canvas.FocusableScreen();                               // keys and pads move through its buttons
         var tips = UIBuilder.Canvas("Tips", 40);
 
         // the hub holds the seed list: it collects its seed cells from its own children

@@ -131,7 +131,12 @@ public static class OfficeHudBuilder
     static WindowParts Window(Ui ui, Canvas canvas, string name, string title, float w, float h, WindowClose close = WindowClose.Hide)
     {
         var window = ui.Window(canvas, name, title, w, h, close);
-        if (close != WindowClose.None) window.close.onClick.AddPersistentListener(Hider(window.close.gameObject, window.root).hide);
+        if (close != WindowClose.None)
+        {
+            var hider = Hider(window.close.gameObject, window.root);
+            window.close.onClick.AddPersistentListener(hider.hide);
+            window.FocusableInTemplate(hider.hide);                // keys and pads reach it; Esc or B closes it
+        }
         return window;
     }
 

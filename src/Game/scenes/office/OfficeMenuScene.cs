@@ -32,6 +32,7 @@ public static class OfficeMenuScene
         hub.AddComponent<BackgroundMusic>().track = LocationBuilder.MusicTrack;
 
         var canvas = UIBuilder.Canvas("Canvas", 10);
+        canvas.FocusableScreen();                               // keys and pads move through its buttons
         var title = ui.Label(canvas, "title", "打工人的十天", ui.Skin.BigSize, TextAnchor.MiddleCenter, ui.Skin.Accent).Keyed("office.title")
             .Place(UiLayout.Top, 800, 80, 0, -90);
         ui.Outlined(title);

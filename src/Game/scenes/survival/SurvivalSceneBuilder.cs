@@ -33,6 +33,7 @@ public static class SurvivalSceneBuilder
         var ui = new Ui(GameSkin.Default);
         var skin = ui.Skin;
         var canvas = UIBuilder.Canvas("UI", 10);
+        canvas.FocusableScreen();                               // keys and pads move through its buttons
         var windows = UIBuilder.Canvas("Windows", 20);
         var tips = UIBuilder.Canvas("Tips", 40);
 
