@@ -157,9 +157,32 @@ internal static class DigBench
             var (contacts, triggerContacts) = h.Runtime.GetSystem<PhysicsWorld>().CountContacts();
             print("dig_contacts", contacts, "contacts");
             print("dig_trigger_contacts", triggerContacts, "contacts");
+            foreach (var (a, b, n) in h.Runtime.GetSystem<PhysicsWorld>().TriggerContactsByLayer())
+                print($"dig_trigger_contacts_layers_{a}_{b}", n, "contacts");
             print("dig_bodies_outside_field", bodies.Count(b => b.position.X < -0.5f || b.position.X > 29.5f || b.position.Y < -1500.5f), "bodies");
             GC.Collect();
             print("dig_managed_heap_full_field", GC.GetTotalMemory(true) / 1048576.0, "MB");
+
+            // the same frame with the field built on down to row 6,000 by the same generator, run to its end at once
+            var deeper = m.genereteNewBlock(DigGameManager.LastRow + 1, 6000);
+            while (deeper.MoveNext()) { }
+            p.transform.position = new Vector2(15f, -1400f + 0.4f);
+            p.rb2d!.velocity = Vector2.Zero;
+            Physics2D.SyncTransforms();
+            h.Step(180);
+            var deep = new QuickBench.FrameTimes();
+            for (int i = 0; i < 1200; i++)
+                deep.Measure(() =>
+                {
+                    h.Step();
+                    world.CollectVisible(cam, visible);
+                });
+            if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the 6,000-row run ended early");
+            deep.Report(print, "dig_frame_row_1400_field_6000");
+            print("dig_cells_built_field_6000", m.dataManager!.mapitems.Count, "cells");
+            print("dig_frame_field_6000_vs_1500", deep.MedianMs / measured.MedianMs, "ratio");
+            GC.Collect();
+            print("dig_managed_heap_field_6000", GC.GetTotalMemory(true) / 1048576.0, "MB");
             print("dig_working_set_full_field", Environment.WorkingSet / 1048576.0, "MB");
         }
         finally

@@ -86,6 +86,22 @@ public sealed class PhysicsWorld : RuntimeSystem
         return (all, triggers);
     }
 
+    /// <summary>The sensing contacts by the layers of their two objects, most first (for the bench).</summary>
+    internal List<(int first, int second, int count)> TriggerContactsByLayer()
+    {
+        var by = new Dictionary<(int, int), int>();
+        var head = world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor) continue;
+            if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
+            int la = a.gameObject.layer, lb = b.gameObject.layer;
+            var key = la <= lb ? (la, lb) : (lb, la);
+            by[key] = by.GetValueOrDefault(key) + 1;
+        }
+        return by.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key.Item1, kv.Key.Item2, kv.Value)).ToList();
+    }
+
     protected internal override void OnAttached() => NewWorld();
 
     private void NewWorld()

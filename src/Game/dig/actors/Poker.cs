@@ -14,8 +14,12 @@ public class Poker : Enemy
         originalY = transform.position.Y;
     }
 
+    /// <summary>A poker is held where its patrol puts it, never by the ground.</summary>
+    protected override bool Settled => true;
+
     protected override void Update()
     {
+        if (Rest()) return;
         var p = transform.position;
         p.Y += dir * speed * Time.deltaTime;
         transform.position = p;
