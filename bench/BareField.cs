@@ -186,7 +186,7 @@ public sealed class BareField
                         System.Numerics.Vector4.One, 0, s.order, id));
                 }
             }
-        CollectionsMarshal.AsSpan(into).Sort(default(BareDraw.Order));
+        CollectionsMarshal.AsSpan(into).Sort(BareDraw.DrawOrder);
     }
 
     private struct BareSprite
@@ -210,14 +210,11 @@ public readonly record struct BareDraw(object texture, System.Numerics.Vector4 s
     System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight, System.Numerics.Vector2 bottomRight, System.Numerics.Vector2 bottomLeft,
     System.Numerics.Vector4 color, int sortingLayer, int sortingOrder, int sequence)
 {
-    public readonly struct Order : IComparer<BareDraw>
+    public static readonly Comparison<BareDraw> DrawOrder = static (a, b) =>
     {
-        public int Compare(BareDraw a, BareDraw b)
-        {
-            int c = a.sortingLayer.CompareTo(b.sortingLayer);
-            if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
-    }
+        int c = a.sortingLayer.CompareTo(b.sortingLayer);
+        if (c != 0) return c;
+        c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    };
 }

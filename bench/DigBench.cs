@@ -114,6 +114,8 @@ internal static class DigBench
             var visible = new List<SpriteDraw>();
             var world = RenderWorld.Current;
             var measured = new QuickBench.FrameTimes();
+            using var sampler = AllocationSampler.StartIfAsked();
+            sampler?.Begin();
             for (int i = 0; i < 1200; i++)
                 measured.Measure(() =>
                 {
@@ -121,11 +123,11 @@ internal static class DigBench
                     world.CollectVisible(cam, visible);
                 });
             if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the bench run ended early: the frame figure would be of a stopped scene");
+            sampler?.Report("dig frame row 1400");
             measured.Report(print, "dig_frame_row_1400");
 
             // ten minutes of scripted play at 60 frames a second: walking both ways, digging sideways and down, flying
             var play = new QuickBench.FrameTimes();
-            using var sampler = AllocationSampler.StartIfAsked();
             sampler?.Begin();
             int gcBefore = GC.CollectionCount(0);   // every collection counts as one of generation 0
             float deepest = 0f;

@@ -803,18 +803,40 @@ public sealed class PhysicsWorld : RuntimeSystem
         distance = fraction * length,
     };
 
+    // the point query's state, so its callback is made once rather than a closure per query
+    private QueryReportFixtureDelegate? pointQuery;
+    private AVector2 queryPoint;
+    private int queryMask;
+    private bool queryTriggers, queryFirstOnly;
+    private List<Collider2D>? queryInto;
+    private readonly List<Collider2D> pointScratch = new(1);
+
     internal void OverlapPoint(Vector2 point, int layerMask, List<Collider2D> into, bool firstOnly, bool triggers = false)
     {
         Flush();
         var p = point.ToAether();
         var box = new AABB(p - new AVector2(1e-4f), p + new AVector2(1e-4f));
-        world.QueryAABB(f =>
-        {
-            if (!Accepts(f, layerMask, triggers) || !f.TestPoint(ref p)) return true;
-            var c = (Collider2D)f.Tag;
-            if (!into.Contains(c)) into.Add(c);
-            return !firstOnly;
-        }, ref box);
+        (queryPoint, queryMask, queryTriggers, queryFirstOnly, queryInto) = (p, layerMask, triggers, firstOnly, into);
+        try { world.QueryAABB(pointQuery ??= PointHit, ref box); }
+        finally { queryInto = null; }
+    }
+
+    /// <summary>The first collider at a point, found without allocating.</summary>
+    internal Collider2D? FirstAtPoint(Vector2 point, int layerMask, bool triggers = false)
+    {
+        pointScratch.Clear();
+        OverlapPoint(point, layerMask, pointScratch, true, triggers);
+        var c = pointScratch.Count > 0 ? pointScratch[0] : null;
+        pointScratch.Clear();
+        return c;
+    }
+
+    private bool PointHit(Fixture f)
+    {
+        if (!Accepts(f, queryMask, queryTriggers) || !f.TestPoint(ref queryPoint)) return true;
+        var c = (Collider2D)f.Tag;
+        if (!queryInto!.Contains(c)) queryInto.Add(c);
+        return !queryFirstOnly;
     }
 
     internal void OverlapShape(Shape probe, ATransform at, int layerMask, List<Collider2D> into, bool firstOnly)

@@ -188,7 +188,7 @@ public sealed class RenderWorld : RuntimeSystem
         }
         Visit(oversize, view, into);
         // a span sort over a struct comparer: no allocation and no delegate call per comparison
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into).Sort(default(SpriteDraw.Order));
+        SpanSort.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into), default(SpriteDraw.Order));
     }
 
     private void Visit(List<SpriteRenderer> list, Rect view, List<SpriteDraw> into)
