@@ -40,6 +40,14 @@ internal static class DigBench
         Set(input, KeyCode.J, digSideways || digDown);
     }
 
+    /// <summary>A plain solid box, as the scene builds the field's walls.</summary>
+    private static void Solid(string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<BoxCollider2D>().size = size;
+    }
+
     private static void Set(InputState input, KeyCode key, bool down)
     {
         bool held = input.GetKey(key);
@@ -166,12 +174,22 @@ internal static class DigBench
             print("dig_managed_heap_full_field", GC.GetTotalMemory(true) / 1048576.0, "MB");
 
             // the same frame with the field built on down to row 6,000 by the same generator, run to its end at once
-            var deeper = m.genereteNewBlock(DigGameManager.LastRow + 1, 6000);
+            // the field's walls go on down with it, and its floor moves under row 6,000
+            const int deepest6000 = 6000;
+            foreach (var t in EngineObject.FindObjectsOfType<Transform>())
+                if (t.gameObject.name == "fieldFloor") EngineObject.DestroyImmediate(t.gameObject);
+            for (float top = -DigGameManager.LastRow - 2f; top > -deepest6000 - 2f; top -= 1f)
+            {
+                Solid("leftWall", new Vector2(-1f, top - 0.5f), new Vector2(1f, 1f));
+                Solid("rightWall", new Vector2(m.horizontalBlockNum, top - 0.5f), new Vector2(1f, 1f));
+            }
+            Solid("fieldFloor", new Vector2((m.horizontalBlockNum - 1) / 2f, -deepest6000 - 1f), new Vector2(m.horizontalBlockNum + 2f, 1f));
+            var deeper = m.genereteNewBlock(DigGameManager.LastRow + 1, deepest6000);
             while (deeper.MoveNext()) { }
             p.transform.position = new Vector2(15f, -1400f + 0.4f);
             p.rb2d!.velocity = Vector2.Zero;
             Physics2D.SyncTransforms();
-            h.Step(180);
+            h.Step(600);                                     // the new creatures land and rest
             var deep = new QuickBench.FrameTimes();
             for (int i = 0; i < 1200; i++)
                 deep.Measure(() =>
@@ -183,6 +201,9 @@ internal static class DigBench
             deep.Report(print, "dig_frame_row_1400_field_6000");
             print("dig_cells_built_field_6000", m.dataManager!.mapitems.Count, "cells");
             print("dig_frame_field_6000_vs_1500", deep.MedianMs / measured.MedianMs, "ratio");
+            var bodies6000 = EngineObject.FindObjectsOfType<Rigidbody2D>();
+            print("dig_bodies_field_6000", bodies6000.Count, "bodies");
+            print("dig_bodies_awake_field_6000", bodies6000.Count(b => b.IsAwake()), "bodies");
             GC.Collect();
             print("dig_managed_heap_field_6000", GC.GetTotalMemory(true) / 1048576.0, "MB");
             print("dig_working_set_full_field", Environment.WorkingSet / 1048576.0, "MB");

@@ -171,13 +171,11 @@ public class Enemy : MonoBehaviour
     /// <summary>True while the creature is far from the view: its body sleeps and its own per-frame work is skipped.</summary>
     public bool resting;
 
-    /// <summary>Whether the creature's body has come to rest where it stands, so it can sleep without hanging in the air.</summary>
-    protected virtual bool Settled => rb2d == null || MathF.Abs(rb2d.velocity.Y) < 0.01f;
-
     /// <summary>
-    /// Puts the creature to rest once it is far from the view and settled, and wakes it as the view comes near.
-    /// Returns true while it rests: its caller then skips the frame's work. A resting body something else woke
-    /// (a blast, a touch) moves under physics until it settles again.
+    /// Puts the creature to rest once it is far from the view, and wakes it as the view comes near. Returns true
+    /// while it rests: its caller then skips the frame's work. A resting body holds still where it was, even in
+    /// the air (it falls on once woken, well before it is seen); one something else woke (a blast, a touch)
+    /// moves under physics for that frame and is put back to sleep the next.
     /// </summary>
     protected bool Rest()
     {
@@ -188,15 +186,14 @@ public class Enemy : MonoBehaviour
         {
             if (!Expanded(v, WakeMargin).Contains(at))
             {
-                if (rb2d == null || !rb2d.IsAwake()) return true;
-                if (Settled) { rb2d.Sleep(); return true; }
-                return false;
+                if (rb2d != null && rb2d.IsAwake()) rb2d.Sleep();
+                return true;
             }
             resting = false;
             rb2d?.WakeUp();
             return false;
         }
-        if (Expanded(v, RestMargin).Contains(at) || !Settled) return false;
+        if (Expanded(v, RestMargin).Contains(at)) return false;
         rb2d?.Sleep();
         return resting = true;
     }

@@ -14,9 +14,6 @@ public class Poker : Enemy
         originalY = transform.position.Y;
     }
 
-    /// <summary>A poker is held where its patrol puts it, never by the ground.</summary>
-    protected override bool Settled => true;
-
     protected override void Update()
     {
         if (Rest()) return;
