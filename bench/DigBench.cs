@@ -133,6 +133,15 @@ internal static class DigBench
             if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the bench run ended early: the frame figure would be of a stopped scene");
             sampler?.Report("dig frame row 1400");
             measured.Report(print, "dig_frame_row_1400");
+            // the next 1,200 frames: steady play, without what the first window still holds of the digger's arrival
+            var steady = new QuickBench.FrameTimes();
+            for (int i = 0; i < 1200; i++)
+                steady.Measure(() =>
+                {
+                    h.Step();
+                    world.CollectVisible(cam, visible);
+                });
+            steady.Report(print, "dig_frame_row_1400_steady");
 
             // ten minutes of scripted play at 60 frames a second: walking both ways, digging sideways and down, flying
             var play = new QuickBench.FrameTimes();
