@@ -121,6 +121,14 @@ internal static class DigBench
             var cam = Camera.main!;
             var visible = new List<SpriteDraw>();
             var world = RenderWorld.Current;
+            // headless steps draw nothing, so every cell built since the start is still queued for its render bucket;
+            // a window's drawing files them each frame: file them here, before the measured frames
+            world.CollectVisible(cam, visible);
+            for (int i = 0; i < 60; i++)
+            {
+                h.Step();
+                world.CollectVisible(cam, visible);
+            }
             var measured = new QuickBench.FrameTimes();
             using var sampler = AllocationSampler.StartIfAsked();
             sampler?.Begin();
@@ -133,15 +141,6 @@ internal static class DigBench
             if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the bench run ended early: the frame figure would be of a stopped scene");
             sampler?.Report("dig frame row 1400");
             measured.Report(print, "dig_frame_row_1400");
-            // the next 1,200 frames: steady play, without what the first window still holds of the digger's arrival
-            var steady = new QuickBench.FrameTimes();
-            for (int i = 0; i < 1200; i++)
-                steady.Measure(() =>
-                {
-                    h.Step();
-                    world.CollectVisible(cam, visible);
-                });
-            steady.Report(print, "dig_frame_row_1400_steady");
 
             // ten minutes of scripted play at 60 frames a second: walking both ways, digging sideways and down, flying
             var play = new QuickBench.FrameTimes();
@@ -199,6 +198,12 @@ internal static class DigBench
             p.rb2d!.velocity = Vector2.Zero;
             Physics2D.SyncTransforms();
             h.Step(600);                                     // the new creatures land and rest
+            world.CollectVisible(cam, visible);
+            for (int i = 0; i < 60; i++)
+            {
+                h.Step();
+                world.CollectVisible(cam, visible);
+            }
             var deep = new QuickBench.FrameTimes();
             for (int i = 0; i < 1200; i++)
                 deep.Measure(() =>
