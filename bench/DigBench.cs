@@ -40,6 +40,14 @@ internal static class DigBench
         Set(input, KeyCode.J, digSideways || digDown);
     }
 
+    /// <summary>A plain solid box, as the scene builds the field's walls.</summary>
+    private static void Solid(string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<BoxCollider2D>().size = size;
+    }
+
     private static void Set(InputState input, KeyCode key, bool down)
     {
         bool held = input.GetKey(key);
@@ -113,7 +121,17 @@ internal static class DigBench
             var cam = Camera.main!;
             var visible = new List<SpriteDraw>();
             var world = RenderWorld.Current;
+            // headless steps draw nothing, so every cell built since the start is still queued for its render bucket;
+            // a window's drawing files them each frame: file them here, before the measured frames
+            world.CollectVisible(cam, visible);
+            for (int i = 0; i < 60; i++)
+            {
+                h.Step();
+                world.CollectVisible(cam, visible);
+            }
             var measured = new QuickBench.FrameTimes();
+            using var sampler = AllocationSampler.StartIfAsked();
+            sampler?.Begin();
             for (int i = 0; i < 1200; i++)
                 measured.Measure(() =>
                 {
@@ -121,11 +139,11 @@ internal static class DigBench
                     world.CollectVisible(cam, visible);
                 });
             if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the bench run ended early: the frame figure would be of a stopped scene");
+            sampler?.Report("dig frame row 1400");
             measured.Report(print, "dig_frame_row_1400");
 
             // ten minutes of scripted play at 60 frames a second: walking both ways, digging sideways and down, flying
             var play = new QuickBench.FrameTimes();
-            using var sampler = AllocationSampler.StartIfAsked();
             sampler?.Begin();
             int gcBefore = GC.CollectionCount(0);   // every collection counts as one of generation 0
             float deepest = 0f;
@@ -157,9 +175,51 @@ internal static class DigBench
             var (contacts, triggerContacts) = h.Runtime.GetSystem<PhysicsWorld>().CountContacts();
             print("dig_contacts", contacts, "contacts");
             print("dig_trigger_contacts", triggerContacts, "contacts");
+            foreach (var (a, b, n) in h.Runtime.GetSystem<PhysicsWorld>().TriggerContactsByLayer())
+                print($"dig_trigger_contacts_layers_{a}_{b}", n, "contacts");
             print("dig_bodies_outside_field", bodies.Count(b => b.position.X < -0.5f || b.position.X > 29.5f || b.position.Y < -1500.5f), "bodies");
             GC.Collect();
             print("dig_managed_heap_full_field", GC.GetTotalMemory(true) / 1048576.0, "MB");
+
+            // the same frame with the field built on down to row 6,000 by the same generator, run to its end at once
+            // the field's walls go on down with it, and its floor moves under row 6,000
+            const int deepest6000 = 6000;
+            foreach (var t in EngineObject.FindObjectsOfType<Transform>())
+                if (t.gameObject.name == "fieldFloor") EngineObject.DestroyImmediate(t.gameObject);
+            for (float top = -DigGameManager.LastRow - 2f; top > -deepest6000 - 2f; top -= 1f)
+            {
+                Solid("leftWall", new Vector2(-1f, top - 0.5f), new Vector2(1f, 1f));
+                Solid("rightWall", new Vector2(m.horizontalBlockNum, top - 0.5f), new Vector2(1f, 1f));
+            }
+            Solid("fieldFloor", new Vector2((m.horizontalBlockNum - 1) / 2f, -deepest6000 - 1f), new Vector2(m.horizontalBlockNum + 2f, 1f));
+            var deeper = m.genereteNewBlock(DigGameManager.LastRow + 1, deepest6000);
+            while (deeper.MoveNext()) { }
+            p.transform.position = new Vector2(15f, -1400f + 0.4f);
+            p.rb2d!.velocity = Vector2.Zero;
+            Physics2D.SyncTransforms();
+            h.Step(600);                                     // the new creatures land and rest
+            world.CollectVisible(cam, visible);
+            for (int i = 0; i < 60; i++)
+            {
+                h.Step();
+                world.CollectVisible(cam, visible);
+            }
+            var deep = new QuickBench.FrameTimes();
+            for (int i = 0; i < 1200; i++)
+                deep.Measure(() =>
+                {
+                    h.Step();
+                    world.CollectVisible(cam, visible);
+                });
+            if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the 6,000-row run ended early");
+            deep.Report(print, "dig_frame_row_1400_field_6000");
+            print("dig_cells_built_field_6000", m.dataManager!.mapitems.Count, "cells");
+            print("dig_frame_field_6000_vs_1500", deep.MedianMs / measured.MedianMs, "ratio");
+            var bodies6000 = EngineObject.FindObjectsOfType<Rigidbody2D>();
+            print("dig_bodies_field_6000", bodies6000.Count, "bodies");
+            print("dig_bodies_awake_field_6000", bodies6000.Count(b => b.IsAwake()), "bodies");
+            GC.Collect();
+            print("dig_managed_heap_field_6000", GC.GetTotalMemory(true) / 1048576.0, "MB");
             print("dig_working_set_full_field", Environment.WorkingSet / 1048576.0, "MB");
         }
         finally

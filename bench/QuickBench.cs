@@ -121,6 +121,8 @@ internal static class QuickBench
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
 
+        public double MedianMs => Median(times);
+
         public void Report(Action<string, double, string> print, string name)
         {
             print(name + "_median", Median(times), "ms");

@@ -29,11 +29,11 @@ internal sealed partial class SceneDrawer
         Begin();
         foreach (var c in ui)
         {
-            SetClip(c.clipped ? ToPictureRect(c.clipRect) : null);
+            SetClip(c.clipped && !InsideClip(c) ? ToPictureRect(c.clipRect) : null);
             if (c.effect != UIEffect.None)
             {
-                foreach (var d in EffectOffsets(c))
-                    DrawCommand(c, d, c.effectColor);
+                int n = c.effect == UIEffect.Shadow ? 1 : 4;
+                for (int i = 0; i < n; i++) DrawCommand(c, EffectOffset(c.effectDistance, i), c.effectColor);
             }
             DrawCommand(c, System.Numerics.Vector2.Zero, null);
         }
@@ -62,14 +62,25 @@ internal sealed partial class SceneDrawer
         batch.Draw(white, PictureRect(new ERect(r.xMax - t, r.y + t, t, r.height - 2 * t)), col);
     }
 
-    private static IEnumerable<System.Numerics.Vector2> EffectOffsets(UIDrawCommand c)
+    /// <summary>The i-th copy's offset of a shadow (one copy) or an outline (four, one to each diagonal).</summary>
+    private static System.Numerics.Vector2 EffectOffset(System.Numerics.Vector2 d, int i) => i switch
     {
-        var d = c.effectDistance;
-        if (c.effect == UIEffect.Shadow) { yield return d; yield break; }
-        yield return new(d.X, d.Y);
-        yield return new(-d.X, d.Y);
-        yield return new(d.X, -d.Y);
-        yield return new(-d.X, -d.Y);
+        0 => d,
+        1 => new(-d.X, d.Y),
+        2 => new(d.X, -d.Y),
+        _ => new(-d.X, -d.Y),
+    };
+
+    /// <summary>
+    /// Whether a clipped plain image lies wholly inside its clip, so drawing it unclipped gives the same pixels
+    /// and the batch need not restart for it. Text and images drawn in pieces keep their clip.
+    /// </summary>
+    private bool InsideClip(in UIDrawCommand c)
+    {
+        if (c.kind == UIDrawKind.Text || c.effect != UIEffect.None) return false;
+        if (c.imageType is Image.Type.Sliced or Image.Type.Filled) return false;
+        var dest = PictureRect(c.rect);
+        return ToPictureRect(c.clipRect).Contains(dest);
     }
 
     private void Begin()

@@ -49,22 +49,13 @@ public static class Physics2D
         => W.Raycast(start, end - start, Vector2.Distance(start, end), layerMask);
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers)
-    {
-        var list = new List<Collider2D>(1);
-        W.OverlapPoint(point, layerMask, list, true);
-        return list.Count > 0 ? list[0] : null;
-    }
+        => W.FirstAtPoint(point, layerMask);
 
     /// <summary>
     /// The collider a pointer at <paramref name="point"/> touches, triggers included (objects are clicked by their
     /// trigger areas too); "Ignore Raycast" objects are never picked.
     /// </summary>
-    internal static Collider2D? PickPoint(Vector2 point)
-    {
-        var list = new List<Collider2D>(1);
-        W.OverlapPoint(point, DefaultRaycastLayers, list, true, triggers: true);
-        return list.Count > 0 ? list[0] : null;
-    }
+    internal static Collider2D? PickPoint(Vector2 point) => W.FirstAtPoint(point, DefaultRaycastLayers, triggers: true);
 
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = DefaultRaycastLayers)
     {

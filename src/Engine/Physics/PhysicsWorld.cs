@@ -86,6 +86,22 @@ public sealed class PhysicsWorld : RuntimeSystem
         return (all, triggers);
     }
 
+    /// <summary>The sensing contacts by the layers of their two objects, most first (for the bench).</summary>
+    internal List<(int first, int second, int count)> TriggerContactsByLayer()
+    {
+        var by = new Dictionary<(int, int), int>();
+        var head = world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor) continue;
+            if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
+            int la = a.gameObject.layer, lb = b.gameObject.layer;
+            var key = la <= lb ? (la, lb) : (lb, la);
+            by[key] = by.GetValueOrDefault(key) + 1;
+        }
+        return by.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key.Item1, kv.Key.Item2, kv.Value)).ToList();
+    }
+
     protected internal override void OnAttached() => NewWorld();
 
     private void NewWorld()
@@ -787,18 +803,40 @@ public sealed class PhysicsWorld : RuntimeSystem
         distance = fraction * length,
     };
 
+    // the point query's state, so its callback is made once rather than a closure per query
+    private QueryReportFixtureDelegate? pointQuery;
+    private AVector2 queryPoint;
+    private int queryMask;
+    private bool queryTriggers, queryFirstOnly;
+    private List<Collider2D>? queryInto;
+    private readonly List<Collider2D> pointScratch = new(1);
+
     internal void OverlapPoint(Vector2 point, int layerMask, List<Collider2D> into, bool firstOnly, bool triggers = false)
     {
         Flush();
         var p = point.ToAether();
         var box = new AABB(p - new AVector2(1e-4f), p + new AVector2(1e-4f));
-        world.QueryAABB(f =>
-        {
-            if (!Accepts(f, layerMask, triggers) || !f.TestPoint(ref p)) return true;
-            var c = (Collider2D)f.Tag;
-            if (!into.Contains(c)) into.Add(c);
-            return !firstOnly;
-        }, ref box);
+        (queryPoint, queryMask, queryTriggers, queryFirstOnly, queryInto) = (p, layerMask, triggers, firstOnly, into);
+        try { world.QueryAABB(pointQuery ??= PointHit, ref box); }
+        finally { queryInto = null; }
+    }
+
+    /// <summary>The first collider at a point, found without allocating.</summary>
+    internal Collider2D? FirstAtPoint(Vector2 point, int layerMask, bool triggers = false)
+    {
+        pointScratch.Clear();
+        OverlapPoint(point, layerMask, pointScratch, true, triggers);
+        var c = pointScratch.Count > 0 ? pointScratch[0] : null;
+        pointScratch.Clear();
+        return c;
+    }
+
+    private bool PointHit(Fixture f)
+    {
+        if (!Accepts(f, queryMask, queryTriggers) || !f.TestPoint(ref queryPoint)) return true;
+        var c = (Collider2D)f.Tag;
+        if (!queryInto!.Contains(c)) queryInto.Add(c);
+        return !queryFirstOnly;
     }
 
     internal void OverlapShape(Shape probe, ATransform at, int layerMask, List<Collider2D> into, bool firstOnly)

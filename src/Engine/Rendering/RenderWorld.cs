@@ -187,8 +187,8 @@ public sealed class RenderWorld : RuntimeSystem
                     if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view, into);
         }
         Visit(oversize, view, into);
-        // a span sort with a cached delegate: List.Sort(IComparer) would allocate a delegate per call
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into).Sort(SpriteDraw.DrawOrder);
+        // a span sort over a struct comparer: no allocation and no delegate call per comparison
+        SpanSort.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into), default(SpriteDraw.Order));
     }
 
     private void Visit(List<SpriteRenderer> list, Rect view, List<SpriteDraw> into)

@@ -39,11 +39,20 @@ public readonly struct SpriteDraw
     public Vector2 uvMax => new(source.xMax / texture.width, source.yMax / texture.height);
 
     /// <summary>The drawing order: sorting layer, then order in layer, then registration order.</summary>
-    public static readonly Comparison<SpriteDraw> DrawOrder = static (a, b) =>
+    public static readonly Comparison<SpriteDraw> DrawOrder = static (a, b) => default(Order).Compare(a, b);
+
+    /// <summary>
+    /// <see cref="DrawOrder"/> as a struct comparer: a span sort over it is compiled for it, with no delegate
+    /// call per comparison.
+    /// </summary>
+    public readonly struct Order : IComparer<SpriteDraw>
     {
-        int c = a.sortingLayer.CompareTo(b.sortingLayer);
-        if (c != 0) return c;
-        c = a.sortingOrder.CompareTo(b.sortingOrder);
-        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-    };
+        public int Compare(SpriteDraw a, SpriteDraw b)
+        {
+            int c = a.sortingLayer.CompareTo(b.sortingLayer);
+            if (c != 0) return c;
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+        }
+    }
 }

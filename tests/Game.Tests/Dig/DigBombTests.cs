@@ -237,15 +237,16 @@ public class DigBombTests
     public void A_poker_patrols_a_unit_up_and_down_from_where_it_started()
     {
         using var w = Far();
-        var poker = EngineObject.Instantiate(w.M.poker!, new Vector2(20f, -10f));
-        float low = 0f, high = -20f;
+        // in the digger's view: a poker far from it rests
+        var poker = EngineObject.Instantiate(w.M.poker!, new Vector2(20f, -36f));
+        float low = 0f, high = -50f;
         for (int i = 0; i < 180; i++)
         {
             w.Host.Step();
             low = MathF.Min(low, poker.transform.position.Y);
             high = MathF.Max(high, poker.transform.position.Y);
         }
-        Assert.InRange(low, -11.1f, -10.9f);
-        Assert.InRange(high, -9.1f, -8.9f);
+        Assert.InRange(low, -37.1f, -36.9f);
+        Assert.InRange(high, -35.1f, -34.9f);
     }
 }

@@ -72,6 +72,11 @@ public class Enemy : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        if (resting)
+        {
+            if (hpCanvas != null && hpCanvas.enabled) hpCanvas.enabled = false;
+            return;
+        }
         // the read-out is made the first time the creature comes near the view, so a field of hundreds
         // of creatures costs nothing until they are seen
         if (hpText == null && Near()) EnsureHpText();
@@ -152,6 +157,69 @@ public class Enemy : MonoBehaviour
         facingRight = !facingRight;
         var s = transform.localScale;
         transform.localScale = new Vector2(-s.X, s.Y);
+    }
+
+    /// <summary>
+    /// World units beyond the view inside which a resting creature wakes: more than a turret's view radius, so a
+    /// resting turret never has the digger in sight, and enough for a woken creature to settle before it is seen.
+    /// </summary>
+    public const float WakeMargin = 8f;
+
+    /// <summary>World units beyond the view past which a creature rests (more than <see cref="WakeMargin"/>, so one on the edge does not flap).</summary>
+    public const float RestMargin = 10f;
+
+    /// <summary>True while the creature is far from the view: its body sleeps and its own per-frame work is skipped.</summary>
+    public bool resting;
+
+    /// <summary>
+    /// Puts the creature to rest once it is far from the view, and wakes it as the view comes near. Returns true
+    /// while it rests: its caller then skips the frame's work. A resting body holds still where it was, even in
+    /// the air (it falls on once woken, well before it is seen); one something else woke (a blast, a touch)
+    /// moves under physics for that frame and is put back to sleep the next.
+    /// </summary>
+    protected bool Rest()
+    {
+        var around = RestView.Around();
+        if (around is not { } v) return resting = false;
+        var at = (Vector2)transform.position;
+        if (resting)
+        {
+            if (!Expanded(v, WakeMargin).Contains(at))
+            {
+                if (rb2d != null && rb2d.IsAwake()) rb2d.Sleep();
+                return true;
+            }
+            resting = false;
+            rb2d?.WakeUp();
+            return false;
+        }
+        if (Expanded(v, RestMargin).Contains(at)) return false;
+        rb2d?.Sleep();
+        return resting = true;
+    }
+
+    /// <summary>The main camera's view, looked up once a frame for every creature of the runtime.</summary>
+    static class RestView
+    {
+        [ThreadStatic] static Runtime? runtime;
+        [ThreadStatic] static int frame;
+        [ThreadStatic] static Rect view;
+        [ThreadStatic] static bool has;
+
+        public static Rect? Around()
+        {
+            var rt = Runtime.CurrentOrNull;
+            int f = Time.frameCount;
+            if (!ReferenceEquals(rt, runtime) || f != frame)
+            {
+                runtime = rt;
+                frame = f;
+                var cam = Camera.main;
+                has = cam != null;
+                if (cam != null) view = cam.ViewRect;
+            }
+            return has ? view : null;
+        }
     }
 
     /// <summary>The depth of the running dig scene (0 without one).</summary>

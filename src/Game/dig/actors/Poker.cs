@@ -16,6 +16,7 @@ public class Poker : Enemy
 
     protected override void Update()
     {
+        if (Rest()) return;
         var p = transform.position;
         p.Y += dir * speed * Time.deltaTime;
         transform.position = p;

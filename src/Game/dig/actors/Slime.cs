@@ -7,7 +7,10 @@ public class Slime : Enemy
 {
     public float timer;
 
-    protected override void Update() => Sway.Step(this, ref timer);
+    protected override void Update()
+    {
+        if (!Rest()) Sway.Step(this, ref timer);
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

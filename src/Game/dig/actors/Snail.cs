@@ -7,5 +7,8 @@ public class Snail : Enemy
 {
     public float timer;
 
-    protected override void Update() => Sway.Step(this, ref timer);
+    protected override void Update()
+    {
+        if (!Rest()) Sway.Step(this, ref timer);
+    }
 }

@@ -21,7 +21,7 @@ public partial class DigGameManager
         if (player == null) return;
 
         costTimer += Time.deltaTime;
-        if (timeText != null) timeText.text = Tool.sec_to_hms(costTimer);
+        if (timeText != null) ShowTime();
         if (oxygenSlider != null) oxygenSlider.value = (int)player.oxygen;
         depth = MathF.Ceiling(MathF.Abs(player.transform.position.Y));
         if (depth >= 400) showShopFloor = 200;
@@ -33,8 +33,8 @@ public partial class DigGameManager
             hasShopFloor.Add(d);
             showShopPanel();
         }
-        if (player.depthText != null) player.depthText.text = Num(d);
-        if (oxygenText != null) oxygenText.text = OxygenLine();
+        if (player.depthText != null) ShowDepth(player.depthText, d);
+        if (oxygenText != null) ShowOxygen(oxygenText);
         ShowGoal(d);
         if (competeMode) player.checkCompeteWin();
     }
@@ -63,6 +63,41 @@ public partial class DigGameManager
     {
         if (seedText != null) seedText.text = SeedLine();
         if (endSeedText != null) endSeedText.text = SeedLine();
+    }
+
+    // the read-outs written every frame: a line is built again only when what it shows changed (or someone
+    // else wrote into its text since)
+    long shownSeconds = -1, shownDepth = -1, shownOxygen = -1, shownMaxOxygen = -1;
+    string? timeLine, depthLine, oxygenLine;
+
+    void ShowTime()
+    {
+        double t = double.IsFinite(costTimer) && costTimer > 0 ? costTimer : 0;
+        long s = (long)Math.Round(t, MidpointRounding.ToEven);
+        if (s == shownSeconds && ReferenceEquals(timeText!.text, timeLine)) return;
+        shownSeconds = s;
+        timeText!.text = Tool.sec_to_hms(costTimer);
+        timeLine = timeText.text;
+    }
+
+    void ShowDepth(Text text, int d)
+    {
+        if (d == shownDepth && ReferenceEquals(text.text, depthLine)) return;
+        shownDepth = d;
+        text.text = Num(d);
+        depthLine = text.text;
+    }
+
+    void ShowOxygen(Text text)
+    {
+        if (player == null) return;
+        long o = (long)MathF.Round(MathF.Ceiling(player.oxygen), MidpointRounding.AwayFromZero);
+        long max = (long)MathF.Round(player.maxOxygen, MidpointRounding.AwayFromZero);
+        if (o == shownOxygen && max == shownMaxOxygen && ReferenceEquals(text.text, oxygenLine)) return;
+        shownOxygen = o;
+        shownMaxOxygen = max;
+        text.text = OxygenLine();
+        oxygenLine = text.text;
     }
 
     string OxygenLine() => player == null ? "" : Num(MathF.Ceiling(player.oxygen)) + "/" + Num(player.maxOxygen);

@@ -34,11 +34,9 @@ public static class DigLayers
         Physics2D.IgnoreLayerCollision(Shot, Block);
         Physics2D.IgnoreLayerCollision(Shot, Enemy);
         Physics2D.IgnoreLayerCollision(Shot, Bomb);
-        Physics2D.IgnoreLayerCollision(View, Block);
-        Physics2D.IgnoreLayerCollision(View, Enemy);
-        Physics2D.IgnoreLayerCollision(View, Bomb);
-        Physics2D.IgnoreLayerCollision(View, Shot);
-        Physics2D.IgnoreLayerCollision(View, Pickup);
+        // a view area senses the digger and nothing else: not the field's walls, nor another view area
+        for (int layer = 0; layer < LayerMask.LayerCount; layer++)
+            if (layer != Player) Physics2D.IgnoreLayerCollision(View, layer);
         Physics2D.IgnoreLayerCollision(Pickup, Block);
         Physics2D.IgnoreLayerCollision(Pickup, Enemy);
     }
