@@ -149,4 +149,12 @@ public class FightSceneHook : MonoBehaviour
 
     /// <summary>The canvas the tournament's panels go under.</summary>
     public Canvas? root;
+    /// <summary>The tournament built under <see cref="root"/>.</summary>
+    public TournamentParts? tournament;
+}
+
+/// <summary>The grid-battle place's record of what its builder made: the row, the field and the rival.</summary>
+public class GridBattleHook : MonoBehaviour
+{
+    public GridBattleParts? parts;
 }
