@@ -159,7 +159,7 @@ public static class FightPanelBuilder
     {
         var row = ui.Row(parent, name, 10f, 0).Height(34);
         var rate = ui.Label(row, "rateText", label, ui.Skin.SmallSize, TextAnchor.MiddleRight, ui.Skin.TextDim).Flex();
-        var slot = ui.Box(row, "valueSlot").Width(120);
+        var slot = ui.Box(row, "valueSlot").Size(120, 34);
         var value = ui.Readout(slot, "valueText", "", ui.Skin.ReadoutSize, TextAnchor.MiddleLeft).FillParent();
         value.color = ui.Skin.Accent;
         return (rate, value);
@@ -246,9 +246,12 @@ public static class FightPanelBuilder
         var field = new GameObject("battleField");
         var rival = new GameObject("rival") { tag = "Enemy" };
         rival.transform.SetParent(field.transform, false);
-        var rivalLook = rival.AddComponent<SpriteRenderer>();
+        // the rival stands on its cell: its picture rises from the feet, where the figure's position is
+        var look = new GameObject("look", rival.transform);
+        var rivalLook = look.AddComponent<SpriteRenderer>();
         rivalLook.sprite = SpriteLibrary.Current.Get("office/gou");
         rivalLook.sortingOrder = 5;
+        look.transform.localPosition = new Vector2(0f, (rivalLook.sprite?.worldSize.Y ?? 0f) / 2f);
         // its body takes the shots; the touch box over it picks it as the target while it is within range
         var hitBox = rival.AddComponent<BoxCollider2D>();
         hitBox.size = new Vector2(1.2f, 2.2f);
