@@ -78,6 +78,14 @@ public class FightPlacesTests
         for (int i = 0; i < BattleManager.CellCount; i++)
             Assert.Equal(Math.Abs(i - 2) <= range, battle.cell(i)!.redGrid!.activeSelf);
 
+        // the end of the turn: points back, the marks cleared, the panel closed
+        int points = run.Ji.ap_point;
+        run.ClickWorld(battle.cell(7)!.transform.position + new Vector2(0f, 0.6f));
+        run.Click(panel.GetComponent<InteratetePanel>()!.endTurnButton!.gameObject);
+        Assert.Equal(points + 10, run.Ji.ap_point);
+        Assert.False(panel.activeSelf);
+        Assert.DoesNotContain(Enumerable.Range(0, BattleManager.CellCount), i => battle.cell(i)!.redGrid!.activeSelf);
+
         run.Click(OfficePlay.Find("leaveButton"));
         run.Host.Step(3);
         Assert.Equal(LocationBuilder.BattleExit, run.Scene);

@@ -25,7 +25,7 @@ public sealed record GridBattleParts(
     GameObject shotTemplate);
 
 /// <summary>What <see cref="FightPanelBuilder.CommandPanel"/> made.</summary>
-public sealed record CommandPanelParts(GameObject root, InteratetePanel panel, Button move, Button attack, Button cancel);
+public sealed record CommandPanelParts(GameObject root, InteratetePanel panel, Button move, Button attack, Button endTurn, Button cancel);
 
 /// <summary>
 /// Builds the fights of the life simulation on the kit: the dice tournament's canvas "BattleCanvas" (ladder view,
@@ -293,18 +293,19 @@ public static class FightPanelBuilder
         return go;
     }
 
-    /// <summary>The grid battle's command panel (move, attack, cancel), hidden until a cell is touched.</summary>
+    /// <summary>The grid battle's command panel (move, attack, end of turn, cancel), hidden until a cell is touched.</summary>
     public static CommandPanelParts CommandPanel(Ui ui, Component parent)
     {
-        var root = ui.Surface(parent, "interatePanel").Place(UiLayout.Bottom, 420, 80, 0, 90);
+        var root = ui.Surface(parent, "interatePanel").Place(UiLayout.Bottom, 560, 80, 0, 90);
         var row = ui.Row(root, "Buttons", 10f, 12, TextAnchor.MiddleCenter).FillParent();
         var move = ui.Button(row, "moveButton", "移动", ui.Skin.Primary).Flex();
         var attack = ui.Button(row, "attackButton", "攻击").Flex();
+        var endTurn = ui.Button(row, "endTurnButton", "结束回合").Flex(1.4f);
         var cancel = ui.Button(row, "cancelButton", "取消").Flex();
         var panel = root.gameObject.AddComponent<InteratetePanel>();
-        (panel.moveButton, panel.attackButton, panel.cancelButton) = (move, attack, cancel);
+        (panel.moveButton, panel.attackButton, panel.endTurnButton, panel.cancelButton) = (move, attack, endTurn, cancel);
         root.gameObject.SetActive(false);
-        return new CommandPanelParts(root.gameObject, panel, move, attack, cancel);
+        return new CommandPanelParts(root.gameObject, panel, move, attack, endTurn, cancel);
     }
 }
 
