@@ -19,6 +19,11 @@ public class FightPlacesTests
         Assert.True(OfficePlay.Shown(fight.battleProcessPanel));
         Assert.True(OfficePlay.Shown(run.Ji.hpbarGameobject));
         Assert.NotNull(run.Ji.bullet);
+        // turning to walk left leaves the bar in its corner the right way round
+        run.WalkTo(run.Ji.transform.position.X - 1f);
+        Assert.False(run.Ji.FacingRight);
+        Assert.True(run.Ji.hpbarGameobject!.transform.localScale.X > 0f);
+        run.WalkTo(run.Ji.transform.position.X + 0.5f);
 
         int energy = run.JiRecord.energy;
         run.Click(fight.fightButton!.gameObject);

@@ -240,6 +240,9 @@ public static class FightPanelBuilder
         box.isTrigger = true;
         var click = cell.AddComponent<ClickMove>();
         var red = Tile(cell.transform, "redGrid", "ui/cell_selected", new Color(1f, 0.3f, 0.3f, 0.85f), 1);
+        // a lit cell stands out over the whole slab and a little above it
+        red.transform.localScale = new Vector2(red.transform.localScale.X, red.transform.localScale.Y * 2f);
+        red.transform.localPosition = new Vector2(0f, -0.1f);
         red.SetActive(false);
         click.redGrid = red;
 

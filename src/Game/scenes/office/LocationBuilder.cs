@@ -144,6 +144,8 @@ public static class LocationBuilder
         var panel = ui.Surface(canvas, "hpPanel", blocksClicks: false).Place(UiLayout.BottomLeft, 420, 56, 20, 20);
         var bar = ui.StatBar(panel, "hp", "ui/icon_energy", "ui/slider_fill_energy", FightPanelBuilder.Lose, 200, "");
         bar.row.FillParent(11f);
+        // he turns his bar with him, which suits a bar over his head; this one stays upright in its corner
+        panel.gameObject.AddComponent<UnmirroredPanel>();
         player.hpbarGameobject = panel.gameObject;
         player.hpbar = bar.bar;
         player.hptext = bar.text;

@@ -158,3 +158,13 @@ public class GridBattleHook : MonoBehaviour
 {
     public GridBattleParts? parts;
 }
+
+/// <summary>A screen panel that a figure's turn may mirror: it takes its own width back before it is drawn.</summary>
+public class UnmirroredPanel : MonoBehaviour
+{
+    protected override void LateUpdate()
+    {
+        var scale = transform.localScale;
+        if (scale.X < 0f) transform.localScale = new Vector2(-scale.X, scale.Y);
+    }
+}
