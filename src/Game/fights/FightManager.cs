@@ -88,7 +88,9 @@ public class FightManager : SingletonMono<FightManager>
         floorNum = stats != null && stats.floorNum > 0 ? stats.floorNum : 1;
         updateStageUI();
         chooseOpponent();
-        Hub?.playerScript?.showHpbar();
+        // the hub may start after this manager and not have taken the protagonist yet
+        var ji = DigLinks.Alive(Hub?.playerScript) ?? GameObject.Find(GameManager.PlayerObjectName)?.GetComponent<Player>();
+        ji?.showHpbar();
         ShowLadderState();
     }
 

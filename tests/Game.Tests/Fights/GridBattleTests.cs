@@ -20,7 +20,7 @@ public class GridBattleTests
     [Fact]
     public void The_row_holds_twenty_cells_two_point_four_apart_with_the_rival_on_cell_four()
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         var row = s.Grid!.gridContainer.transform;
         Assert.Equal(20, row.childCount);
         for (int i = 0; i < 20; i++)
@@ -49,7 +49,7 @@ public class GridBattleTests
     [Fact]
     public void Touching_a_free_cell_selects_it_and_walking_there_lights_the_range()
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         s.ClickWorld(OverCell(s, 2));
         s.Host.Step(2);
         Assert.Equal(2, s.Battle.toMoveGridIndex);
@@ -70,7 +70,7 @@ public class GridBattleTests
     [Fact]
     public void Touching_the_rivals_cell_or_a_cell_under_a_panel_selects_nothing()
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         s.Battle.toMoveGridIndex = -1;
         s.ClickWorld(OverCell(s, 4));
         s.Host.Step(2);
@@ -102,7 +102,7 @@ public class GridBattleTests
     [Fact]
     public void A_walk_the_points_cannot_pay_stays_put_and_a_walk_left_always_goes()
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         StandOn(s, 10);
         s.Ji.ap_point = 3;
         s.Battle.select(s.Battle.cell(15)!);           // 12 units right: 10 points at move power 1
@@ -123,7 +123,7 @@ public class GridBattleTests
     [InlineData(10, 0, new[] { 10 })]
     public void The_range_lights_the_cells_around_his_own_on_the_row(int stand, int range, int[] lit)
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         s.Battle.cell(0)!.canAttack = true;
         StandOn(s, stand);
         s.Battle.showAttackRange(range);
@@ -135,7 +135,7 @@ public class GridBattleTests
     [Fact]
     public void A_walk_ending_where_the_ray_meets_no_cell_takes_the_nearest_cell()
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         Assert.Equal(7, s.Battle.cellUnder(CellAt(s, 7)));
         Assert.Equal(7, s.Battle.cellUnder(CellAt(s, 7) + new Vector2(0.3f, 5f)));
         Assert.Equal(19, s.Battle.cellUnder(new Vector2(500f, -3f)));
@@ -148,7 +148,7 @@ public class GridBattleTests
     [InlineData(1, false)]
     public void The_shot_flies_only_two_cells_far(int from, bool fires)
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         StandOn(s, from);
         s.Battle.attack();
         s.Host.Step();
@@ -159,7 +159,7 @@ public class GridBattleTests
     [Fact]
     public void A_target_that_is_no_figure_is_refused()
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         s.Battle.attackReciever = new GameObject("crate");
         s.Battle.attack();
         s.Host.Step();
@@ -170,7 +170,7 @@ public class GridBattleTests
     [Fact]
     public void Shots_beat_the_rival_off_the_field_and_the_end_of_the_turn_pays_the_reward()
     {
-        using var s = new FightScene("gym", save: Ji(ji => ji.atk = 12));
+        using var s = new FightScene("gridBattle", save: Ji(ji => ji.atk = 12));
         var (happy, haogan) = (s.JiRecord.happy, s.Cao.haogan);
         StandOn(s, 3);
         s.Ji.ap_point = 4;
@@ -209,7 +209,7 @@ public class GridBattleTests
     [Fact]
     public void The_side_shots_push_left_and_right_and_the_own_shot_locks_the_button()
     {
-        using var s = new FightScene("gym");
+        using var s = new FightScene("gridBattle");
         var holder = new GameObject("turns");
         var turns = holder.AddComponent<TurnBaseFight>();
         turns.bullet = s.Grid!.shotTemplate;

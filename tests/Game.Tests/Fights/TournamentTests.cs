@@ -188,7 +188,7 @@ public class TournamentTests
 
         s.Click(s.Tournament.leave);
         s.Host.Step(2);
-        Assert.Equal("home", SceneManager.GetActiveScene().name);
+        Assert.Equal("park", SceneManager.GetActiveScene().name);
         s.Load("fight");
         Assert.Equal("当前层数:2", s.Tournament!.stage.text);
         Assert.False(s.Tournament.prize.interactable);

@@ -61,8 +61,11 @@ public class OfficePlacesTests
         else if (type == InterateType.TASK_BOARD) Assert.True(OfficePlay.Shown(s.Hud.taskAcceptPanel));
         else
         {
+            // the dispatcher leaves the gym's rival alone; only his area's way into the grid battle asks
             Assert.Equal(InterateType.STRENGTH_GANG, type);
-            Assert.False(s.DialogueShown || s.BoxOpen);
+            Assert.False(s.DialogueShown);
+            Assert.Equal(area.opens.Length > 0, s.BoxOpen);
+            if (s.BoxOpen) Assert.Equal(SceneGate.GridBattleQuestion, s.Question);
         }
     }
 
@@ -266,7 +269,7 @@ public class OfficePlacesTests
         var hook = OfficePlay.Find("FightSceneHook").GetComponent<FightSceneHook>()!;
         Assert.Equal(FightSceneHook.RootName, hook.root!.gameObject.name);
         Assert.Same(hook.root.gameObject, GameObject.Find(FightSceneHook.RootName));
-        Assert.Null(s.Manager.fightManager);
+        Assert.Same(hook.tournament!.manager, s.Manager.fightManager);
     }
 
     [Fact]

@@ -219,6 +219,19 @@ public class SceneGuardTests
 
     static readonly (string state, Action<HeadlessHost> open)[] OfficeMenuStates = { ("start", _ => { }), ("english", _ => English()) };
 
+    /// <summary>The fight place's tournament: a bout under way (the dice view, the opponent's bonus rows landed), the prize list.</summary>
+    static readonly (string state, Action<HeadlessHost> open)[] TournamentStates =
+    {
+        ("bout", h => { FightManager.instance!.startFight(); h.StepSeconds(6f); }),
+        ("prizeList", _ => FightManager.instance!.showPrize()),
+    };
+
+    /// <summary>The grid battle's command panel over the row, opened by a touched cell.</summary>
+    static readonly (string state, Action<HeadlessHost> open)[] GridStates =
+    {
+        ("command", _ => BattleManager.instance!.select(BattleManager.instance.cell(2)!)),
+    };
+
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
@@ -232,6 +245,8 @@ public class SceneGuardTests
         : DigScenes.Contains(scene) ? DigStates
         : scene == FarmSceneBuilder.Name ? FarmStates
         : scene == SurvivalSceneBuilder.Name ? SurvivalStates
+        : scene == "fight" ? OfficeStates.Concat(TournamentStates).ToArray()
+        : scene == "gridBattle" ? OfficeStates.Concat(GridStates).ToArray()
         : OfficePlaces.Contains(scene) ? OfficeStates
         : scene == OfficeMenuScene.Name ? OfficeMenuStates
         : new (string, Action<HeadlessHost>)[] { ("start", _ => { }) };

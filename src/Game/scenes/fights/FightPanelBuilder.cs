@@ -25,7 +25,7 @@ public sealed record GridBattleParts(
     GameObject shotTemplate);
 
 /// <summary>What <see cref="FightPanelBuilder.CommandPanel"/> made.</summary>
-public sealed record CommandPanelParts(GameObject root, InteratetePanel panel, Button move, Button attack, Button cancel);
+public sealed record CommandPanelParts(GameObject root, InteratetePanel panel, Button move, Button attack, Button endTurn, Button cancel);
 
 /// <summary>
 /// Builds the fights of the life simulation on the kit: the dice tournament's canvas "BattleCanvas" (ladder view,
@@ -159,7 +159,7 @@ public static class FightPanelBuilder
     {
         var row = ui.Row(parent, name, 10f, 0).Height(34);
         var rate = ui.Label(row, "rateText", label, ui.Skin.SmallSize, TextAnchor.MiddleRight, ui.Skin.TextDim).Flex();
-        var slot = ui.Box(row, "valueSlot").Width(120);
+        var slot = ui.Box(row, "valueSlot").Size(120, 34);
         var value = ui.Readout(slot, "valueText", "", ui.Skin.ReadoutSize, TextAnchor.MiddleLeft).FillParent();
         value.color = ui.Skin.Accent;
         return (rate, value);
@@ -240,15 +240,21 @@ public static class FightPanelBuilder
         box.isTrigger = true;
         var click = cell.AddComponent<ClickMove>();
         var red = Tile(cell.transform, "redGrid", "ui/cell_selected", new Color(1f, 0.3f, 0.3f, 0.85f), 1);
+        // a lit cell stands out over the whole slab and a little above it
+        red.transform.localScale = new Vector2(red.transform.localScale.X, red.transform.localScale.Y * 2f);
+        red.transform.localPosition = new Vector2(0f, -0.1f);
         red.SetActive(false);
         click.redGrid = red;
 
         var field = new GameObject("battleField");
         var rival = new GameObject("rival") { tag = "Enemy" };
         rival.transform.SetParent(field.transform, false);
-        var rivalLook = rival.AddComponent<SpriteRenderer>();
+        // the rival stands on its cell: its picture rises from the feet, where the figure's position is
+        var look = new GameObject("look", rival.transform);
+        var rivalLook = look.AddComponent<SpriteRenderer>();
         rivalLook.sprite = SpriteLibrary.Current.Get("office/gou");
         rivalLook.sortingOrder = 5;
+        look.transform.localPosition = new Vector2(0f, (rivalLook.sprite?.worldSize.Y ?? 0f) / 2f);
         // its body takes the shots; the touch box over it picks it as the target while it is within range
         var hitBox = rival.AddComponent<BoxCollider2D>();
         hitBox.size = new Vector2(1.2f, 2.2f);
@@ -290,18 +296,19 @@ public static class FightPanelBuilder
         return go;
     }
 
-    /// <summary>The grid battle's command panel (move, attack, cancel), hidden until a cell is touched.</summary>
+    /// <summary>The grid battle's command panel (move, attack, end of turn, cancel), hidden until a cell is touched.</summary>
     public static CommandPanelParts CommandPanel(Ui ui, Component parent)
     {
-        var root = ui.Surface(parent, "interatePanel").Place(UiLayout.Bottom, 420, 80, 0, 90);
+        var root = ui.Surface(parent, "interatePanel").Place(UiLayout.Bottom, 560, 80, 0, 90);
         var row = ui.Row(root, "Buttons", 10f, 12, TextAnchor.MiddleCenter).FillParent();
         var move = ui.Button(row, "moveButton", "移动", ui.Skin.Primary).Flex();
         var attack = ui.Button(row, "attackButton", "攻击").Flex();
+        var endTurn = ui.Button(row, "endTurnButton", "结束回合").Flex(1.4f);
         var cancel = ui.Button(row, "cancelButton", "取消").Flex();
         var panel = root.gameObject.AddComponent<InteratetePanel>();
-        (panel.moveButton, panel.attackButton, panel.cancelButton) = (move, attack, cancel);
+        (panel.moveButton, panel.attackButton, panel.endTurnButton, panel.cancelButton) = (move, attack, endTurn, cancel);
         root.gameObject.SetActive(false);
-        return new CommandPanelParts(root.gameObject, panel, move, attack, cancel);
+        return new CommandPanelParts(root.gameObject, panel, move, attack, endTurn, cancel);
     }
 }
 

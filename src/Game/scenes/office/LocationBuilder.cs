@@ -53,8 +53,11 @@ public static class LocationBuilder
     {
         SpriteLibrary.Current.DefaultPixelsPerUnit = PixelsPerUnit;
         var camera = Camera();
-        // the fight's canvas stands before the hub wakes, which looks for it by name
-        if (place.fight) FightRoot();
+        var ui = new Ui();
+        // the tournament's canvas stands before the hub wakes, which looks for it by name
+        var tournament = place.fight
+            ? FightPanelBuilder.Tournament(ui, null, new Vector2(OpponentX, FloorY + FigureHeight / 2f), "park")
+            : null;
 
         var hubObject = new GameObject("GameManager");
         var hub = hubObject.AddComponent<GameManager>();
@@ -65,7 +68,7 @@ public static class LocationBuilder
         hub.settleDay = SettleDay;
         hub.secretTextIndex = SecretTextIndex;
         hub.rosterKeys = new List<string>(RosterKeys);
-        var hud = OfficeHudBuilder.Build(hubObject, place.meeting, place.home);
+        var hud = OfficeHudBuilder.Build(hubObject, place.meeting, place.home, ui);
         hub.canvas = hud.root;
         hub.dialogManager = hud.talk;
         if (place.meeting) hubObject.AddComponent<MeetingManager>();
@@ -73,15 +76,19 @@ public static class LocationBuilder
         hubObject.AddComponent<MeetingReview>();
         hubObject.AddComponent<BackgroundMusic>().track = MusicTrack;
 
-        Backdrop(place.background);
-        // the floor under his feet: clicked, it sends him walking there (he walks along the floor line, unpushed
-        // by physics, so the floor is only a click target)
-        var floor = new GameObject("OfficeFloor");
-        floor.transform.position = new Vector2(0, FloorY - FloorDepth / 2f);
-        var floorBox = floor.AddComponent<BoxCollider2D>();
-        floorBox.size = new Vector2(24, FloorDepth);
-        floorBox.isTrigger = true;
-        floor.AddComponent<OfficeFloor>();
+        Backdrop(place.background, place.battle ? BattleZoom : 1f);
+        if (place.battle) camera.transform.position = new Vector2(0f, FloorY * (1f - BattleZoom));
+        else
+        {
+            // the floor under his feet: clicked, it sends him walking there (he walks along the floor line, unpushed
+            // by physics, so the floor is only a click target)
+            var floor = new GameObject("OfficeFloor");
+            floor.transform.position = new Vector2(0, FloorY - FloorDepth / 2f);
+            var floorBox = floor.AddComponent<BoxCollider2D>();
+            floorBox.size = new Vector2(24, FloorDepth);
+            floorBox.isTrigger = true;
+            floor.AddComponent<OfficeFloor>();
+        }
 
         foreach (var f in place.figures) Figure(f.name, f.sprite, f.x, 2);
         var areas = place.areas.Select(Area).ToList();
@@ -89,11 +96,60 @@ public static class LocationBuilder
         var player = Protagonist(place.start);
         var scooter = place.scooters.Count == 0 ? null : Scooter(place.scooters[0]);
 
-        var bounds = hubObject.AddComponent<PlaceBounds>();
-        bounds.target = player.transform;
-        bounds.minX = MinX;
-        bounds.maxX = MaxX;
+        if (tournament != null)
+        {
+            player.bullet = tournament.shotTemplate;
+            HpBar(ui, tournament.canvas, player);
+            var hook = new GameObject("FightSceneHook").AddComponent<FightSceneHook>();
+            hook.root = tournament.canvas;
+            hook.tournament = tournament;
+        }
+        if (place.battle)
+        {
+            camera.orthographicSize = CameraSize * BattleZoom;
+            // the row finds the protagonist by his fight name while it is built
+            player.gameObject.name = "ji3";
+            var grid = FightPanelBuilder.GridBattle(hub, new Vector2(RowStartX, FloorY));
+            player.gameObject.name = GameManager.PlayerObjectName;
+            var first = grid.gridContainer.transform.GetChild(0).position;
+            player.transform.position = new Vector2(first.X, FloorY + FigureHeight / 2f);
+            new GameObject("GridBattleHook").AddComponent<GridBattleHook>().parts = grid;
+            var leave = UIBuilder.Canvas("BattleLeave", 12);
+            ui.Button(leave, "leaveButton", "离开", () => SceneManager.LoadScene(BattleExit))
+                .Place(UiLayout.BottomLeft, 140, 56, 20, 20);
+        }
+        else
+        {
+            var bounds = hubObject.AddComponent<PlaceBounds>();
+            bounds.target = player.transform;
+            bounds.minX = MinX;
+            bounds.maxX = MaxX;
+        }
         return new PlaceParts(hub, hubObject, hud, hud.talk, player, areas, doors, scooter, camera);
+    }
+
+    /// <summary>The place the grid battle is reached from and leaves to.</summary>
+    public const string BattleExit = "gym";
+
+    /// <summary>Where the tournament's opponent stands, facing the protagonist across the ring.</summary>
+    public const float OpponentX = 5f;
+    /// <summary>The grid battle's view is this much wider than a place's, so the whole row of cells fits in it.</summary>
+    public const float BattleZoom = 2.4f;
+    /// <summary>The centre of the row's first cell; the row runs to the right from it, centred in the view.</summary>
+    public const float RowStartX = -(BattleManager.CellCount - 1) * BattleManager.CellSpacing / 2f;
+
+    /// <summary>The protagonist's hit-point bar in the tournament, bottom left, over the floor.</summary>
+    static void HpBar(Ui ui, Canvas canvas, Player player)
+    {
+        var panel = ui.Surface(canvas, "hpPanel", blocksClicks: false).Place(UiLayout.BottomLeft, 420, 56, 20, 20);
+        var bar = ui.StatBar(panel, "hp", "ui/icon_energy", "ui/slider_fill_energy", FightPanelBuilder.Lose, 200, "");
+        bar.row.FillParent(11f);
+        // he turns his bar with him, which suits a bar over his head; this one stays upright in its corner
+        panel.gameObject.AddComponent<UnmirroredPanel>();
+        player.hpbarGameobject = panel.gameObject;
+        player.hpbar = bar.bar;
+        player.hptext = bar.text;
+        panel.gameObject.SetActive(false);
     }
 
     static Camera Camera()
@@ -105,15 +161,12 @@ public static class LocationBuilder
         return cam;
     }
 
-    static void FightRoot()
-    {
-        var canvas = UIBuilder.Canvas(FightSceneHook.RootName, 15);
-        new GameObject("FightSceneHook").AddComponent<FightSceneHook>().root = canvas;
-    }
-
-    static void Backdrop(string picture)
+    static void Backdrop(string picture, float zoom)
     {
         var go = new GameObject("background");
+        // widened about the floor line, which stays where the figures stand
+        go.transform.localScale = new Vector2(zoom, zoom);
+        go.transform.position = new Vector2(0f, FloorY * (1f - zoom));
         var sp = go.AddComponent<SpriteRenderer>();
         sp.sortingOrder = -10;
         if (SpriteLibrary.Current.Get(picture) is { } s) sp.sprite = s;
@@ -146,6 +199,7 @@ public static class LocationBuilder
         var spot = area.AddComponent<Interateable>();
         spot.interateType = type;
         spot.enemyKey = info.enemyKey;
+        if (info.opens.Length > 0) area.AddComponent<SceneGate>().scene = info.opens;
         if (info.picture.Length > 0) Figure("look", info.picture, info.x, 1, area.transform);
         var hint = Figure("hint", "office/hint", info.x, 6, area.transform);
         hint.transform.position = new Vector2(info.x, FloorY + FigureHeight + 0.9f);

@@ -60,6 +60,9 @@ public static class OfficeHudBuilder
         Sheet(ui, canvas, hud);
         Ending(ui, canvas, hud);
 
+        // the grid battle's command panel, hidden until a cell of the row is touched
+        hud.interatePanel = FightPanelBuilder.CommandPanel(ui, canvas).root;
+
         var tip = ui.Readout(canvas, "tipText", "", ui.Skin.ReadoutSize, TextAnchor.MiddleCenter);
         tip.Place(UiLayout.Bottom, 640, 48, -35, 240);
         tip.gameObject.SetActive(false);

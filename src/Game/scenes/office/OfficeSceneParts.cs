@@ -149,4 +149,22 @@ public class FightSceneHook : MonoBehaviour
 
     /// <summary>The canvas the tournament's panels go under.</summary>
     public Canvas? root;
+    /// <summary>The tournament built under <see cref="root"/>.</summary>
+    public TournamentParts? tournament;
+}
+
+/// <summary>The grid-battle place's record of what its builder made: the row, the field and the rival.</summary>
+public class GridBattleHook : MonoBehaviour
+{
+    public GridBattleParts? parts;
+}
+
+/// <summary>A screen panel that a figure's turn may mirror: it takes its own width back before it is drawn.</summary>
+public class UnmirroredPanel : MonoBehaviour
+{
+    protected override void LateUpdate()
+    {
+        var scale = transform.localScale;
+        if (scale.X < 0f) transform.localScale = new Vector2(-scale.X, scale.Y);
+    }
 }

@@ -20,6 +20,8 @@ public class PlaceInfo
     /// <summary>The home: its phone also offers the home computer's work and a night's sleep.</summary>
     public bool home;
     public bool fight;
+    /// <summary>The grid battle's place: the row of cells across a wider view, the rival on it.</summary>
+    public bool battle;
     public List<AreaInfo> areas = new();
     public List<DoorInfo> doors = new();
     public List<FigureInfo> figures = new();
@@ -35,6 +37,8 @@ public class AreaInfo
     public float width = 2f;
     public string picture = "";
     public string enemyKey = "";
+    /// <summary>A scene the area offers to open when used (asked first), besides its own interaction.</summary>
+    public string opens = "";
 }
 
 /// <summary>A door; a door named X1 leads to X2 and back.</summary>
