@@ -125,7 +125,8 @@ public class UIManager : MonoBehaviour
         }
     }
 
-    /// <summary>Writes each destination's cost from the active scene; the button of the scene itself is disabled.</summary>
+    /// <summary>Writes each destination's cost from the active scene; the button of the scene itself, and of a place
+    /// with no road from it, is disabled.</summary>
     public void showMovePanel()
     {
         var panel = MovePanel();
@@ -140,8 +141,9 @@ public class UIManager : MonoBehaviour
                 if (label.transform.parent?.GetComponent<ItemInfo>() is { } info) info.costHour = cost;
                 label.text = Strings.Format("office.travelCost", "耗时:{0}小时", N(cost));
             }
-            else if (label.gameObject.name == here)
+            else if (label.gameObject.name == here || IsCostLabel(label))
             {
+                // the place itself, or one with no road from here: no free trip
                 label.text = "";
                 if (label.transform.parent?.GetComponent<Button>() is { } button) button.interactable = false;
             }
@@ -150,4 +152,8 @@ public class UIManager : MonoBehaviour
     }
 
     private GameObject? MovePanel() => movePanel ?? Manager?.hud?.movePanel;
+
+    /// <summary>A travel button's cost line: the text named after the button's destination.</summary>
+    private static bool IsCostLabel(Text label)
+        => label.transform.parent is { } b && b.GetComponent<ItemInfo>() != null && b.gameObject.name == label.gameObject.name;
 }

@@ -307,4 +307,17 @@ public class OfficePlacesTests
         p.Host.Input.KeyUp(KeyCode.RightArrow);
         Assert.True(p.Ji.transform.position.X > x);
     }
+
+    [Fact]
+    public void From_home_only_the_places_with_a_road_can_be_travelled_to_and_none_for_free()
+    {
+        using var p = new OfficePlay("home");
+        p.Click("moveBtn");
+        var buttons = p.Widget("movePanel").GetComponentsInChildren<Button>(true).ToDictionary(b => b.gameObject.name);
+        Assert.True(buttons["office"].interactable);
+        Assert.True(buttons["park"].interactable);
+        Assert.False(buttons["washroom"].interactable);
+        Assert.False(buttons["fight"].interactable);
+        Assert.False(buttons["home"].gameObject.activeSelf && buttons["home"].interactable);
+    }
 }
