@@ -29,7 +29,7 @@ public static class AdventureMenuScene
         AdventureScenes.PlayMusic();
         var canvas = UIBuilder.Canvas("Canvas");
 
-        var panel = Ui.Surface(canvas, "adventureMenu").Place(UiLayout.Centre, 480, 560);
+        var panel = Ui.Surface(canvas, "adventureMenu").Place(UiLayout.Centre, 480, 640);
         var col = Ui.Column(panel, "Column", 14f, 28).FillParent();
         Ui.Label(col, "title", "", Ui.Skin.BigSize, TextAnchor.MiddleCenter, Ui.Skin.Ink).Localize("adventure.menu.title");
         Ui.Label(col, "subtitle", "", Ui.Skin.SmallSize, TextAnchor.MiddleCenter, Ui.Skin.Ink).Localize("adventure.menu.subtitle");
@@ -41,6 +41,8 @@ public static class AdventureMenuScene
             first ??= b;
         }
         Ui.Spacer(col);
+        var settingsButton = Ui.Button(col, "settingsBtn", "设置").Keyed("pause.settings").Height(52f);
+        SettingsPanelBuilder.Overlay(Ui, UIBuilder.Canvas("Windows", 30), settingsButton);
         var back = Ui.Button(col, "backButton", "", AdventureScenes.Leave).Height(52f);
         Caption(back).Localize("adventure.menu.back");
 

@@ -58,6 +58,8 @@ public static class FarmSceneBuilder
         var clear = Localized(ui.Button(bar, "clearBtn", "铲除", farm.showClear), "farm.clear").Width(120f);
         var day = Localized(ui.Button(bar, "dayPassBtn", "过一天", farm.dayPass, skin.Primary), "farm.dayPass").Width(120f);
         var leave = Localized(ui.Button(bar, "leaveBtn", "离开", () => farm.loadScene(SceneExits.Target)), "farm.leave").Width(120f);
+        var settingsButton = ui.Button(bar, "settingsBtn", "设置").Keyed("pause.settings").Width(120f);
+        SettingsPanelBuilder.Overlay(ui, UIBuilder.Canvas("Windows", 30), settingsButton);
 
         var tip = ui.TipLine(tips, "tipPanel", 560f, 56f, 24f);
         farm.tipText = tip.text;

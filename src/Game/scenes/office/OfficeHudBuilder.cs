@@ -269,7 +269,7 @@ public static class OfficeHudBuilder
 
     static void Phone(Ui ui, Canvas canvas, HUD hud, bool home)
     {
-        var w = Window(ui, canvas, "phonePanel", "手机", 460, home ? 620 : 400).Keyed("office.phone");
+        var w = Window(ui, canvas, "phonePanel", "手机", 460, home ? 700 : 480).Keyed("office.phone");
         hud.phonePanel = w.root;
         var col = ui.Column(w.body, "Content", 14f, 10).FillParent();
         ui.Button(col, "eatDelivery", "点外卖（30元）", hud.eatDelivery).Keyed("office.delivery").Height(60);
@@ -287,6 +287,7 @@ public static class OfficeHudBuilder
             (visit.scene, visit.comeBackTo) = (FarmSceneBuilder.Name, "home");
             farm.onClick.AddPersistentListener(visit.visit);
         }
+        SettingsPanelBuilder.Overlay(ui, canvas, ui.Button(col, "settingsBtn", "设置").Keyed("pause.settings").Height(60));
         var menu = ui.Button(col, "menuBtn", "回到菜单").Keyed("office.toMenu").Height(60);
         menu.onClick.AddPersistentListener(Link(menu.gameObject, MenuScene).load);
     }

@@ -21,6 +21,20 @@ public static class SettingsPanelBuilder
     const float BodyHeight = 560f, KeysWidth = ActionWidth + (KeySlots + 1) * (SlotWidth + 8f);
     const float RowHeight = 44f, KeyRowHeight = 38f, LabelWidth = 150f, ActionWidth = 120f, SlotWidth = 128f;
 
+    /// <summary>
+    /// The settings window over a game's own screen, opened by <paramref name="opener"/> and closed by its back button
+    /// or Esc / pad B. Its actions are methods of a component on the opener, so it also works in a template that
+    /// scenes copy.
+    /// </summary>
+    public static SettingsParts Overlay(Ui ui, Component parent, Button opener)
+    {
+        var overlay = opener.gameObject.AddComponent<SettingsOverlay>();
+        var parts = Build(ui, parent, overlay.hide);
+        overlay.panel = parts.window.root;
+        opener.onClick.AddPersistentListener(overlay.show);
+        return parts;
+    }
+
     /// <param name="back">What the back button and Esc / pad B do (hide the window, or leave the screen).</param>
     public static SettingsParts Build(Ui ui, Component parent, Action back)
     {
@@ -137,4 +151,14 @@ public static class SettingsPanelBuilder
         r.label = label;
         return r;
     }
+}
+
+/// <summary>Shows and hides a settings window opened from a game's own screen.</summary>
+public sealed class SettingsOverlay : MonoBehaviour
+{
+    public GameObject? panel;
+
+    public void show() => panel?.SetActive(true);
+
+    public void hide() => panel?.SetActive(false);
 }

@@ -56,10 +56,11 @@ public static class SurvivalSceneBuilder
                 "survival.hint")
             .Place(UiLayout.Top, 900f, 40f, 0f, -BarHeight - 16f);
 
-        var buttons = ui.Column(canvas, "buttons", 12f).Place(UiLayout.TopRight, 200f, 3 * 52f + 2 * 12f, -20f, -BarHeight - 70f);
+        var buttons = ui.Column(canvas, "buttons", 12f).Place(UiLayout.TopRight, 200f, 4 * 52f + 3 * 12f, -20f, -BarHeight - 70f);
         var gather = Localized(ui.Button(buttons, "gatherBtn", "砍树", hub.pickWood, skin.Primary), "survival.gather");
         var bagButton = Localized(ui.Button(buttons, "bagBtn", "背包", hub.toggleInventoryPanel), "survival.bag");
         var leave = Localized(ui.Button(buttons, "leaveBtn", "离开", () => SceneManager.LoadScene(SceneExits.Target)), "survival.leave");
+        SettingsPanelBuilder.Overlay(ui, windows, ui.Button(buttons, "settingsBtn", "设置").Keyed("pause.settings"));
 
         var template = StatusBar(ui);
         hub.commonUI = template;
