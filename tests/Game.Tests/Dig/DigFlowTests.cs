@@ -336,9 +336,11 @@ public class DigFlowTests
 
     [Theory]
     [InlineData(DigScene.NormalName, "menu", true)]
+    [InlineData(DigScene.NormalName, "start", true)]        // the pause menu's way back to the collection
     [InlineData(DigScene.NormalName, "close", true)]        // quitting and closing the window end the runtime
     [InlineData(DigScene.NormalName, "restart", false)]     // a restart starts over from the last save
     [InlineData(DigScene.CompeteName, "menu", false)]
+    [InlineData(DigScene.CompeteName, "start", false)]
     [InlineData(DigScene.CompeteName, "close", false)]
     [InlineData(DigScene.DeeperName, "menu", false)]
     public void Leaving_a_normal_run_keeps_its_progress_and_the_ranked_modes_write_nothing(string scene, string how, bool saves)
@@ -353,6 +355,11 @@ public class DigFlowTests
         {
             case "menu": ClickIn(w, w.M.menuPanel!, "menuBtn"); w.Host.Step(); break;
             case "restart": ClickIn(w, w.M.menuPanel!, "restartBtn"); w.Host.Step(); break;
+            case "start":
+                ClickIn(w, w.M.menuPanel!, "startBtn");
+                w.Host.Step();
+                Assert.Equal(SceneExits.StartName, SceneManager.GetActiveScene().name);
+                break;
             default: w.Host.Dispose(); break;
         }
         var saved = Saved(file);

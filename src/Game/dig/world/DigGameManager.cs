@@ -393,6 +393,14 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         SceneManager.LoadScene(DigMenuScene.Name);
     }
 
+    /// <summary>The pause menu's way out of the digging game: saved as leaving to the dig menu is, then the collection's start screen.</summary>
+    public void leaveToStart()
+    {
+        saveProgress();
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(SceneExits.Target);
+    }
+
     public void removeMapItem(int x, int y) { }
 
     // ---------- what the data service asks of the scene ----------

@@ -61,7 +61,7 @@ internal static class DigGameWindows
     public static WindowParts Menu(DigUi layers, DigGameManager m)
     {
         var ui = layers.ui;
-        var w = ui.Window(layers.windows, "menuPanel", "", 400, 490, WindowClose.None).Keyed("pause.title");
+        var w = ui.Window(layers.windows, "menuPanel", "", 400, 560, WindowClose.None).Keyed("pause.title");
         var scope = w.root.AddComponent<FocusScope>();
         var col = ui.Column(w.body, "Buttons", 14f).FillParent();
         var resume = ui.Button(col, "resumeBtn", "", m.closeMenuPanel, ui.Skin.Primary).Keyed("pause.resume").Height(56);
@@ -70,6 +70,7 @@ internal static class DigGameWindows
         var settingsButton = ui.Button(col, "settingsBtn", "", ui.Skin.Button).Height(56);
         settingsButton.GetComponentInChildren<Text>(true)!.Localize("pause.settings");
         ui.Button(col, "menuBtn", "", m.loadMenu).Keyed("end.menu").Height(56);
+        ui.Button(col, "startBtn", "返回首页", m.leaveToStart).Keyed("pause.toStart").Height(56);
         var last = ui.Row(col, "More", 20f).Height(52);
         m.debugButton = ui.Button(last, "debugBtn", "", m.showDebugPanel).Keyed("pause.debug").Width(140).gameObject;
         m.soundEffectToggle = ui.Toggle(last, "soundToggle", Strings.Get("pause.sound")).Width(120);
