@@ -8,7 +8,7 @@ namespace Delve.Game;
 /// </summary>
 public static class SceneExits
 {
-    public const string StartName = "start";
+    public const string StartName = StartScreenScene.Name;
 
     /// <summary>A scene the next leave goes back to instead of the start screen (a game entered from another one).</summary>
     private sealed class ComingBack

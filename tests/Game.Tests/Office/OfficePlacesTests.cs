@@ -113,7 +113,7 @@ public class OfficePlacesTests
         s.Host.Step(2);
         s.Click(OfficePlay.Find("quitButton"));
         s.Host.Step(2);
-        Assert.Equal(OfficeExit.Target(), s.Scene);
+        Assert.Equal(SceneExits.StartName, s.Scene);
         Assert.Equal(s.Host.Runtime.SceneNames[0], s.Scene);
     }
 
@@ -124,7 +124,7 @@ public class OfficePlacesTests
         s.Host.PressKey(KeyCode.Escape);
         s.Host.Step(2);
         Assert.NotEqual(OfficeMenuScene.Name, s.Scene);
-        Assert.Equal(OfficeExit.Target(), s.Scene);
+        Assert.Equal(SceneExits.StartName, s.Scene);
     }
 
     [Theory]

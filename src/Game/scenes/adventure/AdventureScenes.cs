@@ -9,7 +9,7 @@ public static class AdventureScenes
         Gallery = "adventureGallery", Cutscene = "adventureCutscene";
 
     /// <summary>The collection's start screen, where leaving the adventure's menu goes.</summary>
-    public const string Start = "start";
+    public const string Start = SceneExits.StartName;
 
     public const string Music = "adventure";
 
@@ -33,8 +33,7 @@ public static class AdventureScenes
     public static void Leave()
     {
         Time.timeScale = 1f;
-        if (Runtime.Current.SceneNames.Contains(Start)) SceneManager.LoadScene(Start);
-        else SceneManager.LoadScene(0);
+        SceneManager.LoadScene(SceneExits.Target);
     }
 
     /// <summary>Plays the adventure's music in this scene.</summary>

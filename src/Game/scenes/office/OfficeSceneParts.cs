@@ -30,18 +30,10 @@ public class OfficeSceneLink : MonoBehaviour
 /// <summary>Leaving the office game: back to the collection's start screen (or the first scene when there is none).</summary>
 public class OfficeExit : MonoBehaviour
 {
-    public const string StartScene = "start";
-
     /// <summary>Esc leaves as the quit button does.</summary>
     public bool escLeaves;
 
-    public static string Target()
-    {
-        var names = Runtime.Current.SceneNames;
-        return names.Contains(StartScene) ? StartScene : names.Count > 0 ? names[0] : StartScene;
-    }
-
-    public void leave() => SceneManager.LoadScene(Target());
+    public void leave() => SceneManager.LoadScene(SceneExits.Target);
 
     protected override void Update()
     {
