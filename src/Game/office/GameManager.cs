@@ -157,6 +157,7 @@ public class GameManager : SingletonMono<GameManager>
                 if (dataManager.getPlayerInfo(key) is { } record) playerInfos.Add(record);
         }
         hud?.updateUI();
+        MapManager.arrive(this);
     }
 
     private void OnDialogueEvent(Content line)

@@ -40,11 +40,30 @@ public class MapManager : MonoBehaviour
         SceneManager.LoadScene(sceneName);
     }
 
-    /// <summary>Goes to <paramref name="sceneName"/>: the scene loads and the hours pass (with the hunger check).</summary>
+    /// <summary>
+    /// Goes to <paramref name="sceneName"/>: the scene loads and the hours pass (with the hunger check) once he has
+    /// arrived, so what the hours bring (a question, a cover text, the day's change, an ending) shows in the place
+    /// he arrives at instead of going down with the one he left.
+    /// </summary>
     public void loadScene(string sceneName, int hoursCost)
     {
+        Runtime.Current.Services.GetOrCreate<Arrival>().hours = hoursCost;
         SceneManager.LoadScene(sceneName);
-        DigLinks.Alive(GameManager.instance)?.increaseHours(hoursCost);
+    }
+
+    /// <summary>Spends the hours of the trip that ended in this scene, if one did; the hub calls it when the scene has started.</summary>
+    public static void arrive(GameManager manager)
+    {
+        if (Runtime.Current.Services.Get<Arrival>() is not { hours: > 0 } trip) return;
+        int hours = trip.hours;
+        trip.hours = 0;
+        manager.increaseHours(hours);
+    }
+
+    /// <summary>The hours of a trip under way, kept by the runtime across the scene change.</summary>
+    private sealed class Arrival
+    {
+        public int hours;
     }
 }
 

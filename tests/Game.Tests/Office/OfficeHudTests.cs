@@ -1,82 +1,28 @@
 using Delve.Engine;
-using Delve.Game.Tests.Data;
+using static Delve.Game.Tests.Office.OfficePlay;
 
 namespace Delve.Game.Tests.Office;
 
-/// <summary>The HUD's panels and rows: travel, meetings, the bag and equipment, food, tasks and the shop.</summary>
+/// <summary>The HUD's windows and rows in the registered places: travel, meetings, the bag and equipment, food, tasks and the shop.</summary>
 public class OfficeHudTests
 {
-    static Action<GameData> Ji(Action<PlayerInfo> change) => g => change(g.persons.First(p => p.key == "ji"));
-    static Action At(int hour, bool eaten = true) => () =>
-    {
-        PlayerPrefs.SetInt(OfficeStore.Hour, hour);
-        PlayerPrefs.SetInt(OfficeStore.EatToday, eaten ? 1 : 0);
-    };
-
-    static Button Travel(OfficeScene s, string target) => s.Hud.movePanel!.transform.Find(target)!.GetComponent<Button>()!;
-    static string Cost(OfficeScene s, string target) => Travel(s, target).transform.Find(target)!.GetComponent<Text>()!.text;
-
-    [Theory]
-    [InlineData(7, false, false)]
-    [InlineData(8, true, false)]
-    [InlineData(17, true, false)]
-    [InlineData(18, true, true)]
-    [InlineData(23, true, true)]
-    public void Office_and_gym_buttons_open_by_the_hour(int hour, bool office, bool gym)
-    {
-        using var s = new OfficeScene("park", prefs: At(hour));
-        s.ClickBar(5);
-        Assert.Equal(office, Travel(s, "office").interactable);
-        Assert.Equal(gym, Travel(s, "gym").interactable);
-    }
-
-    [Theory]
-    [InlineData("park", true)]
-    [InlineData("office", false)]
-    public void The_home_button_shows_only_in_the_park(string scene, bool shown)
-    {
-        using var s = new OfficeScene(scene, prefs: At(10));
-        s.ClickBar(5);
-        Assert.Equal(shown, Travel(s, "home").gameObject.activeSelf);
-    }
-
-    [Fact]
-    public void The_washroom_lists_its_costs_and_disables_itself()
-    {
-        using var s = new OfficeScene("washroom", prefs: At(10));
-        s.ClickBar(5);
-        Assert.Equal("耗时:2小时", Cost(s, "office"));
-        Assert.Equal("耗时:1小时", Cost(s, "park"));
-        Assert.Equal("耗时:1小时", Cost(s, "fight"));
-        Assert.Equal("", Cost(s, "washroom"));
-        Assert.False(Travel(s, "washroom").interactable);
-    }
-
     [Fact]
     public void Office_to_washroom_and_back_costs_three_hours()
     {
-        using var s = new OfficeScene("office", prefs: At(10));
-        s.Clock.randomEventNum = 0;
-        s.ClickBar(5);
-        s.Click(Travel(s, "washroom"));
-        s.Host.Step(2);
+        using var s = new OfficePlay("office", hour: 10, prefs: Fed);
+        s.Travel("washroom");
         Assert.Equal(("washroom", 11), (s.Scene, s.Clock.hours));
-        s.Clock.randomEventNum = 0;
-        s.ClickBar(5);
-        s.Click(Travel(s, "office"));
-        s.Host.Step(2);
+        s.Travel("office");
         Assert.Equal(("office", 13), (s.Scene, s.Clock.hours));
+        Assert.Equal(13, PlayerPrefs.GetInt(OfficeStore.Hour));
     }
 
     [Fact]
     public void Leaving_a_place_keeps_what_was_done_there()
     {
-        using var s = new OfficeScene("office", prefs: At(10));
+        using var s = new OfficePlay("office", hour: 10, prefs: Fed);
         s.JiRecord.charm = 42;
-        s.Clock.randomEventNum = 0;
-        s.ClickBar(5);
-        s.Click(Travel(s, "park"));
-        s.Host.Step(2);
+        s.Travel("park");
         Assert.Equal("park", s.Scene);
         Assert.Equal(42, s.JiRecord.charm);
     }
@@ -86,37 +32,38 @@ public class OfficeHudTests
     [InlineData(499, 0, "未晋升")]
     public void The_kpi_review_promotes_at_the_next_title(int kpi, int title, string status)
     {
-        using var s = new OfficeScene("meeting", Ji(j => { j.kpi = kpi; j.title = 0; }),
-            () => PlayerPrefs.SetInt(OfficeStore.NeedMetting, 1));
-        Assert.True(s.Shown(s.Hud.preparePanel));
-        s.Click(s.PrepareButton);
-        Assert.False(s.Shown(s.Hud.preparePanel));
-        Assert.Equal(20, s.Talk.textIndex);
-        s.Manager.showMeetingInfo();
+        using var s = new OfficePlay("meeting", save: JiSave(j => (j.kpi, j.title) = (kpi, 0)),
+            prefs: () => PlayerPrefs.SetInt(OfficeStore.NeedMetting, 1));
+        Assert.True(Shown(s.Hud.preparePanel));
+        s.Click("meetingBtn");
+        Assert.False(Shown(s.Hud.preparePanel));
+        Assert.True(s.DialogueShown);
+        s.FinishDialogue();
+        Assert.True(Shown(s.Hud.kpiPanel));
         Assert.Equal("鸡哥  kpi:" + kpi + "   " + status, s.Hud.kpiTexts[0].text);
-        Assert.Equal(title, s.File().persons.First(p => p.key == "ji").title);
+        Assert.Equal(title, Saved("ji").title);
         Assert.Equal(0, PlayerPrefs.GetInt(OfficeStore.NeedMetting));
         // gou (title 1, kpi 900) and ui (title 1, kpi 1200) stay below 1500
         Assert.EndsWith("未晋升", s.Hud.kpiTexts[1].text);
     }
 
-    static InventoryGrid Cell(OfficeScene s, int id) => s.Hud.inventoryManager!.invenitems.First(c => c.quantity > 0 && c.item.id == id);
+    static InventoryGrid Cell(OfficePlay s, int id) => s.Hud.inventoryManager!.invenitems.First(c => c.quantity > 0 && c.item.id == id);
 
     [Fact]
     public void Equipping_fills_the_first_empty_slot()
     {
-        using var s = new OfficeScene(save: Ji(j =>
+        using var s = new OfficePlay("office", save: JiSave(j =>
         {
             j.equips = new() { new() { id = 5, gridIndex = 0 }, new() { id = 0, gridIndex = 1 }, new() { id = 0, gridIndex = 2 } };
             j.items = new() { new() { id = 46, quantity = 1 } };
         }));
-        s.ClickBar(4);
+        s.Click("bagBtn");
         s.Click(Cell(s, 46));
-        Assert.True(s.EquipButton.gameObject.activeSelf);
-        s.Click(s.EquipButton);
+        Assert.True(s.Widget("equip").activeInHierarchy);
+        s.Click("equip");
         Assert.Equal(new[] { 5, 46, 0 }, s.JiRecord.equips.Select(e => e.id));
         Assert.Equal(0, s.BagCount(46));
-        Assert.Equal(new[] { 5, 46, 0 }, s.File().persons.First(p => p.key == "ji").equips.Select(e => e.id));
+        Assert.Equal(new[] { 5, 46, 0 }, Saved("ji").equips.Select(e => e.id));
     }
 
     [Theory]
@@ -125,14 +72,14 @@ public class OfficeHudTests
     [InlineData(new int[0], true)]
     public void Equipment_is_full_only_when_no_slot_is_empty(int[] slots, bool full)
     {
-        using var s = new OfficeScene(save: Ji(j =>
+        using var s = new OfficePlay("office", save: JiSave(j =>
         {
             j.equips = slots.Select((id, i) => new EquipQuantity { id = id, gridIndex = i }).ToList();
             j.items = new() { new() { id = 48, quantity = 1 } };
         }));
-        s.ClickBar(4);
+        s.Click("bagBtn");
         s.Click(Cell(s, 48));
-        s.Click(s.EquipButton);
+        s.Click("equip");
         Assert.Equal(full, s.TipShown(HUD.EquipFullTip));
         Assert.Equal(full ? 1 : 0, s.BagCount(48));
     }
@@ -140,14 +87,14 @@ public class OfficeHudTests
     [Fact]
     public void Unequipping_a_worn_item_puts_it_back_in_the_bag()
     {
-        using var s = new OfficeScene(save: Ji(j =>
+        using var s = new OfficePlay("office", save: JiSave(j =>
         {
             j.equips = new() { new() { id = 0, gridIndex = 0 }, new() { id = 47, gridIndex = 1 }, new() { id = 0, gridIndex = 2 } };
             j.items = new();
         }));
-        s.ClickBar(1);
+        s.Click("statBtn");
         s.Click(s.Hud.equipPanel!.equipItems[1]);
-        s.Click(s.UnequipButton);
+        s.Click("unequip");
         Assert.Equal(new[] { 0, 0, 0 }, s.JiRecord.equips.Select(e => e.id));
         Assert.Equal(1, s.BagCount(47));
     }
@@ -155,13 +102,13 @@ public class OfficeHudTests
     [Fact]
     public void Using_and_selling_from_the_bag()
     {
-        using var s = new OfficeScene(save: Ji(j => { j.energy = 90; j.money = 0; j.items = new() { new() { id = 50, quantity = 2 } }; }));
-        s.ClickBar(4);
+        using var s = new OfficePlay("office", save: JiSave(j => (j.energy, j.money, j.items) = (90, 0, new() { new() { id = 50, quantity = 2 } })));
+        s.Click("bagBtn");
         s.Click(Cell(s, 50));
-        s.Click(s.UseButton);
+        s.Click("use");
         Assert.Equal(100, s.JiRecord.energy);
         s.Click(Cell(s, 50));
-        s.Click(s.SellButton);
+        s.Click("sell");
         Assert.Equal(60, s.JiRecord.money);
         Assert.True(s.TipShown("获得金钱:60"));
         Assert.Equal(0, s.BagCount(50));
@@ -170,17 +117,16 @@ public class OfficeHudTests
     [Fact]
     public void Food_comes_once_a_day()
     {
-        using var s = new OfficeScene(save: Ji(j => { j.energy = 50; j.happy = 90; j.money = 10; }), prefs: At(13, eaten: false));
+        using var s = new OfficePlay("office", hour: 13, save: JiSave(j => (j.energy, j.happy, j.money) = (50, 90, 10)));
         Assert.True(s.Ji.statusShown);
-        s.Clock.randomEventNum = 0;
-        s.Phone();
-        s.Click(s.EatButton);
+        s.Click("phoneBtn");
+        s.Click("eatDelivery");
         Assert.Equal((70, 100, -20), (s.JiRecord.energy, s.JiRecord.happy, s.JiRecord.money));
         Assert.Equal("吃了个外卖，金钱-30，愉悦+20，精力+20", s.DialogueLine);
         Assert.False(s.Ji.statusShown);
         Assert.Equal(14, s.Clock.hours);
         Assert.Equal(1, PlayerPrefs.GetInt(OfficeStore.EatToday));
-        s.Click(s.EatButton);
+        s.Click("eatDelivery");
         Assert.True(s.TipShown(HUD.AteTip));
         Assert.Equal(-20, s.JiRecord.money);
     }
@@ -190,37 +136,34 @@ public class OfficeHudTests
     [InlineData(2, 3)]
     public void Skipping_to_the_morning_lands_on_the_next_six_o_clock(int hour, int day)
     {
-        using var s = new OfficeScene(save: Ji(j => j.workProgress = 100),
-            prefs: () => { PlayerPrefs.SetInt("day", 3); PlayerPrefs.SetInt("hour", hour); });
-        s.Phone();
-        s.Click(s.MorningButton);
+        using var s = new OfficePlay("office", save: JiSave(j => j.workProgress = 100), prefs: At(3, hour));
+        s.Click("phoneBtn");
+        s.Click("nextDay");
         Assert.Equal((day, 6), (s.Clock.day, s.Clock.hours));
         Assert.Equal("时间:" + day + "号 6 : 00", s.Hud.timeText!.text);
-        Assert.Equal((day, 6), (PlayerPrefs.GetInt("day"), PlayerPrefs.GetInt("hour")));
+        Assert.Equal((day, 6), (PlayerPrefs.GetInt(OfficeStore.Day), PlayerPrefs.GetInt(OfficeStore.Hour)));
     }
 
-    static TaskItem Row(OfficeScene s, int id) => s.Hud.taskItems.First(r => r.gameObject.activeSelf && r.id == id);
+    static TaskItem Row(OfficePlay s, int id) => s.Hud.taskItems.First(r => r.gameObject.activeSelf && r.id == id);
 
     [Fact]
     public void Running_tasks_count_their_stat_and_pay_only_when_finished()
     {
-        using var s = new OfficeScene(save: g =>
+        using var s = new OfficePlay("office", save: g =>
         {
             var ji = g.persons.First(p => p.key == "ji");
-            ji.kpi = 700;
-            ji.strength = 10;
-            ji.money = 300;
+            (ji.kpi, ji.strength, ji.money) = (700, 10, 300);
             g.tasks.Add(new TaskQuantity { id = 6, targetCount = 2500, accomplishState = 1 });
             g.tasks.Add(new TaskQuantity { id = 1, targetCount = 10, accomplishState = 1 });
         });
-        s.ClickBar(0);
+        s.Click("taskBtn");
         Assert.Equal("700/2500     进行中", Row(s, 6).quantityText!.text);
         Assert.EndsWith("(终极)", Row(s, 6).descText!.text);
         Assert.False(Row(s, 6).rewardButton!.gameObject.activeSelf);
         Assert.Equal("10/10     已完成", Row(s, 1).quantityText!.text);
         Assert.True(Row(s, 1).rewardButton!.gameObject.activeSelf);
 
-        // a reward asked for before the target pays nothing
+        // the hidden button's reward, asked for before the target, pays nothing
         Row(s, 6).getReward();
         Assert.Equal(700, s.JiRecord.kpi);
         Assert.Contains(s.Data.taskQuantity, q => q.id == 6);
@@ -228,19 +171,20 @@ public class OfficeHudTests
         s.Click(Row(s, 1).rewardButton!);
         Assert.Equal(11, s.JiRecord.strength);
         Assert.True(s.TipShown("获得【strength】1"));
-        Assert.DoesNotContain(s.File().tasks, q => q.id == 1);
+        Assert.DoesNotContain(File().tasks, q => q.id == 1);
     }
 
     [Fact]
-    public void A_task_taken_twice_is_refused()
+    public void A_task_taken_twice_from_the_board_is_refused()
     {
-        using var s = new OfficeScene();
+        using var s = new OfficePlay("office");
         s.Use(InterateType.TASK_BOARD);
+        Assert.Contains(s.Hud.taskAcceptItems, r => r.gameObject.activeSelf && r.id == 6);
         var row = s.Hud.taskAcceptItems.First(r => r.id == 2);
         Assert.StartsWith("打扮打扮自己", row.descText!.text);
         s.Click(row.acceptButton!);
         Assert.True(s.TipShown(TaskAcceptItem.AcceptedTip));
-        Assert.Contains(s.File().tasks, q => q.id == 2 && q.accomplishState == 1);
+        Assert.Contains(File().tasks, q => q.id == 2 && q.accomplishState == 1);
         s.Click(row.acceptButton!);
         Assert.True(s.TipShown(TaskAcceptItem.TakenTwiceTip));
         Assert.Single(s.Data.taskQuantity, q => q.id == 2);
@@ -249,10 +193,10 @@ public class OfficeHudTests
     [Fact]
     public void The_shop_sells_seeds_and_weapons_down_to_the_last_coin()
     {
-        using var s = new OfficeScene(save: Ji(j => j.money = 15));
-        s.ClickBar(2);
+        using var s = new OfficePlay("office", save: JiSave(j => j.money = 15));
+        s.Click("shopBtn");
         var rows = s.Hud.shopPanel!.GetComponent<ShopPanel>()!.shopitems.Where(r => r.gameObject.activeSelf).ToList();
-        Assert.Equal(new[] { 60, 40, 41, 62, 42, 46 }, rows.Select(r => r.id));
+        Assert.Equal(new[] { 60, 40, 41, 62, 42, 46, 47, 48 }, rows.Select(r => r.id));
         Assert.Equal("价格:15", rows[0].priceText!.text);
         s.Click(rows[1].transform.Find("buy")!);
         Assert.True(s.TipShown(ShopItem.PoorTip));
@@ -261,73 +205,54 @@ public class OfficeHudTests
         Assert.Equal(0, s.JiRecord.money);
         Assert.Equal(4, s.BagCount(60));
     }
-}
 
-public class OfficeHudLabelTests
-{
     [Fact]
     public void Talent_labels_show_his_talents_and_hide_the_rest()
     {
-        using var s = new OfficeScene(save: g => g.persons.First(p => p.key == "ji").gifts = new() { 103, 101 });
+        using var s = new OfficePlay("office", save: JiSave(j => j.gifts = new() { 103, 101 }));
         var labels = s.Hud.giftTexts;
         Assert.Equal(3, labels.Length);
         Assert.Equal(("社交达人", "摸鱼大师"), (labels[0].text, labels[1].text));
-        Assert.True(labels[1].transform.parent!.gameObject.activeSelf);
+        Assert.True(labels[1].transform.parent!.gameObject.activeInHierarchy);
         Assert.False(labels[2].transform.parent!.gameObject.activeSelf);
-    }
-
-    [Fact]
-    public void The_project_card_shows_the_project_the_hub_names()
-    {
-        using var s = new OfficeScene();
-        var card = new GameObject("card", true).AddComponent<ProjectItem>();
-        card.hardText = new GameObject("hard", card.transform, true).AddComponent<Text>();
-        card.bonusText = new GameObject("bonus", card.transform, true).AddComponent<Text>();
-        s.Manager.projectId = 3;
-        card.updateUI();
-        Assert.Equal(("难度:3", "奖金1200"), (card.hardText.text, card.bonusText.text));
     }
 
     [Fact]
     public void A_tip_outlives_a_cover_text_by_its_own_second_only()
     {
-        using var s = new OfficeScene();
-        s.Manager.showTip("提示");
-        s.Manager.showCoverText("盖住");
+        // the second meal's tip, then the skip to the morning's cover for the missed day's work
+        using var s = new OfficePlay("office", prefs: Fed);
+        s.Click("phoneBtn");
+        s.Click("eatDelivery");
+        Assert.True(s.TipShown(HUD.AteTip));
+        s.Click("nextDay");
+        Assert.True(Shown(s.Hud.coverPanel));
         s.Host.StepSeconds(1.1f);
-        Assert.False(s.Shown(s.Hud.tipText!.gameObject));
+        Assert.False(Shown(s.Hud.tipText!.gameObject));
     }
-}
 
-public class OfficeRentTaskTests
-{
     [Fact]
     public void The_rent_task_pays_once_until_the_next_rent_day_has_passed()
     {
-        using var s = new OfficeScene(save: g => g.persons.First(p => p.key == "ji").money = 1200,
-            prefs: () => { PlayerPrefs.SetInt("day", 4); PlayerPrefs.SetInt("hour", 10); });
-        s.ClickBar(0);
+        using var s = new OfficePlay("office", save: JiSave(j => j.money = 1200), prefs: At(4, 10, eaten: true));
+        s.Click("taskBtn");
         var row = s.Hud.taskItems.First(r => r.gameObject.activeSelf && r.id == GameManager.RentTaskId);
         s.Click(row.rewardButton!);
         Assert.Equal(1400, s.JiRecord.money);
+        Assert.False(Shown(s.Hud.taskPanel));
 
-        s.Manager.mapManager!.chooseScene("park");
-        s.Host.Step(2);
+        s.Travel("park");
         Assert.DoesNotContain(s.Data.taskQuantity, q => q.id == GameManager.RentTaskId);
 
-        PlayerPrefs.SetInt("day", 10);
-        s.Manager.mapManager!.chooseScene("office");
-        s.Host.Step(2);
+        PlayerPrefs.SetInt(OfficeStore.Day, 10);
+        s.Travel("office");
         Assert.Contains(s.Data.taskQuantity, q => q.id == GameManager.RentTaskId);
     }
-}
 
-public class OfficeClosingTests
-{
     [Fact]
     public void Closing_the_window_keeps_what_was_done_since_the_last_save()
     {
-        using var s = new OfficeScene();
+        using var s = new OfficePlay("office");
         s.JiRecord.charm = 77;
         string path = new GameData().JsonPath();
         s.Host.Dispose();

@@ -145,6 +145,7 @@ public class OfficePlacesTests
     [Theory]
     [InlineData(7, false, false)]
     [InlineData(8, true, false)]
+    [InlineData(17, true, false)]
     [InlineData(18, true, true)]
     [InlineData(23, true, true)]
     public void The_travel_panel_follows_the_hour_rules(int hour, bool office, bool gym)
@@ -156,16 +157,18 @@ public class OfficePlacesTests
         Assert.Equal(gym, B("gym").interactable);
         Assert.False(B("washroom").interactable);
         Assert.False(B("home").gameObject.activeSelf);
-        Assert.Equal("耗时:2小时", s.Widget("movePanel").GetComponentsInChildren<Text>().First(t => t.gameObject.name == "office").text);
-        Assert.Equal("耗时:1小时", s.Widget("movePanel").GetComponentsInChildren<Text>().First(t => t.gameObject.name == "park").text);
+        string Cost(string n) => s.Widget("movePanel").GetComponentsInChildren<Text>().First(t => t.gameObject.name == n).text;
+        Assert.Equal(("耗时:2小时", "耗时:1小时", "耗时:1小时", ""), (Cost("office"), Cost("park"), Cost("fight"), Cost("washroom")));
     }
 
-    [Fact]
-    public void The_home_button_shows_only_in_the_park()
+    [Theory]
+    [InlineData("park", true)]
+    [InlineData("office", false)]
+    public void The_home_button_shows_only_in_the_park(string scene, bool shown)
     {
-        using var park = new OfficePlay("park", 10);
-        park.Click("moveBtn");
-        Assert.True(park.Widget("home").activeInHierarchy);
+        using var s = new OfficePlay(scene, 10);
+        s.Click("moveBtn");
+        Assert.Equal(shown, s.Widget("home").activeInHierarchy);
     }
 
     [Fact]
@@ -189,7 +192,9 @@ public class OfficePlacesTests
         s.Host.StepUntil(() => scooter.onMotor, 200);
         Assert.True(scooter.onMotor);
         Assert.True(s.Ji.onMotor);
+        Assert.False(s.Ji.enabled);
         Assert.Same(scooter.transform, s.Ji.transform.parent);
+        Assert.Equal(OfficePlay.Find("zuowei").transform.position, s.Ji.transform.position);
         s.Host.Input.KeyDown(KeyCode.A);
         s.Host.StepSeconds(0.3f);
         s.Host.Input.KeyUp(KeyCode.A);
@@ -199,6 +204,7 @@ public class OfficePlacesTests
         s.Host.StepSeconds(1f);
         Assert.False(scooter.onMotor);
         Assert.False(s.Ji.onMotor);
+        Assert.True(s.Ji.enabled);
         Assert.Null(s.Ji.transform.parent);
         Assert.Equal(6f, scooter.transform.position.X, 2);
         // he walks again, on the floor

@@ -15,12 +15,18 @@ public sealed class OfficePlay : IDisposable
     public static readonly IReadOnlyDictionary<string, PlaceInfo> Places = LocationBuilder.Table();
 
     /// <param name="scene">where to start; a place is given a new save first (unless <paramref name="writeSave"/> is off)</param>
+    /// <param name="extraPlace">a place of the test's own layout, built by the game's place builder beside the shipped ones</param>
     public OfficePlay(string scene = OfficeMenuScene.Name, int hour = 8, int day = 1, bool writeSave = true,
-        Action<GameData>? save = null, Action? prefs = null, int seed = 1)
+        Action<GameData>? save = null, Action? prefs = null, int seed = 1, PlaceInfo? extraPlace = null)
     {
         Storage = new TempStorage(seed);
         Host.Runtime.MakeCurrent();
         GameScenes.RegisterAll(Host.Runtime);
+        if (extraPlace != null)
+        {
+            Host.Runtime.RegisterScene(extraPlace.scene, _ => LocationBuilder.Build(extraPlace));
+            extra = extraPlace;
+        }
         if (writeSave)
         {
             var game = LoadJson.LoadJsonFromFile<GameData>("gameData");
@@ -42,13 +48,36 @@ public sealed class OfficePlay : IDisposable
     public MessageBox Box => Hud.messagebox!;
     public Player Ji => Manager.playerScript!;
     public PlayerInfo JiRecord => Data.getPlayerInfo("ji")!;
+    public PlayerInfo Cao => Data.getPlayerInfo("cao")!;
     public string Scene => SceneManager.GetActiveScene().name;
-    public PlaceInfo Place => Places[Scene];
+    public PlaceInfo Place => extra?.scene == Scene ? extra : Places[Scene];
+    readonly PlaceInfo? extra;
 
     public static bool Shown(GameObject? o) => o != null && o.activeInHierarchy;
     public bool DialogueShown => Shown(Talk.dialogPanel);
     public bool BoxOpen => Box.IsOpen;
     public string Question => Box.question!.text;
+    public string DialogueLine => Talk.diglogText!.text;
+    public bool TipShown(string text) => Shown(Hud.tipText!.gameObject) && Hud.tipText.text == text;
+    public int BagCount(int id) => Data.inventoryQuantity.FirstOrDefault(q => q.id == id)?.quantity ?? 0;
+
+    /// <summary>The save file as it is on disk now.</summary>
+    public static GameData File() => RecordJson.FromJson<GameData>(System.IO.File.ReadAllText(new GameData().JsonPath()));
+    public static PlayerInfo Saved(string key) => File().persons.First(p => p.key == key);
+
+    /// <summary>The stored clock and meal flag of a test's start.</summary>
+    public static Action At(int day, int hour, bool eaten = false) => () =>
+    {
+        PlayerPrefs.SetInt(OfficeStore.Day, day);
+        PlayerPrefs.SetInt(OfficeStore.Hour, hour);
+        PlayerPrefs.SetInt(OfficeStore.EatToday, eaten ? 1 : 0);
+    };
+
+    /// <summary>He has eaten today.</summary>
+    public static readonly Action Fed = () => PlayerPrefs.SetInt(OfficeStore.EatToday, 1);
+
+    /// <summary>A change to the protagonist's record in the save a test starts from.</summary>
+    public static Action<GameData> JiSave(Action<PlayerInfo> change) => g => change(g.persons.First(p => p.key == "ji"));
 
     /// <summary>The scene's object named <paramref name="name"/>, hidden ones too.</summary>
     public static GameObject Find(string name)
@@ -69,6 +98,9 @@ public sealed class OfficePlay : IDisposable
     }
 
     public void Click(string hudWidget) => Click(Widget(hudWidget));
+    public void Click(Component widget) => Click(widget.gameObject);
+    public void Yes() => Click(Box.yesButton!);
+    public void No() => Click(Box.noButton!);
 
     public void ClickWorld(Vector2 world)
     {
