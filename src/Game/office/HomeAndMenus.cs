@@ -184,3 +184,51 @@ public class MeetingManager : MonoBehaviour
         if (DigLinks.Alive(GameManager.instance)?.hud?.preparePanel is { } panel) panel.SetActive(true);
     }
 }
+
+/// <summary>
+/// An icon of the protagonist that can be dragged out of its slot: while dragged it is hung under its slot's parent
+/// (so it draws above the slot's panel) and follows the pointer; let go, it goes back to its slot, and where it was
+/// let go over something in the place, a copy of the protagonist stands at that point.
+/// </summary>
+public class DragableUI : MonoBehaviour, IInitializePotentialDragHandler, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public Vector2 offsetPos;
+    public Transform? lastParent;
+
+    /// <summary>The last copy dropped into the place, if any.</summary>
+    [NonCloned] public GameObject? dropped;
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        offsetPos = eventData.position - transform.position;
+        lastParent = transform.parent;
+        if (lastParent?.parent is { } above) transform.SetParent(above, true);
+    }
+
+    public void OnDrag(PointerEventData eventData) => transform.position = eventData.position - offsetPos;
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        Debug.Log("ff" + eventData.pointerPress?.name);
+        if (lastParent != null) transform.SetParent(lastParent, true);
+        var cam = Camera.main;
+        var manager = DigLinks.Alive(GameManager.instance);
+        if (cam == null || manager?.player == null) return;
+        var point = cam.ScreenToWorldPoint(eventData.position);
+        bool triggers = Physics2D.queriesHitTriggers;
+        Physics2D.queriesHitTriggers = true;
+        var hit = Physics2D.OverlapPoint(point);
+        Physics2D.queriesHitTriggers = triggers;
+        if (hit == null) return;
+        Debug.Log(hit.gameObject.tag);
+        var copy = Instantiate(manager.player, point, transform.rotation);
+        // a copy is a look-alike standing where it was dropped: it neither walks with the keys nor steps into areas
+        if (copy.GetComponent<Player>() is { } walker) walker.enabled = false;
+        if (copy.GetComponent<Collider2D>() is { } body) body.enabled = false;
+        if (copy.GetComponent<Rigidbody2D>() is { } rb) rb.simulated = false;
+        copy.tag = "Untagged";
+        dropped = copy;
+    }
+}

@@ -208,6 +208,48 @@ public class OfficeInteractionTests
     }
 
     [Theory]
+    [InlineData(-1f, true)]
+    [InlineData(4f, false)]
+    public void Dragging_his_portrait_onto_the_floor_leaves_a_copy_of_him_standing_there(float aboveFloor, bool copied)
+    {
+        using var s = new OfficePlay("office");
+        var icon = s.Widget("dragIcon");
+        var slot = icon.transform.parent!;
+        var drag = icon.GetComponent<DragableUI>()!;
+        var grab = ((RectTransform)icon.transform).WorldRect.center;
+        var iconStart = icon.transform.position;
+        // over the floor below the line he walks on, or high on the wall where nothing stands
+        var world = new Vector2(1.5f, LocationBuilder.FloorY + aboveFloor);
+        var drop = Camera.main!.WorldToScreenPoint(world);
+
+        s.Host.PointerDown(grab + new Vector2(5f, -4f));
+        s.Host.Step();
+        Assert.Same(slot.parent, icon.transform.parent);
+        var middle = (grab + drop) / 2f;
+        s.Host.PointerMove(middle);
+        s.Host.Step();
+        Assert.Equal(middle - new Vector2(5f, -4f) - grab + iconStart, icon.transform.position);
+        s.Host.PointerMove(drop);
+        s.Host.Step();
+        s.Host.PointerUp(drop);
+        s.Host.Step(2);
+
+        Assert.Same(slot, icon.transform.parent);
+        Assert.Equal(copied, drag.dropped != null);
+        if (copied)
+        {
+            Assert.Equal(world, drag.dropped!.transform.position);
+            Assert.False(drag.dropped.GetComponent<Player>()!.enabled);
+            Assert.NotSame(s.Ji.gameObject, drag.dropped);
+        }
+        // he alone still walks
+        float x = s.Ji.transform.position.X;
+        s.WalkTo(x + 1f);
+        Assert.True(s.Ji.transform.position.X >= x + 1f);
+        if (copied) Assert.Equal(world, drag.dropped!.transform.position);
+    }
+
+    [Theory]
     [InlineData("a1", "a2")]
     [InlineData("a2", "a1")]
     [InlineData("b3", "b1")]

@@ -114,7 +114,16 @@ public static class OfficeHudBuilder
             ui.Readout(slot, "name", "").Flex();
             slot.gameObject.SetActive(false);
         }
+
+        // his portrait under the talents: dragged into the place, it leaves a copy of him standing there
+        var figure = ui.Row(canvas, "figureSlot", 0f, 0, TextAnchor.MiddleCenter).Place(UiLayout.TopRight, FigureIcon, FigureIcon, -16, -150);
+        var icon = ui.Picture(figure, "dragIcon", "office/ji3", ui.Skin.Accent).Width(FigureIcon);
+        icon.raycastTarget = true;
+        icon.gameObject.AddComponent<DragableUI>();
     }
+
+    /// <summary>The side of the draggable portrait's slot.</summary>
+    public const float FigureIcon = 72f;
 
     static void PanelButtons(Ui ui, Canvas canvas, HUD hud)
     {
