@@ -54,6 +54,8 @@ public class qingcai : MonoBehaviour
 /// <summary>
 /// 草哥, the goddess figure: walks left once let go, leaves when a thrown object meets her (the figure it came
 /// from flashes if it is 金), and in the life simulation's washroom or office opens her conversation when touched.
+/// Standing in a place of the life simulation she is also in reach: while the protagonist stands by her, her hint
+/// (<see cref="tipImage"/>) shows and J opens the conversation as a touch does.
 /// </summary>
 public class cao : MonoBehaviour
 {
@@ -61,14 +63,36 @@ public class cao : MonoBehaviour
     public const int WashroomLine = 10, OfficeLine = 1;
 
     public bool canmove;
+    /// <summary>The hint shown while the protagonist is in reach; a figure without one is not reached by walking.</summary>
+    public GameObject? tipImage;
+    [NonCloned] private bool inReach;
+
+    public bool InReach => inReach;
 
     protected override void Update()
     {
         if (canmove) transform.Translate(-WalkSpeed * Time.deltaTime, 0f);
+        if (inReach && Input.GetKeyDown(KeyCode.J)) OnMouseDown();
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other) => met(other.gameObject);
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (tipImage != null && other.CompareTag("Player")) Reach(true);
+        met(other.gameObject);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (tipImage != null && other.CompareTag("Player")) Reach(false);
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision) => met(collision.gameObject);
+
+    void Reach(bool now)
+    {
+        inReach = now;
+        tipImage!.SetActive(now);
+    }
 
     void met(GameObject other)
     {
@@ -81,7 +105,10 @@ public class cao : MonoBehaviour
     public void OnMouseDown()
     {
         if (DialogManager.instance is not { } dialog || !dialog) return;
-        string place = SceneManager.GetActiveScene()?.name ?? "";
+        // a touch meant for a window of the HUD over her is the window's
+        if (Input.GetMouseButtonDown(0) && UITool.IsPointerOverUIObject()) return;
+        string place = DigLinks.Alive(GameManager.instance)?.mapManager?.currentSceneName is { Length: > 0 } here
+            ? here : SceneManager.GetActiveScene()?.name ?? "";
         if (place == "washroom") dialog.textIndex = WashroomLine;
         else if (place == "office") dialog.textIndex = OfficeLine;
         else return;

@@ -184,6 +184,37 @@ public class OfficePlacesTests
     }
 
     [Fact]
+    public void The_goddess_in_the_washroom_talks_on_J_when_he_stands_by_her_and_when_she_is_touched()
+    {
+        using var s = new OfficePlay("washroom");
+        var her = s.Place.figures.Single(f => f.talks);
+        var goddess = OfficePlay.Find(her.name).GetComponent<Delve.Game.Adventure.cao>()!;
+        var hint = goddess.tipImage!;
+        Assert.False(hint.activeSelf);
+
+        // through the doors to the far end, past her: out of reach J does nothing
+        s.WalkTo(LocationBuilder.MaxX - 0.1f);
+        Assert.False(hint.activeSelf);
+        s.Host.PressKey(KeyCode.J);
+        s.Host.Step(2);
+        Assert.False(s.DialogueShown);
+
+        s.WalkTo(her.x);
+        Assert.True(hint.activeSelf);
+        s.Host.PressKey(KeyCode.J);
+        s.Host.Step(2);
+        Assert.True(s.DialogueShown);
+        Assert.Equal(Delve.Game.Adventure.cao.WashroomLine + 1, s.Talk.textIndex);
+        s.FinishDialogue();
+
+        s.WalkTo(LocationBuilder.MaxX - 0.1f);
+        Assert.False(hint.activeSelf);
+        s.ClickWorld(new Vector2(her.x, LocationBuilder.FloorY + 1.5f));
+        Assert.True(s.DialogueShown);
+        Assert.Equal(Delve.Game.Adventure.cao.WashroomLine + 1, s.Talk.textIndex);
+    }
+
+    [Fact]
     public void Running_into_the_scooter_rides_it_and_J_parks_it()
     {
         using var s = new OfficePlay("park");

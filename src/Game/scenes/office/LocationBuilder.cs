@@ -90,7 +90,11 @@ public static class LocationBuilder
             floor.AddComponent<OfficeFloor>();
         }
 
-        foreach (var f in place.figures) Figure(f.name, f.sprite, f.x, 2);
+        foreach (var f in place.figures)
+        {
+            var figure = Figure(f.name, f.sprite, f.x, 2);
+            if (f.talks) Goddess(figure, f.x);
+        }
         var areas = place.areas.Select(Area).ToList();
         var doors = place.doors.Select(Door).ToList();
         var player = Protagonist(place.start);
@@ -206,6 +210,24 @@ public static class LocationBuilder
         hint.SetActive(false);
         spot.tipImage = hint;
         return spot;
+    }
+
+    /// <summary>The width within which he is in the goddess figure's reach.</summary>
+    public const float GoddessReach = 1.2f;
+
+    /// <summary>Makes a standing figure the goddess: touched, or in reach with J, she opens this place's conversation.</summary>
+    static Adventure.cao Goddess(GameObject figure, float x)
+    {
+        var box = figure.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(GoddessReach, FigureHeight);
+        box.offset = new Vector2(0f, FloorY + FigureHeight / 2f - figure.transform.position.Y);
+        box.isTrigger = true;
+        var goddess = figure.AddComponent<Adventure.cao>();
+        var hint = Figure("hint", "office/hint", x, 6, figure.transform);
+        hint.transform.position = new Vector2(x, FloorY + FigureHeight + 0.9f);
+        hint.SetActive(false);
+        goddess.tipImage = hint;
+        return goddess;
     }
 
     static door Door(DoorInfo info)

@@ -48,12 +48,14 @@ public class DoorInfo
     public float x;
 }
 
-/// <summary>A figure standing in the place for the look of it.</summary>
+/// <summary>A figure standing in the place: for the look of it, or (<see cref="talks"/>) the goddess, who talks when touched or in reach.</summary>
 public class FigureInfo
 {
     public string name = "";
     public string sprite = "";
     public float x;
+    /// <summary>The goddess figure: a hint over her while he stands by her, her conversation on J or a touch.</summary>
+    public bool talks;
 }
 
 /// <summary>The scooter and its parking spot.</summary>
