@@ -33,6 +33,35 @@ public class FightPlacesTests
         Assert.True(run.Host.StepUntil(() => fight.attackButton!.interactable, 1200), "the opponent's throw never ended");
     }
 
+    [Fact]
+    public void The_ladder_and_a_bout_under_way_leave_the_money_clock_and_bars_uncovered()
+    {
+        using var run = new OfficePlay("fight", hour: 10);
+        var fight = FightManager.instance!;
+        var hud = run.Hud;
+        Component[] readOuts = { hud.moneyText!, hud.timeText!, hud.energySlider!, hud.energyText!, hud.happySlider!, hud.happyText!,
+            hud.workProgressSlider!, hud.workProgressText! };
+        void Uncovered(string when)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)fight.transform);
+            LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)hud.transform);
+            var drawn = fight.GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy && g.color.a > 0f).ToList();
+            Assert.NotEmpty(drawn);
+            foreach (var readOut in readOuts)
+            {
+                var rect = ((RectTransform)readOut.transform).WorldRect;
+                var over = drawn.FirstOrDefault(g => ((RectTransform)g.transform).WorldRect.Overlaps(rect));
+                Assert.True(over == null, $"{when}: {over?.gameObject.name} covers {readOut.gameObject.name}");
+            }
+        }
+
+        Uncovered("the ladder");
+        run.Click(fight.fightButton!.gameObject);
+        Assert.True(OfficePlay.Shown(fight.battleInteratePanel));
+        run.Host.StepSeconds(6f);
+        Uncovered("the bout");
+    }
+
     [Theory]
     [InlineData(true, "gridBattle")]
     [InlineData(false, "gym")]

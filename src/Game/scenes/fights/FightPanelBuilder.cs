@@ -41,6 +41,13 @@ public static class FightPanelBuilder
     public static readonly Color Lose = new(0.95f, 0.35f, 0.32f, 1f);
 
     /// <summary>
+    /// The ladder and dice views stand in the top band between the HUD's read-outs (top left) and its talents (top
+    /// right), shifted right of the middle so the money, clock and bars stay readable during a bout; the fighters
+    /// stand on the floor below them.
+    /// </summary>
+    public const float ViewShift = 80f, SideWidth = 272f, SideHeight = 310f, SideGap = 10f;
+
+    /// <summary>
     /// The dice tournament. <paramref name="protagonist"/> gets the shot template; the opponent's figure stands at
     /// <paramref name="opponentAt"/> in the world, facing left; the leave button loads <paramref name="leaveTo"/>.
     /// </summary>
@@ -53,7 +60,7 @@ public static class FightPanelBuilder
         var skin = ui.Skin;
 
         // the ladder view
-        var ladder = ui.Surface(canvas, "battleProcessPanel").Place(UiLayout.Top, 560, 330, 0, -70);
+        var ladder = ui.Surface(canvas, "battleProcessPanel").Place(UiLayout.Top, 540, 330, ViewShift, -70);
         var col = ui.Column(ladder, "Column", 8f, 20).FillParent();
         var title = ui.Label(col, "titleText", "地下擂台", skin.TitleSize, TextAnchor.MiddleCenter, skin.Ink);
         var stage = ui.Label(col, "stageText", "", skin.BodySize, TextAnchor.MiddleCenter, skin.Ink);
@@ -70,8 +77,8 @@ public static class FightPanelBuilder
         prize.interactable = false;
 
         // the dice view: the protagonist on the left, the opponent on the right
-        var dice = ui.Box(canvas, "battleInteratePanel").Place(UiLayout.Top, 1240, 400, 0, -20);
-        var sides = ui.Row(dice, "Sides", 20f, 0, TextAnchor.UpperCenter).FillParent();
+        var dice = ui.Box(canvas, "battleInteratePanel").Place(UiLayout.Top, 2 * SideWidth + SideGap, SideHeight + 80, ViewShift, -12);
+        var sides = ui.Row(dice, "Sides", SideGap, 0, TextAnchor.UpperCenter).FillParent();
         var player = Side(ui, sides, "player", "你", FightExtraPanel.Type.PLAYER, m, "力量加成", "装备加成");
         var enemy = Side(ui, sides, "enemy", "对手", FightExtraPanel.Type.ENEMY, m, "力量加成", "攻击加成");
         var btnPanel = ui.Box(dice, "btnPanel").Overlay().Place(UiLayout.Bottom, 260, 70, 0, 0);
@@ -128,7 +135,7 @@ public static class FightPanelBuilder
         FightManager m, string firstRate, string thirdRate)
     {
         var skin = ui.Skin;
-        var panel = ui.Surface(parent, side + "Side", page: true, blocksClicks: false).Size(560, 320);
+        var panel = ui.Surface(parent, side + "Side", page: true, blocksClicks: false).Size(SideWidth, SideHeight);
         var col = ui.Column(panel, "Column", 6f, 14).FillParent();
         ui.Label(col, "who", who, skin.BodySize, TextAnchor.MiddleLeft, skin.TextDim);
         var row = ui.Row(col, "dice", 16f, 0, TextAnchor.MiddleCenter).Height(76);
@@ -140,7 +147,7 @@ public static class FightPanelBuilder
         total.gameObject.SetActive(false);
         // the exchange's winner line pops up in the side's header, over nothing else
         var win = ui.Readout(panel, side + "WinText", "", skin.TitleSize, TextAnchor.MiddleRight).Overlay()
-            .Place(UiLayout.TopRight, 330, 48, -18, -8);
+            .Place(UiLayout.TopRight, SideWidth - 28f, 48, -14, -8);
         win.color = skin.Accent;
         win.gameObject.SetActive(false);
 
