@@ -52,6 +52,8 @@ public class Player : Character
 
     /// <summary>The floor point a click asked him to walk to, while he walks there.</summary>
     public Vector2? walkTarget;
+    /// <summary>How far he has walked since his last step's sound.</summary>
+    [NonCloned] private float walked;
 
     private static GameManager? Manager => DigLinks.Alive(GameManager.instance);
     private static PlayerInfo? Record(string key) => Manager?.getPlayerInfo(key);
@@ -82,7 +84,16 @@ public class Player : Character
         float step = h * speed * Time.deltaTime;
         if (walkTarget is { } goal && MathF.Abs(goal.X - transform.position.X) < MathF.Abs(step))
             step = goal.X - transform.position.X;
-        if (step != 0f) transform.position += new Vector2(step, 0f);
+        if (step != 0f)
+        {
+            transform.position += new Vector2(step, 0f);
+            walked += MathF.Abs(step);
+            if (walked >= OfficeSounds.StepLength)
+            {
+                walked -= OfficeSounds.StepLength;
+                OfficeSounds.Play(OfficeSounds.Step);
+            }
+        }
         if (Input.GetKeyDown(KeyCode.J)) attack();
         if (Input.GetKeyDown(KeyCode.K)) DoJump();
     }

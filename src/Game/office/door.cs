@@ -37,6 +37,7 @@ public class door : MonoBehaviour
         if (!body.CompareTag("Player")) return;
         var pair = GameObject.Find(PairName(name));
         if (pair == null) return;
+        OfficeSounds.Play(OfficeSounds.Door);
         bool fromRight = body.transform.position.X > transform.position.X;
         var at = pair.transform.position;
         body.transform.position = new Vector2(at.X + (fromRight ? -LandingOffset : LandingOffset), at.Y);

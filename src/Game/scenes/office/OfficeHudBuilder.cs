@@ -83,6 +83,7 @@ public static class OfficeHudBuilder
 
         var box = QuestionBox(ui, canvas);
         hud.messagebox = box;
+        ClickSound.AddTo(root);
         return new OfficeHudParts(root, hud, talk, box);
     }
 

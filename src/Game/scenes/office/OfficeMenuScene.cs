@@ -51,5 +51,6 @@ public static class OfficeMenuScene
             var b = ui.Button(buttons, name, label, act, name == "newGameButton" ? ui.Skin.Primary : null).Keyed(key).Height(ButtonHeight);
             if (name == "continueButton") menu.continueButton = b;
         }
+        ClickSound.AddTo(canvas.gameObject);
     }
 }
