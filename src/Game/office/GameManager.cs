@@ -145,6 +145,8 @@ public class GameManager : SingletonMono<GameManager>
         tasks.AddRange(table.items);
         gifts.AddRange(table.gifts);
         projects.AddRange(table.projects);
+        // the project in hand grows with his title: the first title gets the first project of the table
+        if (projects.Count > 0 && getPlayerInfo(playerKey) is { } ji) projectId = projects[Math.Clamp(ji.title, 0, projects.Count - 1)].id;
         if (rentTaskDue()) dataManager?.addTaskQuantity(RentTaskId);
         if (DigLinks.Alive(dialogManager) is { } talk) talk.triggerRaised += OnDialogueEvent;
         DigLinks.Alive(UIManager)?.addMovePanelBtnEvent();

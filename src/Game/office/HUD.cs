@@ -23,6 +23,8 @@ public class HUD : MonoBehaviour
     public GameObject? shopPanel;
     public GameObject? taskPanel;
     public GameObject? taskAcceptPanel;
+    /// <summary>The card of the project in hand, over the running tasks; filled as the task list opens.</summary>
+    public ProjectItem? projectCard;
     public GameObject? giftPanel;
     public GameObject? taskContent;
     public GameObject? taskAcceptContent;
@@ -182,6 +184,7 @@ public class HUD : MonoBehaviour
     public void showTaskPanel(bool showState)
     {
         if (taskPanel != null) taskPanel.SetActive(showState);
+        if (showState) projectCard?.updateUI();
         updateUI();
     }
 

@@ -37,7 +37,9 @@ public class OfficeHudTests
         Assert.True(Shown(s.Hud.preparePanel));
         s.Click("meetingBtn");
         Assert.False(Shown(s.Hud.preparePanel));
+        // the meeting's conversation 19 has begun
         Assert.True(s.DialogueShown);
+        Assert.Equal(20, s.Talk.textIndex);
         s.FinishDialogue();
         Assert.True(Shown(s.Hud.kpiPanel));
         Assert.Equal("鸡哥  kpi:" + kpi + "   " + status, s.Hud.kpiTexts[0].text);
@@ -172,6 +174,20 @@ public class OfficeHudTests
         Assert.Equal(11, s.JiRecord.strength);
         Assert.True(s.TipShown("获得【strength】1"));
         Assert.DoesNotContain(File().tasks, q => q.id == 1);
+    }
+
+    [Theory]
+    [InlineData(0, "官网改版", "难度:1", "奖金300", 100)]
+    [InlineData(2, "双十一大促", "难度:3", "奖金1200", 350)]
+    [InlineData(9, "元宇宙立项", "难度:5", "奖金5000", 800)]
+    public void The_task_list_s_project_card_shows_the_project_of_his_title(int title, string name, string hard, string bonus, int work)
+    {
+        using var s = new OfficePlay("office", save: JiSave(j => j.title = title));
+        s.Click("taskBtn");
+        var card = s.Hud.projectCard!;
+        Assert.True(card.gameObject.activeInHierarchy);
+        Assert.Equal((name, hard, bonus), (card.titleText!.text, card.hardText!.text, card.bonusText!.text));
+        Assert.Equal(work, card.progressSlider!.maxValue);
     }
 
     [Fact]

@@ -170,7 +170,9 @@ public static class OfficeHudBuilder
     {
         var w = Window(ui, canvas, "taskPanel", "任务", 1000, 600).Keyed("office.tasks");
         hud.taskPanel = w.root;
-        var list = ui.RowList(w.body, "taskList", "还没有进行中的任务").FillParent(); list.emptyLine.Keyed("office.noTasks");
+        var col = ui.Column(w.body, "Content", 10f).FillParent();
+        hud.projectCard = ProjectCard(ui, col);
+        var list = ui.RowList(col, "taskList", "还没有进行中的任务").Flex(); list.emptyLine.Keyed("office.noTasks");
         hud.taskContent = list.content.gameObject;
         for (int i = 0; i < TaskRows; i++)
         {
@@ -182,6 +184,24 @@ public static class OfficeHudBuilder
             row.quantityText = ui.Label(back, "count", "", ui.Skin.SmallSize).Width(210);
             row.rewardButton = ui.Button(back, "reward", "领奖", row.getReward, ui.Skin.Primary).Keyed("office.reward").Width(100);
         }
+    }
+
+    /// <summary>The project in hand: its name, hardness and bonus, and a bar as long as its work.</summary>
+    static ProjectItem ProjectCard(Ui ui, RectTransform parent)
+    {
+        var card = Back(ui, ui.Row(parent, "projectCard", 14f, 8).Height(56));
+        var item = card.gameObject.AddComponent<ProjectItem>();
+        ui.Label(card, "projectCaption", "手头项目", ui.Skin.SmallSize, color: ui.Skin.TextDim).Keyed("office.projectInHand").Width(150);
+        item.titleText = ui.Label(card, "projectName", "", color: ui.Skin.Accent).Flex();
+        ((Text)item.titleText).Bind(() => DigLinks.Alive(GameManager.instance) is { } m && m.getProjectInfo(m.projectId) is { } p
+            ? DataTexts.ProjectName(p.id, p.name) : "");
+        item.hardText = ui.Label(card, "hard", "", ui.Skin.SmallSize).Width(130);
+        item.bonusText = ui.Label(card, "bonus", "", ui.Skin.SmallSize).Width(130);
+        var bar = ui.StatBar(card, "projectWork", "ui/icon_bag", "ui/slider_fill_oxygen", ui.Skin.Accent, 160, "");
+        bar.row.Width(210);
+        item.progressSlider = bar.bar;
+        bar.text.gameObject.SetActive(false);
+        return item;
     }
 
     static void TaskBoard(Ui ui, Canvas canvas, HUD hud)
