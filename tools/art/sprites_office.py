@@ -137,6 +137,20 @@ def door_picture():
     return c.outline("K")
 
 
+def road_sign():
+    """The little road's sign: a wooden arrow on a post, and the worn path at its foot."""
+    c = Canvas(20, 28)
+    c.rect(9, 8, 2, 19, "D")
+    c.rect(2, 4, 14, 6, "d")
+    c.rect(16, 5, 1, 4, "d")
+    c.rect(17, 6, 1, 2, "d")
+    c.rect(4, 6, 9, 1, "e")
+    c.rect(3, 26, 14, 2, "N")
+    c.set(6, 25, "n")
+    c.set(13, 25, "n")
+    return c.outline("K")
+
+
 def street_mouse():
     c = Canvas(16, 10)
     c.rect(4, 4, 8, 4, "t")
@@ -237,6 +251,7 @@ def build():
     out["office/furniture/bookshelf"] = bookshelf().scaled(2)
     out["office/furniture/door"] = door_picture().scaled(2)
     out["office/furniture/mouse"] = street_mouse().scaled(2)
+    out["office/furniture/road_sign"] = road_sign().scaled(2)
     out["office/hint"] = hint().scaled(2)
     out["office/bubble"] = bubble().scaled(2)
     for place in PLACES:

@@ -21,6 +21,7 @@ public static class DataTexts
     public static string TaskName(int id, string own) => Strings.Data($"task.{id}.name", own);
     public static string TaskDesc(int id, string own) => Strings.Data($"task.{id}.desc", own);
     public static string ProjectName(int id, string own) => Strings.Data($"project.{id}.name", own);
+    public static string OfficeLine(string place, int id, string own) => Strings.Data($"officeLine.{place}.{id}", own);
     public static string EnemyName(int id, string own) => Strings.Data($"enemy.{id}.name", own);
     public static string Speaker(string own) => Strings.Data($"speaker.{own}", own);
     public static string Line(int id, string own) => Strings.Data($"conversation.{id}.text", own);

@@ -57,7 +57,8 @@ public class dgTrigger : MonoBehaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.gameObject.CompareTag("Player")) return;
-        var ji = GameObject.Find("ji")?.GetComponent<Player>();
+        // the protagonist of the office places is the object "Player"
+        var ji = GameObject.Find("ji")?.GetComponent<Player>() ?? other.GetComponent<Player>();
         if (count == 0)
         {
             ji?.setText(4);

@@ -96,6 +96,8 @@ public class StringTableTests
         foreach (var g in tasks.gifts) { expected.Add($"officeTalent.{g.id}.name"); expected.Add($"officeTalent.{g.id}.desc"); }
         foreach (var p in tasks.projects) expected.Add($"project.{p.id}.name");
         foreach (var e in ShippedTables.Opponents.Rows) expected.Add($"enemy.{e.id}.name");
+        foreach (var place in LocationBuilder.Table().Values)
+            foreach (var line in place.lines) expected.Add($"officeLine.{place.scene}.{line.id}");
         foreach (var c in ShippedTables.Conversation.content)
         {
             expected.Add($"conversation.{c.id}.text");

@@ -215,6 +215,26 @@ public class OfficePlacesTests
     }
 
     [Fact]
+    public void The_park_s_little_road_makes_him_wonder_and_then_its_sign_is_gone()
+    {
+        using var s = new OfficePlay("park");
+        var road = s.Place.roads.Single();
+        var sign = OfficePlay.Find("loseroad");
+        var said = s.Ji.diglogText!;
+        Assert.Equal("", said.text);
+        s.WalkTo(road.x + 0.5f);
+        Assert.Equal(s.Place.lines.First(l => l.id == 4).text, said.text);
+        Assert.True(sign.activeSelf);
+        s.Host.StepSeconds(SpokenLine.Seconds + 0.1f);
+        Assert.Equal("", said.text);
+
+        s.WalkTo(road.x - 0.8f);
+        s.WalkTo(road.x + 0.5f);
+        Assert.False(sign.activeSelf);
+        Assert.Equal(s.Place.lines.First(l => l.id == 5).text, said.text);
+    }
+
+    [Fact]
     public void Running_into_the_scooter_rides_it_and_J_parks_it()
     {
         using var s = new OfficePlay("park");

@@ -98,6 +98,8 @@ public static class LocationBuilder
         var areas = place.areas.Select(Area).ToList();
         var doors = place.doors.Select(Door).ToList();
         var player = Protagonist(place.start);
+        foreach (var line in place.lines) player.conversation[line.id] = DataTexts.OfficeLine(place.scene, line.id, line.text);
+        foreach (var road in place.roads) Road(road);
         var scooter = place.scooters.Count == 0 ? null : Scooter(place.scooters[0]);
 
         if (tournament != null)
@@ -269,7 +271,32 @@ public static class LocationBuilder
         ji.statusImage = bubble;
         ji.statusText = text;
         bubble.SetActive(false);
+
+        // his own lines over his head, for a few seconds each
+        var said = new GameObject("saidLine");
+        var over = said.AddComponent<FollowFigure>();
+        over.target = go.transform;
+        over.offset = new Vector2(0f, FigureHeight / 2f + 1.6f);
+        said.transform.position = go.transform.position + over.offset;
+        ji.diglogText = NameTags.Add(said, new string('　', SaidLineRoom), 0f);
+        ji.diglogText.text = "";
+        said.AddComponent<SpokenLine>().line = ji.diglogText;
         return ji;
+    }
+
+    /// <summary>How many characters the line over his head has room for.</summary>
+    public const int SaidLineRoom = 16;
+
+    /// <summary>The road: a trigger across the floor, and its sign ("loseroad") that goes once he has been this way.</summary>
+    static dgTrigger Road(RoadInfo info)
+    {
+        Figure("loseroad", "office/furniture/road_sign", info.sign, 1);
+        var go = new GameObject("road");
+        go.transform.position = new Vector2(info.x, FloorY + FigureHeight / 2f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(0.4f, FigureHeight);
+        box.isTrigger = true;
+        return go.AddComponent<dgTrigger>();
     }
 
     static AnimatorController Walk()

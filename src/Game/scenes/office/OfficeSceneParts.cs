@@ -57,7 +57,31 @@ public class PlaceBounds : MonoBehaviour
     }
 }
 
-/// <summary>Keeps a world marker (the status bubble) over a figure without turning with it.</summary>
+/// <summary>A line said over a figure's head: whatever is written into it is wiped again after <see cref="Seconds"/>.</summary>
+public class SpokenLine : MonoBehaviour
+{
+    public const float Seconds = 3f;
+    public Text? line;
+    [NonCloned] private string shown = "";
+    [NonCloned] private float left;
+
+    protected override void Update()
+    {
+        if (line == null) return;
+        if (line.text != shown)
+        {
+            shown = line.text;
+            left = Seconds;
+        }
+        else if (shown.Length > 0 && (left -= Time.deltaTime) <= 0f)
+        {
+            line.text = "";
+            shown = "";
+        }
+    }
+}
+
+/// <summary>Keeps a world marker (the status bubble, his said line) over a figure without turning with it.</summary>
 public class FollowFigure : MonoBehaviour
 {
     public Transform? target;

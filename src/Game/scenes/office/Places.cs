@@ -27,6 +27,24 @@ public class PlaceInfo
     public List<FigureInfo> figures = new();
     /// <summary>The goddess's scooter, in the one place that has it.</summary>
     public List<ScooterInfo> scooters = new();
+    /// <summary>The little road he wonders about (a trigger across the floor and its sign, "loseroad").</summary>
+    public List<RoadInfo> roads = new();
+    /// <summary>His own lines in this place, by number (the road's are 4 and 5).</summary>
+    public List<LineInfo> lines = new();
+}
+
+/// <summary>The road trigger's place on the floor and where its sign stands.</summary>
+public class RoadInfo
+{
+    public float x;
+    public float sign;
+}
+
+/// <summary>One of the protagonist's own lines.</summary>
+public class LineInfo
+{
+    public int id;
+    public string text = "";
 }
 
 /// <summary>An interaction area: its <see cref="InterateType"/> by name, centre and width, picture and the character behind it.</summary>
