@@ -187,7 +187,7 @@ public class OfficeHudTests
         var card = s.Hud.projectCard!;
         Assert.True(card.gameObject.activeInHierarchy);
         Assert.Equal((name, hard, bonus), (card.titleText!.text, card.hardText!.text, card.bonusText!.text));
-        Assert.Equal(work, card.progressSlider!.maxValue);
+        Assert.Equal((work, 0f), (card.progressSlider!.maxValue, card.progressSlider.value));
     }
 
     [Fact]

@@ -221,12 +221,16 @@ public class OfficePlacesTests
         var road = s.Place.roads.Single();
         var sign = OfficePlay.Find("loseroad");
         var said = s.Ji.diglogText!;
+        var tag = said.transform.parent!.gameObject;
         Assert.Equal("", said.text);
+        Assert.False(tag.activeSelf);
         s.WalkTo(road.x + 0.5f);
         Assert.Equal(s.Place.lines.First(l => l.id == 4).text, said.text);
+        Assert.True(tag.activeSelf);
         Assert.True(sign.activeSelf);
         s.Host.StepSeconds(SpokenLine.Seconds + 0.1f);
         Assert.Equal("", said.text);
+        Assert.False(tag.activeSelf);
 
         s.WalkTo(road.x - 0.8f);
         s.WalkTo(road.x + 0.5f);

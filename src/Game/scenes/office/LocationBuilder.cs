@@ -280,6 +280,7 @@ public static class LocationBuilder
         said.transform.position = go.transform.position + over.offset;
         ji.diglogText = NameTags.Add(said, new string('　', SaidLineRoom), 0f);
         ji.diglogText.text = "";
+        ji.diglogText.transform.parent!.gameObject.SetActive(false);
         said.AddComponent<SpokenLine>().line = ji.diglogText;
         return ji;
     }

@@ -200,6 +200,8 @@ public static class OfficeHudBuilder
         var bar = ui.StatBar(card, "projectWork", "ui/icon_bag", "ui/slider_fill_oxygen", ui.Skin.Accent, 160, "");
         bar.row.Width(210);
         item.progressSlider = bar.bar;
+        // nothing advances a project: its bar stays empty, only as long as its work
+        bar.bar.value = 0f;
         bar.text.gameObject.SetActive(false);
         return item;
     }

@@ -57,7 +57,7 @@ public class PlaceBounds : MonoBehaviour
     }
 }
 
-/// <summary>A line said over a figure's head: whatever is written into it is wiped again after <see cref="Seconds"/>.</summary>
+/// <summary>A line said over a figure's head: whatever is written into it shows on its tag and is wiped again after <see cref="Seconds"/>.</summary>
 public class SpokenLine : MonoBehaviour
 {
     public const float Seconds = 3f;
@@ -78,6 +78,8 @@ public class SpokenLine : MonoBehaviour
             line.text = "";
             shown = "";
         }
+        // the tag's plate shows only with a line on it
+        if (line.transform.parent?.gameObject is { } tag && tag.activeSelf != shown.Length > 0) tag.SetActive(shown.Length > 0);
     }
 }
 
