@@ -223,6 +223,30 @@ public class OfficeHudTests
     }
 
     [Fact]
+    public void A_shop_with_more_wares_than_rows_offers_only_what_its_rows_hold()
+    {
+        // the item table given twelve more seeds after its own
+        using var s = new OfficePlay("office", tables: dir =>
+        {
+            var path = Path.Combine(dir, "inventory.json");
+            var table = RecordJson.FromJson<Inventory>(System.IO.File.ReadAllText(path));
+            var seed = table.items.First(i => i.type == "seed");
+            for (int k = 0; k < 12; k++)
+            {
+                var more = RecordJson.FromJson<InventoryItem>(RecordJson.ToJson(seed));
+                more.id = 900 + k;
+                table.items.Add(more);
+            }
+            System.IO.File.WriteAllText(path, RecordJson.ToJson(table));
+        });
+        s.Click("shopBtn");
+        var rows = s.Hud.shopPanel!.GetComponent<ShopPanel>()!.shopitems;
+        Assert.Equal(OfficeHudBuilder.ShopRows, rows.Length);
+        Assert.All(rows, r => Assert.True(r.gameObject.activeSelf));
+        Assert.Equal(new[] { 60, 40, 41, 62, 42, 46, 47, 48, 900, 901 }, rows.Select(r => r.id));
+    }
+
+    [Fact]
     public void Talent_labels_show_his_talents_and_hide_the_rest()
     {
         using var s = new OfficePlay("office", save: JiSave(j => j.gifts = new() { 103, 101 }));

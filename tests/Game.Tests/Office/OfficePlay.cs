@@ -16,10 +16,12 @@ public sealed class OfficePlay : IDisposable
 
     /// <param name="scene">where to start; a place is given a new save first (unless <paramref name="writeSave"/> is off)</param>
     /// <param name="extraPlace">a place of the test's own layout, built by the game's place builder beside the shipped ones</param>
+    /// <param name="tables">changes to the shipped tables, made on a copy of the whole shipped assets</param>
     public OfficePlay(string scene = OfficeMenuScene.Name, int hour = 8, int day = 1, bool writeSave = true,
-        Action<GameData>? save = null, Action? prefs = null, int seed = 1, PlaceInfo? extraPlace = null)
+        Action<GameData>? save = null, Action? prefs = null, int seed = 1, PlaceInfo? extraPlace = null,
+        Action<string>? tables = null)
     {
-        Storage = new TempStorage(seed);
+        Storage = tables == null ? new TempStorage(seed) : new TempStorage(seed, ownTables: true, before: folder => CopyAssets(folder, tables));
         Host.Runtime.MakeCurrent();
         GameScenes.RegisterAll(Host.Runtime);
         if (extraPlace != null)
@@ -38,6 +40,22 @@ public sealed class OfficePlay : IDisposable
         prefs?.Invoke();
         Host.Runtime.LoadSceneNow(scene);
         Host.Step(3);
+    }
+
+    /// <summary>Copies the shipped assets (but the sounds) under <paramref name="folder"/> and lets <paramref name="change"/> edit its tables.</summary>
+    static void CopyAssets(string folder, Action<string> change)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "assets", "tables"))) dir = dir.Parent;
+        string from = Path.Combine(dir!.FullName, "assets"), to = Path.Combine(folder, "assets");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (Path.GetRelativePath(from, file).StartsWith("sounds")) continue;
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            System.IO.File.Copy(file, target);
+        }
+        change(Path.Combine(to, "tables"));
     }
 
     public GameManager Manager => GameManager.instance!;
