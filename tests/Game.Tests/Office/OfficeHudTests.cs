@@ -176,6 +176,22 @@ public class OfficeHudTests
         Assert.DoesNotContain(File().tasks, q => q.id == 1);
     }
 
+    [Fact]
+    public void A_record_of_a_collected_task_keeps_its_row_hidden_and_the_next_record_keeps_its_own_row()
+    {
+        using var s = new OfficePlay("office", save: g =>
+        {
+            g.tasks.Add(new TaskQuantity { id = 3, targetCount = 20, accomplishState = 3 });
+            g.tasks.Add(new TaskQuantity { id = 2, targetCount = 20, accomplishState = 1 });
+        });
+        s.Click("taskBtn");
+        int collected = s.Data.taskQuantity.FindIndex(q => q.id == 3), running = s.Data.taskQuantity.FindIndex(q => q.id == 2);
+        Assert.Equal(collected + 1, running);
+        Assert.False(s.Hud.taskItems[collected].gameObject.activeSelf);
+        Assert.True(s.Hud.taskItems[running].gameObject.activeSelf);
+        Assert.Equal(2, s.Hud.taskItems[running].id);
+    }
+
     [Theory]
     [InlineData(0, "官网改版", "难度:1", "奖金300", 100)]
     [InlineData(2, "双十一大促", "难度:3", "奖金1200", 350)]
