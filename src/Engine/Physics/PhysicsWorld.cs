@@ -338,13 +338,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         var collides = (Category)layerCollides[layer];
         foreach (var shape in shapeScratch)
         {
-            var f = new Fixture(shape)
-            {
-                Tag = c,
-                IsSensor = c.isTrigger,
-                Friction = c.Friction,
-                Restitution = c.Bounciness,
-            };
+            // the shape is new and this fixture's alone: no copy of it
+            var f = LibraryShapes.FixtureOf(shape);
+            f.Tag = c;
+            f.IsSensor = c.isTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
             // the filter goes in before the fixture joins the broad phase: through the public setters (which need a
             // body) every new shape would be queued for a pair search twice more
             FilterCategories(f) = category;
