@@ -73,6 +73,17 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <summary>Colliders that have shapes in the world now.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Library shapes (fixtures) in the world, on every body.</summary>
+    internal int ShapeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in world.BodyList) n += b.FixtureList.Count;
+            return n;
+        }
+    }
+
     /// <summary>Library contacts (pairs of shapes whose boxes overlap) and how many of them involve a trigger.</summary>
     internal (int contacts, int triggerContacts) CountContacts()
     {
