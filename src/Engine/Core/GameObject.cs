@@ -54,8 +54,8 @@ public sealed class GameObject : EngineObject
         components.Add(transform);
         if (parent is not null)
         {
-            isTemplate = parent.gameObject.isTemplate;
-            scene = parent.gameObject.scene;
+            // the parent's scene and template state come with SetParent; with no scene yet this object is no root
+            // anywhere, so none is looked for
             transform.SetParent(parent, false);
         }
         else if (template)
