@@ -204,6 +204,7 @@ internal static class QuickBench
             using var f = new FieldScene();
             f.AddCamera(10);
             f.Host.Step();
+            SettledHeap();                           // the earlier runs' garbage is not this build's work
             var sw = Stopwatch.StartNew();
             f.BuildCells(3_000);
             f.StepPhysics();
@@ -224,6 +225,7 @@ internal static class QuickBench
         for (int run = 0; run < CreateRuns; run++)
         {
             var f = new BareField();
+            SettledHeap();
             var sw = Stopwatch.StartNew();
             f.BuildCells(3_000);
             f.World.Step(0.02f);

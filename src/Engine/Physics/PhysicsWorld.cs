@@ -200,11 +200,15 @@ public sealed class PhysicsWorld : RuntimeSystem
             dirtyBodies.Clear();
             for (int i = 0; i < dirtyColliders.Count; i++) SyncCollider(dirtyColliders[i]);
             dirtyColliders.Clear();
+            // a whole field built at once leaves room for tens of thousands of entries that play never needs again
+            if (dirtyColliders.Capacity > SpareQueueRoom) dirtyColliders.Capacity = SpareQueueRoom;
             for (int i = 0; i < massQueue.Count; i++) ApplyMass(massQueue[i]);
             massQueue.Clear();
         }
         finally { flushing = false; }
     }
+
+    private const int SpareQueueRoom = 4096;
 
     private static bool InPlay(Rigidbody2D rb) => !rb.removed && !rb.destroyed && rb.IsAttached && rb.gameObject.activeInHierarchy;
 

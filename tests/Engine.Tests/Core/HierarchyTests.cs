@@ -53,4 +53,23 @@ public class HierarchyTests
         Assert.Equal(0, b.transform.childCount);
         Assert.Empty(b.transform.Children);
     }
+
+    [Fact]
+    public void Components_keep_their_order_past_the_first_four_and_after_one_leaves()
+    {
+        using var host = HeadlessHost.ForTests();
+        var go = new GameObject("many");
+        var box = go.AddComponent<BoxCollider2D>();
+        go.AddComponent<CircleCollider2D>();
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<CapsuleCollider2D>();
+        go.AddComponent<Rigidbody2D>();
+        string Names() => string.Join(",", go.components.ToArray().Select(c => c.GetType().Name));
+        Assert.Equal("Transform,BoxCollider2D,CircleCollider2D,SpriteRenderer,CapsuleCollider2D,Rigidbody2D", Names());
+        EngineObject.DestroyImmediate(box);
+        Assert.Equal("Transform,CircleCollider2D,SpriteRenderer,CapsuleCollider2D,Rigidbody2D", Names());
+        Assert.Null(go.GetComponent<BoxCollider2D>());
+        var copy = EngineObject.Instantiate(go);
+        Assert.Equal(Names(), string.Join(",", copy.components.ToArray().Select(c => c.GetType().Name)));
+    }
 }
