@@ -189,7 +189,7 @@ internal static class QuickBench
         print("bare_visible_sprites", visible.Count, "sprites");
     }
 
-    private const int CreateRuns = 12, CreateWarmRuns = 2;
+    private const int CreateRuns = 40, CreateWarmRuns = 4;
 
     /// <summary>
     /// Making 3,000 sprite-and-box cells and a frame that runs a physics step over them; the renderers are filed in
