@@ -32,9 +32,31 @@ internal static class LibraryShapes
         if (MathF.Abs(area) < 1e-6f) { v.Clear(); return null; }
         if (area < 0) v.Reverse(); // a mirrored object turns the winding around
         var shape = new PolygonShape(v, density);
+        // with no density the library skips the mass data, centroid included, yet its polygon contact starts the
+        // search for the separating face from the centroid: at the body's origin instead of the shape's middle, that
+        // search stops at the far face of a long static box, and a body meeting it away from its ends is pushed
+        // through it
+        if (density <= 0f) SetCentroid(ref shape.MassData, Centroid(v));
         v.Clear();
         if (SameAs(shape.Normals, BoxNormals)) NormalsOf(shape) = BoxNormals;
         return shape;
+    }
+
+    /// <summary>The centre of area of a convex polygon, from the triangles fanning out of its first corner.</summary>
+    internal static AVector2 Centroid(Vertices v)
+    {
+        var origin = v[0];
+        float area = 0f;
+        var sum = AVector2.Zero;
+        for (int i = 1; i + 1 < v.Count; i++)
+        {
+            var e1 = v[i] - origin;
+            var e2 = v[i + 1] - origin;
+            float a = 0.5f * (e1.X * e2.Y - e1.Y * e2.X);
+            area += a;
+            sum += a / 3f * (e1 + e2);
+        }
+        return origin + sum / area;
     }
 
     /// <summary>A fixture holding <paramref name="shape"/> itself, which must be new and used by no other fixture.</summary>
@@ -64,6 +86,9 @@ internal static class LibraryShapes
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_normals")]
     private static extern ref Vertices NormalsOf(PolygonShape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Centroid")]
+    private static extern void SetCentroid(ref MassData data, AVector2 centroid);
 
     [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
     private static extern Fixture NewFixture();
