@@ -189,7 +189,9 @@ internal static class QuickBench
         print("bare_visible_sprites", visible.Count, "sprites");
     }
 
-    private const int CreateRuns = 40, CreateWarmRuns = 4;
+    // a 3,000-cell build takes a few milliseconds: the first builds run the methods' first compilation, so they are
+    // left out, and the figure is the steady cost of both programs
+    private const int CreateRuns = 150, CreateWarmRuns = 50;
 
     /// <summary>
     /// Making 3,000 sprite-and-box cells and a frame that runs a physics step over them; the renderers are filed in
