@@ -2,7 +2,7 @@ namespace Delve.Engine;
 
 /// <summary>
 /// A live view of an object's components (its transform first), read where a list was: the object keeps them in one
-/// array of its own rather than a list object, which is a fifth of what a field cell costs.
+/// array of its own, without a list object around it (32 bytes more for each of tens of thousands of field cells).
 /// </summary>
 internal readonly struct ComponentList
 {
