@@ -8,7 +8,9 @@ namespace Delve.Bench;
 
 /// <summary>
 /// The same field as <see cref="FieldScene"/> written straight against Aether.Physics2D, with no engine layer: the
-/// static cells are box fixtures on one shared static body per band of 16 rows, the walkers are capsule bodies
+/// static cells are box fixtures on one shared static body per band of 16 rows, in the collision category of the
+/// field scene's block layer (a band is filled before it joins the world, so each box is filed in the broad phase
+/// once, with its category already set, as the engine does), the walkers are capsule bodies
 /// (two circles and a box) whose velocity is set every frame, and the sprites sit in a grid of 8x8-unit buckets that
 /// the culling walks, building the same draw records and sorting them in the same order. The frame runs the same
 /// clock: fixed steps of 0.02 s from an accumulator fed with 1/60 s per frame.
@@ -16,11 +18,15 @@ namespace Delve.Bench;
 public sealed class BareField
 {
     public const int BandRows = 16;
+
+    /// <summary>The category of the field scene's cells: that of their layer, colliding with every layer.</summary>
+    public const Category CellCategory = (Category)(1 << FieldScene.CellLayer);
     public const float Bucket = 8f;
     private const float FrameTime = 1f / 60f, FixedStep = 0.02f;
 
     public readonly World World = new(new AVector2(0f, -9.81f));
     private readonly Dictionary<int, Body> bands = new();
+    private readonly List<Body> unfiled = new();
     private readonly Dictionary<long, List<int>> buckets = new();
     private readonly List<BareSprite> sprites = new();
     private readonly List<Walker> walkers = new();
@@ -46,6 +52,7 @@ public sealed class BareField
             if (y % 3 == 0) continue;
             for (int x = 0; x < FieldScene.Width && made < cells; x++, made++) MakeCell(x, -y);
         }
+        FileBands();
     }
 
     /// <summary>Every cell of rows 0 to <paramref name="rows"/> − 1.</summary>
@@ -53,6 +60,22 @@ public sealed class BareField
     {
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < FieldScene.Width; x++) MakeCell(x, -y);
+        FileBands();
+    }
+
+    /// <summary>Library bodies and shapes in the world.</summary>
+    public (int bodies, int shapes) Counts()
+    {
+        int shapes = 0;
+        foreach (var b in World.BodyList) shapes += b.FixtureList.Count;
+        return (World.BodyList.Count, shapes);
+    }
+
+    /// <summary>Adds the bands filled since the last call to the world (their boxes go into the broad phase then).</summary>
+    private void FileBands()
+    {
+        foreach (var b in unfiled) World.Add(b);
+        unfiled.Clear();
     }
 
     public void MakeCell(int x, int y)
@@ -60,16 +83,20 @@ public sealed class BareField
         int band = (int)MathF.Floor(y / (float)BandRows);
         if (!bands.TryGetValue(band, out var body))
         {
-            body = World.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            body = new Body { BodyType = BodyType.Static };
             body.IgnoreCCD = true;                   // the walkers are discrete: no swept contacts against the cells
             bands[band] = body;
+            unfiled.Add(body);
         }
         var box = new Vertices(4)
         {
             new AVector2(x - 0.5f, y - 0.5f), new AVector2(x + 0.5f, y - 0.5f),
             new AVector2(x + 0.5f, y + 0.5f), new AVector2(x - 0.5f, y + 0.5f),
         };
-        body.Add(new Fixture(new PolygonShape(box, 0f)) { Friction = 0.4f });
+        var cell = new Fixture(new PolygonShape(box, 0f)) { Friction = 0.4f };
+        body.Add(cell);
+        // the library takes a category only on a fixture that has a body; off the world that costs nothing more
+        cell.CollisionCategories = CellCategory;
         AddSprite(new System.Numerics.Vector2(x, y), tileTexture, 0);
     }
 

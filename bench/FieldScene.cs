@@ -10,6 +10,9 @@ namespace Delve.Bench;
 public sealed class FieldScene : IDisposable
 {
     public const int Width = 30;
+
+    /// <summary>The layer of the cells (a layer that collides with every layer).</summary>
+    public const int CellLayer = 6;
     public HeadlessHost Host { get; }
     public Camera Camera { get; private set; } = null!;
     public int Cells { get; private set; }
@@ -38,7 +41,7 @@ public sealed class FieldScene : IDisposable
 
     public static GameObject MakeCell(int x, int y, Transform? parent)
     {
-        var go = new GameObject("block", parent) { layer = 6 };
+        var go = new GameObject("block", parent) { layer = CellLayer };
         go.transform.position = new Vector2(x, y);
         go.AddComponent<SpriteRenderer>().sprite = Tile;
         go.AddComponent<BoxCollider2D>();
@@ -81,6 +84,13 @@ public sealed class FieldScene : IDisposable
     {
         int n = Host.Runtime.GetSystem<PhysicsWorld>().ColliderCount;
         if (n < atLeast) throw new InvalidOperationException($"only {n} of {atLeast} colliders are in the physics world");
+    }
+
+    /// <summary>Library bodies and shapes in the physics world.</summary>
+    public (int bodies, int shapes) LibraryCounts()
+    {
+        var w = Host.Runtime.GetSystem<PhysicsWorld>();
+        return (w.BodyCount, w.ShapeCount);
     }
 
     public void Dispose() => Host.Dispose();

@@ -189,40 +189,61 @@ internal static class QuickBench
         print("bare_visible_sprites", visible.Count, "sprites");
     }
 
-    private const int CreateRuns = 12, CreateWarmRuns = 2;
+    // a 3,000-cell build takes a few milliseconds: the first builds run the methods' first compilation, so they are
+    // left out, and the figure is the steady cost of both programs
+    private const int CreateRuns = 150, CreateWarmRuns = 50;
 
-    /// <summary>Making 3,000 sprite-and-box cells and a frame that runs a physics step over them.</summary>
+    /// <summary>
+    /// Making 3,000 sprite-and-box cells and a frame that runs a physics step over them; the renderers are filed in
+    /// the render grid too (the first drawn frame would do it), as the bare program files its sprites when it makes them.
+    /// </summary>
     private static void Create(Action<string, double, string> print)
     {
         var times = new List<double>();
+        (int bodies, int shapes) counts = default;
         for (int run = 0; run < CreateRuns; run++)
         {
             using var f = new FieldScene();
             f.AddCamera(10);
             f.Host.Step();
+            SettledHeap();                           // the earlier runs' garbage is not this build's work
             var sw = Stopwatch.StartNew();
             f.BuildCells(3_000);
             f.StepPhysics();
+            RenderWorld.Current.Flush();
             sw.Stop();
             f.CheckShapes(3_000);
+            counts = f.LibraryCounts();
             if (run >= CreateWarmRuns) times.Add(sw.Elapsed.TotalMilliseconds);
         }
         print("create_3000_cells_median", Median(times), "ms");
+        PrintCounts(print, "create_3000_cells", counts);
     }
 
     private static void BareCreate(Action<string, double, string> print)
     {
         var times = new List<double>();
+        (int bodies, int shapes) counts = default;
         for (int run = 0; run < CreateRuns; run++)
         {
             var f = new BareField();
+            SettledHeap();
             var sw = Stopwatch.StartNew();
             f.BuildCells(3_000);
             f.World.Step(0.02f);
             sw.Stop();
+            counts = f.Counts();
             if (run >= CreateWarmRuns) times.Add(sw.Elapsed.TotalMilliseconds);
         }
         print("bare_create_3000_cells_median", Median(times), "ms");
+        PrintCounts(print, "bare_create_3000_cells", counts);
+    }
+
+    /// <summary>The library bodies and shapes a build left in the world: the same work has the same of both.</summary>
+    private static void PrintCounts(Action<string, double, string> print, string name, (int bodies, int shapes) counts)
+    {
+        print(name + "_library_bodies", counts.bodies, "bodies");
+        print(name + "_library_shapes", counts.shapes, "shapes");
     }
 
     private const int FieldRuns = 5;
@@ -232,6 +253,7 @@ internal static class QuickBench
     {
         var times = new List<double>();
         var heaps = new List<double>();
+        (int bodies, int shapes) counts = default;
         for (int run = 0; run < FieldRuns; run++)
         {
             long before = SettledHeap();
@@ -241,8 +263,10 @@ internal static class QuickBench
             for (int y = 0; y < 1500; y++)
                 for (int x = 0; x < FieldScene.Width; x++) FieldScene.MakeCell(x, -y, null);
             f.StepPhysics();
+            RenderWorld.Current.Flush();
             sw.Stop();
             f.CheckShapes(45_000);
+            counts = f.LibraryCounts();
             times.Add(sw.Elapsed.TotalMilliseconds);
             heaps.Add((SettledHeap() - before) / 1048576.0);
             if (run == FieldRuns - 1) print("working_set_45000_cells", Environment.WorkingSet / 1048576.0, "MB");
@@ -251,12 +275,14 @@ internal static class QuickBench
         }
         print("create_45000_cells_median", Median(times), "ms");
         print("managed_heap_45000_cells", Median(heaps), "MB");
+        PrintCounts(print, "create_45000_cells", counts);
     }
 
     private static void BareFieldMemory(Action<string, double, string> print)
     {
         var times = new List<double>();
         var heaps = new List<double>();
+        (int bodies, int shapes) counts = default;
         for (int run = 0; run < FieldRuns; run++)
         {
             long before = SettledHeap();
@@ -265,6 +291,7 @@ internal static class QuickBench
             f.BuildFullRows(1500);
             f.World.Step(0.02f);
             sw.Stop();
+            counts = f.Counts();
             times.Add(sw.Elapsed.TotalMilliseconds);
             heaps.Add((SettledHeap() - before) / 1048576.0);
             if (run == FieldRuns - 1) print("bare_working_set_45000_cells", Environment.WorkingSet / 1048576.0, "MB");
@@ -272,6 +299,7 @@ internal static class QuickBench
         }
         print("bare_create_45000_cells_median", Median(times), "ms");
         print("bare_managed_heap_45000_cells", Median(heaps), "MB");
+        PrintCounts(print, "bare_create_45000_cells", counts);
     }
 
     internal static long SettledHeap()

@@ -82,7 +82,7 @@ internal static class Cloner
             if (c is Transform || c.destroyed) continue;
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.AttachTo(go);
-            go.components.Add(copy);
+            go.AppendComponent(copy);
             map.objects[c] = copy;
             pairs.Add((c, copy));
         }

@@ -12,12 +12,22 @@ public sealed class GameObject : EngineObject
     private int _layer;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
-    internal readonly List<Component> components = new();
+    internal Component[] componentArray = new Component[4];
+    internal int componentCount;
     internal Scene? scene;
     internal bool isTemplate;
     internal bool dying;
 
     public Transform transform { get; }
+
+    /// <summary>The components in order, the transform first.</summary>
+    internal ComponentList components => new(this);
+
+    internal void AppendComponent(Component c)
+    {
+        if (componentCount == componentArray.Length) Array.Resize(ref componentArray, componentCount * 2);
+        componentArray[componentCount++] = c;
+    }
 
     public override string name { get => _name; set => _name = value ?? ""; }
 
@@ -51,11 +61,11 @@ public sealed class GameObject : EngineObject
         _name = name ?? "";
         transform = rect ? new RectTransform() : new Transform();
         transform.AttachTo(this);
-        components.Add(transform);
+        AppendComponent(transform);
         if (parent is not null)
         {
-            isTemplate = parent.gameObject.isTemplate;
-            scene = parent.gameObject.scene;
+            // the parent's scene and template state come with SetParent; with no scene yet this object is no root
+            // anywhere, so none is looked for
             transform.SetParent(parent, false);
         }
         else if (template)
@@ -129,13 +139,20 @@ public sealed class GameObject : EngineObject
     {
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.AttachTo(this);
-        components.Add(c);
+        AppendComponent(c);
         c.OnAttached();
         if (activeInHierarchyFlag) c.HandleActivated();
         return c;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        int i = Array.IndexOf(componentArray, c, 0, componentCount);
+        if (i < 0) return;
+        componentCount--;
+        Array.Copy(componentArray, i + 1, componentArray, i, componentCount - i);
+        componentArray[componentCount] = null!;
+    }
 
     public T? GetComponent<T>() where T : class
     {

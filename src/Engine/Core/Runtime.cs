@@ -243,7 +243,7 @@ public sealed class Runtime : IDisposable
         go.RecomputeActive(); // OnDisable down the tree
         DestroyTree(go);
         var p = go.transform.parent;
-        if (p is not null) p.children.Remove(go.transform);
+        if (p is not null) p.RemoveChild(go.transform);
         else go.scene?.RemoveRoot(go);
         HierarchyVersion++;
     }

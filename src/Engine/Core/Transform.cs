@@ -10,7 +10,9 @@ public class Transform : Component
     internal float localRot;
     internal Vector2 localScl = Vector2.One;
     [NonCloned] internal Transform? parentTransform;
-    [NonCloned] internal readonly List<Transform> children = new();
+    // most objects (every field cell) have no children: their list is made with the first one
+    [NonCloned] private List<Transform>? childList;
+    private static readonly List<Transform> NoChildren = new(0);
     [NonCloned] private Matrix3x2 world = Matrix3x2.Identity;
     [NonCloned] private bool worldDirty = true;
     [NonCloned] private int version;
@@ -28,6 +30,11 @@ public class Transform : Component
         get => parentTransform;
         set => SetParent(value, true);
     }
+
+    /// <summary>The children in order; an empty shared list while there are none (change it only through SetParent).</summary>
+    internal List<Transform> children => childList ?? NoChildren;
+
+    internal void RemoveChild(Transform t) => childList?.Remove(t);
 
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -176,23 +183,22 @@ public class Transform : Component
         if (ReferenceEquals(newParent, parentTransform)) return;
         if (newParent is not null && newParent.IsChildOf(this)) throw new InvalidOperationException("a transform cannot be its own parent");
         var go = gameObject;
-        var rt = Runtime.Current;
         Vector2 worldPos = position;
         float worldRot = rotation;
         Vector2 worldScale = lossyScale;
 
-        if (parentTransform is not null) parentTransform.children.Remove(this);
+        if (parentTransform is not null) parentTransform.RemoveChild(this);
         else go.scene?.RemoveRoot(go);
 
         parentTransform = newParent;
         if (newParent is not null)
         {
-            newParent.children.Add(this);
+            (newParent.childList ??= new List<Transform>()).Add(this);
             SetSceneOfSubtree(go, newParent.gameObject.scene, newParent.gameObject.isTemplate);
         }
         else
         {
-            var scene = go.isTemplate ? null : (go.scene ?? rt.Scenes.SceneForNewObjects);
+            var scene = go.isTemplate ? null : (go.scene ?? Runtime.Current.Scenes.SceneForNewObjects);
             SetSceneOfSubtree(go, scene, go.isTemplate);
             scene?.AddRoot(go);
         }

@@ -1,7 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Delve.Engine;
 
@@ -113,14 +112,7 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>A convex polygon from corners in collider space; null when it has no area.</summary>
     internal static PolygonShape? Polygon(ReadOnlySpan<Vector2> corners, in Matrix3x2 m, float density)
-    {
-        var v = new Vertices(corners.Length);
-        for (int i = 0; i < corners.Length; i++) v.Add(Vector2.Transform(corners[i], m).ToAether());
-        float area = v.GetSignedArea();
-        if (MathF.Abs(area) < 1e-6f) return null;
-        if (area < 0) v.Reverse(); // a mirrored object turns the winding around
-        return new PolygonShape(v, density);
-    }
+        => LibraryShapes.Polygon(corners, m, density);
 
     internal static CircleShape? Circle(Vector2 centre, float radius, in Matrix3x2 m, float density)
     {

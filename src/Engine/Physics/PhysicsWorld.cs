@@ -73,6 +73,17 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <summary>Colliders that have shapes in the world now.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Library shapes (fixtures) in the world, on every body.</summary>
+    internal int ShapeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in world.BodyList) n += b.FixtureList.Count;
+            return n;
+        }
+    }
+
     /// <summary>Library contacts (pairs of shapes whose boxes overlap) and how many of them involve a trigger.</summary>
     internal (int contacts, int triggerContacts) CountContacts()
     {
@@ -185,14 +196,31 @@ public sealed class PhysicsWorld : RuntimeSystem
         flushing = true;
         try
         {
+            bulkStatics = dirtyColliders.Count >= BulkStaticShapes && dirtyColliders.Count > StaticPairSearch.BodyShapes(world);
             for (int i = 0; i < dirtyBodies.Count; i++) SyncBody(dirtyBodies[i]);
             dirtyBodies.Clear();
             for (int i = 0; i < dirtyColliders.Count; i++) SyncCollider(dirtyColliders[i]);
             dirtyColliders.Clear();
+            if (bulkStatics && (StaticPairSearch.DropStaticSearches(world) | droppedStatics)) StaticPairSearch.SearchFromBodies(world);
+            // a whole field built at once leaves room for tens of thousands of entries that play never needs again
+            if (dirtyColliders.Capacity > SpareQueueRoom) dirtyColliders.Capacity = SpareQueueRoom;
             for (int i = 0; i < massQueue.Count; i++) ApplyMass(massQueue[i]);
             massQueue.Clear();
         }
-        finally { flushing = false; }
+        finally { flushing = bulkStatics = droppedStatics = false; }
+    }
+
+    private const int SpareQueueRoom = 4096;
+
+    // a flush of at least this many colliders, more than the bodies have shapes, searches pairs from the bodies
+    private const int BulkStaticShapes = 256;
+    private bool bulkStatics, droppedStatics;
+
+    private Body NewBody(AVector2 at, float angle, BodyType type)
+    {
+        // the library runs its pair search as a body joins: the static shapes filed so far leave the queue first
+        if (bulkStatics) droppedStatics |= StaticPairSearch.DropStaticSearches(world);
+        return world.CreateBody(at, angle, type);
     }
 
     private static bool InPlay(Rigidbody2D rb) => !rb.removed && !rb.destroyed && rb.IsAttached && rb.gameObject.activeInHierarchy;
@@ -209,7 +237,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         var t = rb.transform;
         if (rb.body is null)
         {
-            var b = world.CreateBody(t.position.ToAether(), t.rotation * AetherMath.Deg2Rad, Rigidbody2D.ToBodyType(rb.bodyType));
+            var b = NewBody(t.position.ToAether(), t.rotation * AetherMath.Deg2Rad, Rigidbody2D.ToBodyType(rb.bodyType));
             b.Tag = rb;
             rb.body = b;
             rb.ApplySettings();
@@ -321,7 +349,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         if (!chunks.TryGetValue(index, out var b))
         {
-            b = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            b = NewBody(AVector2.Zero, 0f, BodyType.Static);
             // the library sweeps a pair when either side asks for it; bands leave the choice to the moving body
             b.IgnoreCCD = true;
             chunks[index] = b;
@@ -338,13 +366,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         var collides = (Category)layerCollides[layer];
         foreach (var shape in shapeScratch)
         {
-            var f = new Fixture(shape)
-            {
-                Tag = c,
-                IsSensor = c.isTrigger,
-                Friction = c.Friction,
-                Restitution = c.Bounciness,
-            };
+            // the shape is new and this fixture's alone: no copy of it
+            var f = LibraryShapes.FixtureOf(shape);
+            f.Tag = c;
+            f.IsSensor = c.isTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
             // the filter goes in before the fixture joins the broad phase: through the public setters (which need a
             // body) every new shape would be queued for a pair search twice more
             FilterCategories(f) = category;

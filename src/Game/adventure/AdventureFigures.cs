@@ -268,8 +268,8 @@ public static class AdventureFigures
 
     /// <summary>
     /// A run of ground <paramref name="width"/> by <paramref name="height"/> units, its top-left corner at
-    /// <paramref name="topLeft"/>: one picture over solid blocks two units wide (a moving box falls through a
-    /// static box much wider than itself, so the run is cut into narrow blocks).
+    /// <paramref name="topLeft"/>: one picture over solid blocks two units wide, the pieces the levels were laid
+    /// out and played with.
     /// </summary>
     public static GameObject Ground(Vector2 topLeft, int width, int height, Transform? parent = null)
     {

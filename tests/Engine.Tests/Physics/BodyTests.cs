@@ -16,6 +16,35 @@ public class BodyTests
         Assert.True(ball.velocity.Length() < 0.05f);
     }
 
+    // A box or capsule falling onto the middle of a long static box, or pushed into the middle of a tall one, stops
+    // on its face however far that lies from the world's origin and from the long box's ends.
+    [Theory]
+    [InlineData(0f, -700f, 30f, 1f, 0f, -12f, false)]     // a fall onto a row of thirty cells, deep down
+    [InlineData(15f, -700f, 30f, 1f, 0f, -12f, true)]
+    [InlineData(-40f, 3f, 60f, 1f, 0f, -25f, false)]
+    [InlineData(9.5f, -1400f, 1f, 30f, 14f, 0f, true)]    // a dash into a wall thirty rows tall
+    [InlineData(100f, 0f, 1f, 40f, 14f, 0f, false)]    // a wall far right of the origin, met from its left
+    public void A_body_meeting_a_long_static_box_away_from_its_ends_stops_at_its_face(float cx, float cy, float w, float h, float vx, float vy, bool capsule)
+    {
+        using var host = Host();
+        var wall = Box("long", new Vector2(cx, cy), new Vector2(w, h));
+        var dir = Vector2.Normalize(new Vector2(vx, vy));
+        // start 1.5 units off the face, moving towards it
+        var start = new Vector2(cx, cy) - dir * (MathF.Abs(dir.X) * w / 2f + MathF.Abs(dir.Y) * h / 2f + 1.5f);
+        var go = new GameObject("mover");
+        go.transform.position = start;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.gravityScale = 0f;
+        rb.freezeRotation = true;
+        if (capsule) go.AddComponent<CapsuleCollider2D>().size = new Vector2(0.6f, 0.9f);
+        else go.AddComponent<BoxCollider2D>().size = new Vector2(0.6f, 0.9f);
+        rb.velocity = new Vector2(vx, vy);
+        host.Step(50);
+        var at = go.transform.position;
+        var face = new Vector2(cx, cy) - dir * (MathF.Abs(dir.X) * (w / 2f + 0.3f) + MathF.Abs(dir.Y) * (h / 2f + 0.45f));
+        Assert.True(Vector2.Distance(at, face) < 0.05f, $"ended at {at}, its face is at {face}");
+    }
+
     // Semi-implicit Euler over 50 steps of 0.02 s drops g * scale * dt² * 50 * 51 / 2 = 0.51 * g * scale.
     [Theory]
     [InlineData(0f)]

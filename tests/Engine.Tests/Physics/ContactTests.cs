@@ -42,6 +42,48 @@ public class ContactTests
         Assert.True(ball.transform.position.X > 4f); // a trigger does not stop anything
     }
 
+    // A field built in one go (hundreds of static cells in one frame) finds its pairs from the bodies' side; each
+    // body must meet the cells made around it just as with a few cells: the resting one once it wakes (its shape
+    // does not move far enough to search again by itself), the moving one at once, a falling one lands on a new
+    // floor, and no two cells meet each other.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(600)]
+    public void Static_cells_made_in_one_frame_meet_the_bodies_already_there(int cells)
+    {
+        using var host = Host();
+        var resting = Ball("resting", new Vector2(0, 0), 0f, radius: 0.25f);
+        var moving = Ball("moving", new Vector2(10, 0), 0f, radius: 0.25f);
+        var falling = Ball("falling", new Vector2(20, 5), 0f, radius: 0.5f);
+        var restingLog = resting.Record();
+        var movingLog = moving.Record();
+        var fallingLog = falling.Record();
+        host.Step(120);
+        Assert.False(resting.IsAwake());
+        moving.velocity = new Vector2(0.05f, 0);
+
+        Box("cellA", new Vector2(0, 0), Vector2.One, trigger: true);
+        var twin = Box("cellB", new Vector2(0.2f, 0), Vector2.One, trigger: true);
+        Box("cellC", new Vector2(10, 0), Vector2.One, trigger: true);
+        Box("floor", new Vector2(20, 3), new Vector2(3, 1));
+        for (int i = 0; i < cells - 3; i++) Box("far", new Vector2(100 + i % 30, -50 - i / 30), Vector2.One);
+        var twinLog = twin.Record();
+        host.Step(2);
+        Assert.Equal(new[] { "TriggerEnter:cellC" }, movingLog.log);
+        Assert.Empty(restingLog.log);
+        Assert.Empty(twinLog.log);
+
+        resting.velocity = new Vector2(0.01f, 0);
+        host.Step(2);
+        Assert.Equal(new[] { "TriggerEnter:cellA", "TriggerEnter:cellB" }, restingLog.log.OrderBy(x => x));
+        Assert.Equal(new[] { "TriggerEnter:resting" }, twinLog.log);
+
+        falling.gravityScale = 1f;
+        host.Step(100);
+        Assert.Equal(new[] { "CollisionEnter:floor" }, fallingLog.log);
+        Assert.Equal(4f, falling.transform.position.Y, 0.05f);
+    }
+
     [Fact]
     public void Collision_enter_reaches_both_sides_and_the_body_object_of_a_child_collider()
     {

@@ -97,8 +97,8 @@ public static class DigScene
     /// </summary>
     static void Bounds(int columns, int lastRow)
     {
-        // the walls are stacked one row at a time, like the cells: a body meeting a tall static box away from its
-        // ends can be pushed out through the far side
+        // the walls are stacked one row at a time, like the cells, so a body sliding down them meets the same edges
+        // as along a column of cells
         const float piece = 1f;
         var bounds = new GameObject("fieldBounds").transform;
         for (float top = WallHeightAboveGround; top > -lastRow - 2f; top -= piece)
