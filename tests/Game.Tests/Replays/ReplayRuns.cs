@@ -55,6 +55,14 @@ public static class ReplayRuns
     public static Played Play(string scene, string code, string script, int frames, int framesBefore = 0,
         int runtimeSeed = 1, float frameTime = 1f / 60f, GameData? save = null, Action<Runtime>? before = null)
     {
+        var caller = Runtime.CurrentOrNull;
+        try { return PlayIn(scene, code, script, frames, framesBefore, runtimeSeed, frameTime, save, before); }
+        finally { caller?.MakeCurrent(); }
+    }
+
+    static Played PlayIn(string scene, string code, string script, int frames, int framesBefore,
+        int runtimeSeed, float frameTime, GameData? save, Action<Runtime>? before)
+    {
         using var storage = new TempStorage(runtimeSeed);
         var rt = storage.Host.Runtime;
         rt.MakeCurrent();
