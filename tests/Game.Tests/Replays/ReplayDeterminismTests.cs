@@ -1,3 +1,4 @@
+using Delve.Engine;
 using Delve.Game.Replays;
 
 namespace Delve.Game.Tests.Replays;
@@ -36,5 +37,54 @@ public class ReplayDeterminismTests
         var header = ReplayFile.Read(run.replay!).header;
         Assert.True(header.end.finished);
         Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+}
+
+public class ReplayFromMenuTests
+{
+    /// <summary>Digging, the HUD's bag opened by a click and closed with Esc, walking both ways.</summary>
+    const string Run = """
+        200 key down S
+        200 key down J
+        300 click 1141 48
+        330 press Escape
+        400 key down D
+        440 key up D
+        500 key down A
+        520 key up A
+        """;
+
+    [Theory]
+    // the race button clicked: its release and the pointer's place carry into the run
+    [InlineData("20 click 640 356\n", "zh-Hans")]
+    // the dig-deep button reached with the arrows and Enter held down into the run
+    [InlineData("10 press Down\n12 press Down\n14 press Down\n16 press Down\n20 key down Return\n150 key up Return\n", "en")]
+    // the dig keys held on the menu: the run starts digging with them held
+    [InlineData("5 key down S\n5 key down J\n20 click 640 356\n", "zh-Hans")]
+    public void A_run_started_from_the_menu_replays_to_its_end(string start, string language)
+    {
+        var run = ReplayRuns.PlayFromMenu(start + Run, 700, language: language);
+        Assert.True(run.end.outcome.depth > 3, run.end.ToString());
+        Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+
+    [Fact]
+    public void A_run_with_rebound_keys_replays_with_them()
+    {
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n200 key down L\n200 key down S\n400 key up S\n",
+            700, before: _ => Assert.True(DigControls.Bindings.Rebind(DigControls.Dig, 0, KeyCode.L).ok));
+        Assert.True(run.end.outcome.depth > 3, "L digs: " + run.end);
+        Assert.Contains(ReplayFile.Read(run.replay!).header.settings, s => s.Key == "input.bind." + DigControls.Dig);
+        Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task Replays_played_side_by_side_on_other_threads_reach_the_same_end()
+    {
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n" + Run, 600);
+        var ends = Enumerable.Range(0, 3)
+            .Select(_ => System.Threading.Tasks.Task.Run(() => ReplayCheck.Run(run.replay!, ReplayRunLimits.Default, CancellationToken.None)))
+            .ToArray();
+        foreach (var e in await System.Threading.Tasks.Task.WhenAll(ends)) Assert.Equal(run.end.outcome, e);
     }
 }

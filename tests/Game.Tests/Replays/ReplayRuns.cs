@@ -92,6 +92,40 @@ public static class ReplayRuns
         return new Played(end, rec.LastReplay, rec.LastPath, storage.Folder);
     }
 
+    /// <summary>
+    /// Plays <paramref name="script"/> from the dig menu's first frame for <paramref name="frames"/> frames (the
+    /// script starts the run from the menu itself), then leaves the run for the menu.
+    /// </summary>
+    public static Played PlayFromMenu(string script, int frames, Action<Runtime>? before = null, string language = "zh-Hans")
+    {
+        var caller = Runtime.CurrentOrNull;
+        try
+        {
+            using var storage = new TempStorage(11);
+            var rt = storage.Host.Runtime;
+            rt.MakeCurrent();
+            LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(language)!;
+            GameScenes.RegisterAll(rt);
+            DigWorld.NewGame().saveToLocal();
+            before?.Invoke(rt);
+            rt.GetSystem<EventSystem>();
+            rt.LoadSceneNow(DigMenuScene.Name);
+            var player = new InputScript.Player(InputScript.Parse(script));
+            var rec = rt.GetSystem<ReplayRecorder>();
+            for (int f = 1; f <= frames; f++)
+            {
+                player.Feed(f, rt.Input);
+                rt.Step(1f / 60f);
+            }
+            Assert.True(rec.Recording, "the script started a run: " + SceneManager.GetActiveScene().name);
+            var end = RunEnd.Of(DigGameManager.instance!, rec.Frame);
+            SceneManager.LoadScene(DigMenuScene.Name);
+            rt.Step(1f / 60f);
+            return new Played(end, rec.LastReplay, rec.LastPath, storage.Folder);
+        }
+        finally { caller?.MakeCurrent(); }
+    }
+
     /// <summary>Plays a replay's bytes in a fresh runtime to its end.</summary>
     public static RunEnd Replay(byte[] bytes)
     {
