@@ -88,3 +88,48 @@ public class ReplayFromMenuTests
         foreach (var e in await System.Threading.Tasks.Task.WhenAll(ends)) Assert.Equal(run.end.outcome, e);
     }
 }
+
+public class ReplayHostStateTests
+{
+    [Fact]
+    public void The_window_losing_its_focus_pauses_the_run_in_its_replay_too()
+    {
+        // away from the window for a second: the run stops behind its menu, Esc goes on with it
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n60 key down S\n60 key down J\n400 press Escape\n", 700,
+            during: (f, h) =>
+            {
+                if (f == 300 || f == 360) h.Runtime.GetSystem<ApplicationState>().IsFocused = f == 360;
+            });
+        var replay = ReplayFile.Read(run.replay!);
+        Assert.Equal(2, replay.events.Count(e => e.kind == ReplayEventKind.Focus));
+        Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+        // the run's clock stood still from the focus going (frame 300) to the Esc (frame 400)
+        var o = run.end.outcome;
+        Assert.InRange(o.time, (o.frames - 101) / 60f, (o.frames - 99) / 60f);
+    }
+
+    [Fact]
+    public void A_run_revived_through_the_end_panel_replays_to_its_later_end()
+    {
+        int endedAt = 0, revivedAt = 0;
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n60 key down S\n60 key down J\n", 60 * 150, during: (f, h) =>
+        {
+            var m = DigGameManager.instance;
+            if (m == null || !m) return;
+            if (endedAt == 0 && m.runEnded) endedAt = f;
+            // the end panel laid out, its revive button is clicked
+            var revive = ((RectTransform)m.rebornButton!.transform).WorldRect.center;
+            if (endedAt > 0 && f == endedAt + 3)
+            {
+                h.Input.Pointer(PointerEventKind.Move, revive);
+                h.Input.Pointer(PointerEventKind.Down, revive);
+            }
+            else if (endedAt > 0 && f == endedAt + 4) h.Input.Pointer(PointerEventKind.Up, revive);
+            else if (endedAt > 0 && revivedAt == 0 && !m.runEnded) revivedAt = f;
+        }, stop: () => revivedAt > 0 && DigGameManager.instance!.runEnded);
+        // out of air, revived (the video plays first), and out of air again
+        Assert.True(endedAt > 0 && revivedAt > endedAt, $"ended at {endedAt}, revived at {revivedAt}");
+        Assert.True(run.end.outcome.finished, run.end.ToString());
+        Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+}

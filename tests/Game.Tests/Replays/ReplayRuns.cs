@@ -96,7 +96,8 @@ public static class ReplayRuns
     /// Plays <paramref name="script"/> from the dig menu's first frame for <paramref name="frames"/> frames (the
     /// script starts the run from the menu itself), then leaves the run for the menu.
     /// </summary>
-    public static Played PlayFromMenu(string script, int frames, Action<Runtime>? before = null, string language = "zh-Hans")
+    public static Played PlayFromMenu(string script, int frames, Action<Runtime>? before = null, string language = "zh-Hans",
+        Action<int, HeadlessHost>? during = null, Func<bool>? stop = null)
     {
         var caller = Runtime.CurrentOrNull;
         try
@@ -115,7 +116,9 @@ public static class ReplayRuns
             for (int f = 1; f <= frames; f++)
             {
                 player.Feed(f, rt.Input);
+                during?.Invoke(f, storage.Host);
                 rt.Step(1f / 60f);
+                if (stop?.Invoke() == true) break;
             }
             Assert.True(rec.Recording, "the script started a run: " + SceneManager.GetActiveScene().name);
             var end = RunEnd.Of(DigGameManager.instance!, rec.Frame);
