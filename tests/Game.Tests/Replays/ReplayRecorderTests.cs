@@ -132,4 +132,30 @@ public class ReplayRecorderTests
         Assert.NotNull(run.Recorder.LastReplay);    // the bytes are still there for the ranking client
         Assert.Null(run.Recorder.LastPath);
     }
+
+    [Fact]
+    public void A_race_in_between_leaves_the_normal_mode_draws_as_they_were()
+    {
+        static List<((int x, int y) cell, int id)> NormalField(bool raceFirst)
+        {
+            using var storage = new TempStorage(seed: 21);
+            var host = storage.Host;
+            host.Runtime.MakeCurrent();
+            GameScenes.RegisterAll(host.Runtime);
+            DigWorld.NewGame().saveToLocal();
+            host.Runtime.GetSystem<RunSeedChoice>().code = "AAAAAA";
+            if (raceFirst)
+            {
+                SceneManager.LoadScene(DigScene.CompeteName);
+                host.Input.KeyDown(KeyCode.J);
+                host.Step(120);
+            }
+            SceneManager.LoadScene(DigScene.NormalName);
+            host.Step();
+            return DigFieldTests.Blocks().Select(b => (DigFieldTests.Cell(b), b.id)).Where(b => b.Item1.y <= 100).OrderBy(b => b).ToList();
+        }
+        var plain = NormalField(raceFirst: false);
+        Assert.NotEmpty(plain);
+        Assert.Equal(plain, NormalField(raceFirst: true));
+    }
 }

@@ -45,6 +45,8 @@ public sealed class ReplayRecorder : RuntimeSystem
     bool recording, endPending, focused, startFocused;
     int writtenFrames;
     ReplayOutcome? outcome;
+    /// <summary>The runtime's generator before the run took its own; it comes back when the run is over.</summary>
+    System.Random? outsideRandom;
 
     /// <summary>Whether a run is being recorded now.</summary>
     public bool Recording => recording;
@@ -67,7 +69,8 @@ public sealed class ReplayRecorder : RuntimeSystem
         outcome = null;
         endPending = false;
         // the creatures', the pickups' and the digger's draws: one source per run, apart from the field's own
-        Engine.Random.InitState(RunSeed.SeedOf(seed) ^ 0x5F3759DF);
+        outsideRandom ??= runtime.Rng;
+        runtime.Rng = new System.Random(RunSeed.SeedOf(seed) ^ 0x5F3759DF);
         runtime.Time.lockedFrameTime = FrameTime;
         if (playingBack) return;
         recording = true;
@@ -160,6 +163,8 @@ public sealed class ReplayRecorder : RuntimeSystem
         recording = false;
         hub = null;
         runtime.Time.lockedFrameTime = 0f;
+        if (outsideRandom != null) runtime.Rng = outsideRandom;
+        outsideRandom = null;
     }
 
     /// <summary>The replay of the run up to the last whole frame.</summary>
