@@ -44,7 +44,8 @@ public sealed class ReplayRecorder : RuntimeSystem
     int frame;
     bool recording, endPending, focused, startFocused;
     int writtenFrames;
-    ReplayOutcome? outcome;
+    // the run as of the last whole frame, kept as values: a record each frame would be garbage each frame
+    (int frames, float time, int depth, int kills, bool ended)? last;
     /// <summary>The runtime's generator before the run took its own; it comes back when the run is over.</summary>
     System.Random? outsideRandom;
 
@@ -66,7 +67,7 @@ public sealed class ReplayRecorder : RuntimeSystem
         this.seed = seed;
         frame = 0;
         writtenFrames = 0;
-        outcome = null;
+        last = null;
         endPending = false;
         // the creatures', the pickups' and the digger's draws: one source per run, apart from the field's own
         outsideRandom ??= runtime.Rng;
@@ -136,7 +137,7 @@ public sealed class ReplayRecorder : RuntimeSystem
     protected override void EndOfFrame()
     {
         if (hub is null || frame == 0) return;
-        if (hub) outcome = OutcomeOf(hub, frame);
+        if (hub) last = (frame, hub.costTimer, (int)hub.depth, hub.runKills, hub.runEnded);
         if (!recording || !endPending) return;
         endPending = false;
         Write();
@@ -147,7 +148,7 @@ public sealed class ReplayRecorder : RuntimeSystem
         => new(frames, m.costTimer, (int)m.depth, m.runKills, m.runEnded);
 
     /// <summary>The run's outcome as of the last whole frame (null before its first frame ended).</summary>
-    public ReplayOutcome? Outcome => outcome;
+    public ReplayOutcome? Outcome => last is { } l ? new ReplayOutcome(l.frames, l.time, l.depth, l.kills, l.ended) : null;
 
     protected override void SceneUnloaded() => Stop(write: true);
 
@@ -159,7 +160,7 @@ public sealed class ReplayRecorder : RuntimeSystem
     /// </summary>
     void Stop(bool write)
     {
-        if (recording && write && outcome is { } o && o.frames > writtenFrames && !(o.finished && writtenFrames > 0)) Write();
+        if (recording && write && last is { } o && o.frames > writtenFrames && !(o.ended && writtenFrames > 0)) Write();
         recording = false;
         hub = null;
         runtime.Time.lockedFrameTime = 0f;
@@ -170,7 +171,7 @@ public sealed class ReplayRecorder : RuntimeSystem
     /// <summary>The replay of the run up to the last whole frame.</summary>
     public Replay? Current()
     {
-        if (outcome is not { } o || startInput is null) return null;
+        if (Outcome is not { } o || startInput is null) return null;
         var header = new ReplayHeader
         {
             gameVersion = ReplayFile.GameVersion, mode = mode, seed = seed, startedUtc = started,
