@@ -90,6 +90,16 @@ public class ReplayFromMenuTests
     }
 
     [Fact]
+    public void The_debug_switch_goes_with_the_run_as_it_moves_the_pause_menu_buttons()
+    {
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n", 60, before: _ => PlayerPrefs.SetInt(DigGameManager.DebugKey, 1));
+        using var play = new ReplayPlayback(ReplayFile.Read(run.replay!));
+        play.Step();
+        Assert.True(play.Hub!.debugAllowed);
+        Assert.True(play.Hub.debugButton!.activeSelf);
+    }
+
+    [Fact]
     public async System.Threading.Tasks.Task Replays_played_side_by_side_on_other_threads_reach_the_same_end()
     {
         var run = ReplayRuns.PlayFromMenu("20 click 640 356\n" + Run, 600);

@@ -38,7 +38,7 @@ public sealed class ReplayPlayback : IDisposable
         try
         {
             GameScenes.RegisterAll(Runtime);
-            foreach (var (key, value) in h.settings) PlayerPrefs.SetString(key, value);
+            foreach (var (key, value) in h.settings) ReplayRecorder.Restore(key, value);
             if (h.language.Length > 0 && LocalizationSettings.AvailableLocales.GetLocale(h.language) is { } locale)
                 LocalizationSettings.SelectedLocale = locale;
             File.WriteAllText(Path.Combine(dataDir, "GameData.json"), replay.save);

@@ -84,7 +84,10 @@ public sealed class ReplayRecorder : RuntimeSystem
         save = LoadJson.ReadJson<GameData>("GameData").ToJson();
     }
 
-    /// <summary>The stored settings that change what keys do in a dig run, as stored.</summary>
+    /// <summary>
+    /// The stored settings that change play: what the dig keys do (text, as stored), and the debug switch, which adds a
+    /// button to the pause menu and so moves the others (a whole number, written "#1").
+    /// </summary>
     static List<KeyValuePair<string, string>> PlaySettings()
     {
         var list = new List<KeyValuePair<string, string>>();
@@ -93,7 +96,17 @@ public sealed class ReplayRecorder : RuntimeSystem
             string key = InputBindings.SettingsPrefix + action;
             if (PlayerPrefs.HasKey(key)) list.Add(new(key, PlayerPrefs.GetString(key, "")));
         }
+        if (PlayerPrefs.HasKey(DigGameManager.DebugKey))
+            list.Add(new(DigGameManager.DebugKey, "#" + PlayerPrefs.GetInt(DigGameManager.DebugKey, 0).ToString(CultureInfo.InvariantCulture)));
         return list;
+    }
+
+    /// <summary>Stores a setting <see cref="PlaySettings"/> took, in its own kind.</summary>
+    public static void Restore(string key, string value)
+    {
+        if (value.StartsWith('#') && int.TryParse(value.AsSpan(1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            PlayerPrefs.SetInt(key, n);
+        else PlayerPrefs.SetString(key, value);
     }
 
     /// <summary>The run ended (the end panel shows): the replay is written at the end of this frame.</summary>
