@@ -56,6 +56,11 @@ public class ReplayRecorderTests
         Assert.False(end.finished);
         // leaving the run gave the runtime back its own frame times
         Assert.Equal(0f, run.Rt.Time.lockedFrameTime);
+        // the next run has no replay until it writes its own
+        SceneManager.LoadScene(scene);
+        run.Storage.Host.Step();
+        Assert.Null(run.Recorder.LastReplay);
+        Assert.Null(ScoreManager.instance!.lastReplay);
     }
 
     [Fact]

@@ -74,6 +74,9 @@ public sealed class ReplayRecorder : RuntimeSystem
         runtime.Rng = new System.Random(RunSeed.SeedOf(seed) ^ 0x5F3759DF);
         runtime.Time.lockedFrameTime = FrameTime;
         if (playingBack) return;
+        // the last replay is always this run's: an earlier run's must not go with this run's result
+        LastReplay = null;
+        LastPath = null;
         recording = true;
         events.Clear();
         started = DateTime.UtcNow;
