@@ -104,6 +104,10 @@ public sealed class ReplayRecorder : RuntimeSystem
         return list;
     }
 
+    /// <summary>Whether <paramref name="key"/> is one of the settings <see cref="PlaySettings"/> takes.</summary>
+    public static bool IsPlaySetting(string key)
+        => key == DigGameManager.DebugKey || DigControls.All.Any(a => key == InputBindings.SettingsPrefix + a);
+
     /// <summary>Stores a setting <see cref="PlaySettings"/> took, in its own kind.</summary>
     public static void Restore(string key, string value)
     {
