@@ -47,7 +47,7 @@ public class ReplayRecorderTests
         Assert.Empty(run.Files());
         run.Leave();
         var file = Assert.Single(run.Files());
-        Assert.Matches($"^{scene}-REC0RD-\\d{{8}}-\\d{{6}}\\.replay$", Path.GetFileName(file));
+        Assert.Matches($"^{scene}-REC0RD-\\d{{8}}-\\d{{6}}-\\d{{3}}\\.replay$", Path.GetFileName(file));
         var bytes = File.ReadAllBytes(file);
         Assert.Equal(bytes, run.Recorder.LastReplay);
         Assert.Equal(file, run.Recorder.LastPath);
@@ -61,6 +61,24 @@ public class ReplayRecorderTests
         run.Storage.Host.Step();
         Assert.Null(run.Recorder.LastReplay);
         Assert.Null(ScoreManager.instance!.lastReplay);
+    }
+
+    [Fact]
+    public void A_restarted_run_keeps_the_replay_of_the_one_before()
+    {
+        using var run = new Run(DigScene.CompeteName);
+        // two runs started in the same millisecond, as a clock may tell them
+        var taken = ReplayRecorder.FileName(DigScene.CompeteName, "REC0RD", new DateTime(2026, 12, 25, 6, 15, 0, 250, DateTimeKind.Utc));
+        Directory.CreateDirectory(run.Folder);
+        File.WriteAllBytes(Path.Combine(run.Folder, taken), new byte[] { 7 });
+        Assert.Equal("digCompete-REC0RD-20261225-061500-250-2.replay", ReplayFiles.FreeName(run.Rt, taken));
+
+        SceneManager.LoadScene(DigScene.CompeteName);       // the restart button reloads the scene
+        run.Storage.Host.Step(10);
+        run.Leave();
+        var ends = run.Files().Where(f => f.Contains("REC0RD-2026") && !f.EndsWith(taken))
+            .Select(f => ReplayFile.Read(File.ReadAllBytes(f)).header.end.frames).Order();
+        Assert.Equal(new[] { 10, 30 }, ends);
     }
 
     [Fact]

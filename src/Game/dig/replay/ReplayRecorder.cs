@@ -44,6 +44,7 @@ public sealed class ReplayRecorder : RuntimeSystem
     int frame;
     bool recording, endPending, focused, startFocused;
     int writtenFrames;
+    string? fileName;
     // the run as of the last whole frame, kept as values: a record each frame would be garbage each frame
     (int frames, float time, int depth, int kills, bool ended)? last;
     /// <summary>The runtime's generator before the run took its own; it comes back when the run is over.</summary>
@@ -77,8 +78,10 @@ public sealed class ReplayRecorder : RuntimeSystem
         // the last replay is always this run's: an earlier run's must not go with this run's result
         LastReplay = null;
         LastPath = null;
+        fileName = null;
         recording = true;
         events.Clear();
+        // the file's name and the list's date; nothing in play reads it
         started = DateTime.UtcNow;
         startInput = runtime.Input.Capture();
         startFocused = focused = runtime.GetSystem<ApplicationState>().IsFocused;
@@ -215,12 +218,17 @@ public sealed class ReplayRecorder : RuntimeSystem
             return;
         }
         LastReplay = bytes;
-        string? path = ReplayFiles.Save(runtime, FileName(mode, seed, started), bytes, Keep);
+        // the run's own name, kept for its later writes; a name another run took first gets a number
+        fileName ??= ReplayFiles.FreeName(runtime, FileName(mode, seed, started));
+        string? path = ReplayFiles.Save(runtime, fileName, bytes, Keep);
         if (path != null) LastPath = path;
         Written?.Invoke(path, bytes);
     }
 
-    /// <summary>"digCompete-ABC123-20261225-061500.replay": the mode, the code and the start (UTC).</summary>
+    /// <summary>
+    /// "digCompete-ABC123-20261225-061500-250.replay": the mode, the code and the start (UTC, to the millisecond, so a
+    /// run restarted at once does not take the name of the one before).
+    /// </summary>
     public static string FileName(string mode, string seed, DateTime startedUtc)
-        => mode + "-" + seed + "-" + startedUtc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + Extension;
+        => mode + "-" + seed + "-" + startedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + Extension;
 }
