@@ -129,11 +129,20 @@ public class ReplayHostStateTests
         Assert.InRange(o.time, (o.frames - 101) / 60f, (o.frames - 99) / 60f);
     }
 
-    [Fact]
-    public void A_run_revived_through_the_end_panel_replays_to_its_later_end()
+    [Theory]
+    [InlineData(false)]
+    // a normal dig first: its video service stays for the runtime, with the video it loaded
+    [InlineData(true)]
+    public void A_run_revived_through_the_end_panel_replays_to_its_later_end(bool dugBefore)
     {
         int endedAt = 0, revivedAt = 0;
-        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n60 key down S\n60 key down J\n", 60 * 150, during: (f, h) =>
+        Action<Runtime>? before = !dugBefore ? null : rt =>
+        {
+            rt.LoadSceneNow(DigScene.NormalName);
+            for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
+            Assert.NotNull(IRewardedVideo.current);
+        };
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n60 key down S\n60 key down J\n", 60 * 150, before: before, during: (f, h) =>
         {
             var m = DigGameManager.instance;
             if (m == null || !m) return;
