@@ -28,6 +28,29 @@ public class ReplayDeterminismTests
         Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
     }
 
+    /// <summary>Digs down throwing a bomb every quarter second, walking right and left now and then.</summary>
+    static string Bombing()
+    {
+        var lines = new List<string> { "5 key down S", "5 key down J" };
+        for (int f = 30; f < 2400; f += 15)
+        {
+            lines.Add(f + " press U");
+            if (f % 200 == 0) lines.Add(f + " key down D");
+            if (f % 200 == 100) lines.Add(f + " key up D");
+            if (f % 300 == 150) lines.Add(f + " key down A");
+            if (f % 300 == 250) lines.Add(f + " key up A");
+        }
+        return string.Join("\n", lines);
+    }
+
+    [Fact]
+    public void A_run_that_kills_creatures_replays_its_kills()
+    {
+        var run = ReplayRuns.Play(DigScene.DeeperName, "CXHKP8", Bombing(), 2400);
+        Assert.True(run.end.outcome.kills > 0, run.end.ToString());
+        Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+
     [Fact]
     public void A_run_played_to_its_end_replays_to_the_same_end()
     {
