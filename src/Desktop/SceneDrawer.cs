@@ -33,7 +33,36 @@ internal sealed partial class SceneDrawer
         this.fonts = fonts;
     }
 
+    // the guest drawn last: its textures are its own, so their GPU copies go when it does
+    private Runtime? lastGuest;
+
     public void Draw()
+    {
+        // a guest runtime (a replay) is drawn whole under this runtime's UI
+        var guest = runtime.FindSystem<GuestView>()?.Shown;
+        if (!ReferenceEquals(guest, lastGuest))
+        {
+            if (lastGuest != null) textures.Clear();
+            lastGuest = guest;
+        }
+        if (guest != null)
+        {
+            try
+            {
+                guest.MakeCurrent();
+                DrawWorld();
+                DrawUI(guest);
+            }
+            finally { runtime.MakeCurrent(); }
+            DrawUI(runtime);
+            return;
+        }
+        DrawWorld();
+        DrawUI(runtime);
+    }
+
+    /// <summary>The current runtime's cameras, each over the last, on a picture cleared to the first one's colour.</summary>
+    private void DrawWorld()
     {
         var device = batch.GraphicsDevice;
         var world = RenderWorld.Current;
@@ -50,7 +79,6 @@ internal sealed partial class SceneDrawer
             batch.End();
             SpritesDrawn += sprites.Count;
         }
-        DrawUI();
     }
 
     private XVector2 ToPicture(NVector2 world, in System.Numerics.Matrix3x2 m)
@@ -83,5 +111,5 @@ internal sealed partial class SceneDrawer
         batch.Draw(tex, tl, src, DesktopHost.ToXna(s.color), rotation, XVector2.Zero, scale, effects, 0f);
     }
 
-    private partial void DrawUI();
+    private partial void DrawUI(Runtime of);
 }

@@ -43,6 +43,9 @@ public class ScoreManager : MonoBehaviour
     /// </summary>
     public string runSeed = "";
 
+    /// <summary>The replay file of this runtime's last recorded run as written (null before one was), to go with its result.</summary>
+    public byte[]? lastReplay => Runtime.CurrentOrNull?.FindSystem<Replays.ReplayRecorder>()?.LastReplay;
+
     protected override void Awake()
     {
         var current = instance;
