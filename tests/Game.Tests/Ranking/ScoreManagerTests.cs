@@ -1,5 +1,6 @@
 using System.Net;
 using Delve.Engine;
+using Delve.Game.Tests.Dig;
 using Delve.RankServer;
 
 namespace Delve.Game.Tests.Ranking;
@@ -256,6 +257,52 @@ public sealed class ScoreManagerTests : IAsyncLifetime
             Assert.Equal(2, recorder.queries.Count(q => q.method == "GET" && q.query == "?seed=AB12CD"));
             Assert.Equal(2, recorder.queries.Count(q => q.method == "GET" && q.query == ""));   // a submit shows all-time
         }
+    }
+
+    /// <summary>A race scene of the application whose client talks to the test server.</summary>
+    private Dig.DigWorld RaceScene(string seed)
+        => new(scene: DigScene.CompeteName, field: false, runSeed: seed, extend: _ =>
+        {
+            var s = EngineObject.FindObjectOfType<ScoreManager>()!;
+            s.baseUrl = server.BaseAddress;
+            s.url = server.BaseAddress + "/add";
+        });
+
+    private static int ShownRows(ScoreManager s) => s.rankTexts.Count(r => r.gameObject.activeSelf);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_board_tabs_switch_between_all_time_and_the_run_seed(bool daySeed)
+    {
+        string seed = daySeed ? RunSeed.OfDay(DateTime.UtcNow) : "TAB001";
+        await Post(server.BaseAddress + "/add", ("score", "00:30"), ("name", "seeded"), ("seed", seed));
+        await Post(server.BaseAddress + "/add", ("score", "00:20"), ("name", "other"), ("seed", "ZZZ999"));
+        await Post(server.BaseAddress + "/add", ("score", "00:25"), ("name", "old"));
+        using var w = RaceScene(seed);
+        var s = w.M.GetComponentInChildren<ScoreManager>()!;
+        var tabs = DigWorld.FindAny("boardTabs")!.GetComponent<Tabs>()!;
+        Assert.Equal(daySeed ? "今日榜" : "种子 TAB001", DigWorld.FindAny("seedTab")!.GetComponentInChildren<Text>(true)!.text);
+
+        w.M.endRun(DigPlayer.EndedByOxygen);
+        w.Host.Step();
+        w.Click("rankBtn");
+        Wait(w.Host, () => ShownRows(s) == 3);
+        Assert.Equal(0, tabs.selected);
+
+        w.Host.Step();
+        w.Click("seedTab");
+        Wait(w.Host, () => ShownRows(s) == 1);
+        Assert.Equal("第1名   seeded    层数：00:30", s.rankTexts[0].text);
+        Assert.Equal(1, tabs.selected);
+        Assert.Equal(GameSkin.Default.TabSelected.Tint, tabs.buttons[1].image!.color);
+
+        w.Click("rankBtn");                                      // the list button keeps the chosen board
+        w.Host.Step(3);
+        Assert.Equal(1, ShownRows(s));
+        w.Click("allTimeTab");
+        Wait(w.Host, () => ShownRows(s) == 3);
+        Assert.Equal(0, tabs.selected);
     }
 
     /// <summary>Answers every list request with names no form would let through.</summary>

@@ -24,10 +24,19 @@ public class RankingEndPanel : MonoBehaviour, IDigRankClient
         else scores.submitScore();
     }
 
-    public void showList()
+    /// <summary>Shows the list the board tabs chose last: all-time, or the board of the run's seed.</summary>
+    public void showList() => showBoard(scores != null && scores.showingDaily);
+
+    /// <summary>Fetches and shows the all-time list, or with <paramref name="daily"/> the board of the run's seed.</summary>
+    public void showBoard(bool daily)
     {
         if (scores == null) return;
-        if (digDeep) scores.getDeepScore();
+        if (digDeep)
+        {
+            if (daily) scores.getDailyDeepScore();
+            else scores.getDeepScore();
+        }
+        else if (daily) scores.getDailyScore();
         else scores.getScore();
     }
 }

@@ -43,6 +43,9 @@ public class ScoreManager : MonoBehaviour
     /// </summary>
     public string runSeed = "";
 
+    /// <summary>Whether the list asked for last is the seed's board (<see cref="getDailyScore"/>, <see cref="getDailyDeepScore"/>).</summary>
+    public bool showingDaily;
+
     protected override void Awake()
     {
         var current = instance;
@@ -74,12 +77,14 @@ public class ScoreManager : MonoBehaviour
     public void getScore()
     {
         ShowRanking();
+        showingDaily = false;
         StartCoroutine(FetchRace());
     }
 
     public void getDeepScore()
     {
         ShowRanking();
+        showingDaily = false;
         StartCoroutine(FetchDeep());
     }
 
@@ -87,6 +92,7 @@ public class ScoreManager : MonoBehaviour
     public void getDailyScore()
     {
         ShowRanking();
+        showingDaily = true;
         StartCoroutine(FetchRace(daily: true));
     }
 
@@ -94,6 +100,7 @@ public class ScoreManager : MonoBehaviour
     public void getDailyDeepScore()
     {
         ShowRanking();
+        showingDaily = true;
         StartCoroutine(FetchDeep(daily: true));
     }
 
@@ -158,7 +165,8 @@ public class ScoreManager : MonoBehaviour
             var row = rankTexts[n - 1];
             if (row == null) continue;
             row.gameObject.SetActive(true);
-            row.text = Strings.Format("ranking.row", (object)n, s.name, s.score);
+            row.text = Strings.Format("ranking.row", (object)n, s.name, s.score)
+                       + (s.verified ? "  " + Strings.Get("ranking.verifiedMark") : "");
         }
     });
 
@@ -180,7 +188,7 @@ public class ScoreManager : MonoBehaviour
     /// Gets a list and hands it to <paramref name="show"/>; a failure is logged and leaves the rows as they were.
     /// Rows beyond the view's own are not shown.
     /// </summary>
-    private static IEnumerator Fetch(string address, Action<RequestResult> show)
+    private IEnumerator Fetch(string address, Action<RequestResult> show)
     {
         using var req = WebRequest.Get(address);
         yield return req.SendWebRequest();

@@ -10,6 +10,7 @@ namespace Delve.Game;
 public static class RankingPanelBuilder
 {
     public const int Rows = 10;
+    const float RowHeight = 36f;
 
     /// <summary>
     /// Adds the ranking pieces to the end window <paramref name="endParts"/> (built tall enough for them): the submit area
@@ -40,10 +41,22 @@ public static class RankingPanelBuilder
             .Keyed(digDeep ? "ranking.digDeepTitle" : "ranking.raceTitle").Height(40);
         var current = ui.Label(viewColumn, "currentScore", "", 20, color: ui.Skin.Accent).Height(30);
         current.supportRichText = false;
-        var content = ui.Column(viewColumn, "rankContent", 4f).Flex();
-
+        var panel = end.root.AddComponent<RankingEndPanel>();
         var go = new GameObject("ScoreManager", m.transform);
         var s = go.AddComponent<ScoreManager>();
+        // all-time or the board of this run's seed (the day's, or the code typed on the menu)
+        var tabs = ui.Tabs(viewColumn, "boardTabs", new[] { "", "" }, tab => panel.showBoard(tab == 1),
+            shown: () => s.showingDaily ? 1 : 0);
+        tabs.buttons[0].name = "allTimeTab";
+        tabs.buttons[1].name = "seedTab";
+        tabs.buttons[0].Keyed("ranking.allTime");
+        if (tabs.buttons[1].GetComponentInChildren<Text>(true) is { } seedCaption)
+        {
+            if (m.runSeed == null || m.runSeed == RunSeed.OfDay(DateTime.UtcNow)) seedCaption.Localize("ranking.today");
+            else seedCaption.Localize("ranking.seedBoard", m.runSeed);
+        }
+        var content = ui.Column(viewColumn, "rankContent", 4f).Flex();
+
         s.scoreText = player.depthText;
         s.timeText = m.timeText;
         s.nameInputField = name;
@@ -57,19 +70,20 @@ public static class RankingPanelBuilder
         {
             if (!digDeep)
             {
-                var row = ui.Label(content, "row" + i, "", 20).Height(40);
+                var row = ui.Label(content, "row" + i, "", 20).Height(RowHeight);
                 row.supportRichText = false;                   // names are the players' own text, never markup
                 row.gameObject.SetActive(false);
                 s.rankTexts.Add(row);
                 continue;
             }
-            var line = ui.Row(content, "item" + i, 6f).Height(40);
+            var line = ui.Row(content, "item" + i, 6f).Height(RowHeight);
             var item = line.gameObject.AddComponent<RankItem>();
             item.indexText = ui.Label(line, "index", "", 20).Width(36);
             item.nameText = ui.Label(line, "name", "", 20).Flex();
             item.nameText.supportRichText = false;
             item.scoreText = ui.Label(line, "score", "", 20).Width(64);
             item.timeText = ui.Label(line, "time", "", 20).Width(80);
+            item.verifiedText = ui.Label(line, "verified", "", 20, TextAnchor.MiddleCenter, ui.Skin.Accent).Width(24);
             item.scoreText.supportRichText = false;
             item.timeText.supportRichText = false;
             item.gameObject.SetActive(false);
@@ -77,7 +91,6 @@ public static class RankingPanelBuilder
         }
         view.gameObject.SetActive(false);
 
-        var panel = end.root.AddComponent<RankingEndPanel>();
         panel.scores = s;
         panel.submitArea = area.gameObject;
         panel.digDeep = digDeep;
