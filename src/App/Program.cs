@@ -1,5 +1,6 @@
 using Delve.Desktop;
 using Delve.Engine;
+using Delve.Game.Replays;
 
 namespace Delve.App;
 
@@ -46,6 +47,26 @@ internal static class Program
             }
         }
 
+        Replay? replay = null;
+        if (options.ReplayFile != null)
+        {
+            try
+            {
+                replay = ReplayFile.Read(ReplayFiles.ReadBytes(options.ReplayFile));
+            }
+            catch (ReplayRejected e)
+            {
+                Console.Error.WriteLine($"Delve: replay '{options.ReplayFile}' refused: {e.Message}");
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Delve: cannot read replay '{options.ReplayFile}': {e.Message}");
+                return 2;
+            }
+            if (options.Headless) return PlayHeadless(replay, options.Frames);
+        }
+
         using var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -89,5 +110,23 @@ internal static class Program
             Console.Error.WriteLine($"Delve stopped: {e.Message} (details in {runtime.Platform.LogFilePath})");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Plays a replay without a window and prints where it ended in one line; 0 when that is the end its recorder
+    /// saw, 1 when it is not (the game no longer plays the run the same way).
+    /// </summary>
+    private static int PlayHeadless(Replay replay, int? frames)
+    {
+        var h = replay.header;
+        using var play = new ReplayPlayback(replay);
+        // --frames stops it early; the end is then compared with nothing
+        int stop = frames is int n ? Math.Min(n, play.TotalFrames) : play.TotalFrames;
+        while (play.Frame < stop && play.Step()) { }
+        var end = play.Outcome();
+        bool whole = stop == play.TotalFrames, same = !whole || end == h.end;
+        Console.WriteLine($"replay {h.mode} {h.seed} version {h.gameVersion}: {end}"
+            + (!whole ? "" : same ? " (as recorded)" : $" (recorded: {h.end})"));
+        return same ? 0 : 1;
     }
 }

@@ -132,7 +132,10 @@ public sealed class Runtime : IDisposable
         if (disposed) throw new ObjectDisposedException(nameof(Runtime));
         MakeCurrent();
         var t = Time;
-        float dt = Math.Clamp(unscaledDeltaTime, 0f, t.maximumDeltaTime);
+        FrameStartClock = new RuntimeClock(t.timeAsDouble, t.unscaledTimeAsDouble, t.realtimeSinceStartupAsDouble,
+            t.fixedTimeAsDouble, t.frameCount, t.fixedStepCount, t.timeScale, fixedAccumulator);
+        float dt = t.lockedFrameTime > 0f ? t.lockedFrameTime : Math.Clamp(unscaledDeltaTime, 0f, t.maximumDeltaTime);
+        FrameTime = dt;
         t.frameCount++;
         t.unscaledDeltaTime = dt;
         t.deltaTime = dt * t.timeScale;
@@ -182,6 +185,26 @@ public sealed class Runtime : IDisposable
             errors.Clear();
             throw new CallbackException(first);
         }
+    }
+
+    /// <summary>The clock as the current frame found it, before its time was added.</summary>
+    public RuntimeClock FrameStartClock { get; private set; }
+
+    /// <summary>The unscaled length of the current frame, as <see cref="Step"/> took it.</summary>
+    public float FrameTime { get; private set; }
+
+    /// <summary>Sets the clock between frames, so the next frame starts where <paramref name="c"/> says.</summary>
+    public void RestoreClock(RuntimeClock c)
+    {
+        var t = Time;
+        t.timeAsDouble = c.time;
+        t.unscaledTimeAsDouble = c.unscaledTime;
+        t.realtimeSinceStartupAsDouble = c.realtime;
+        t.fixedTimeAsDouble = c.fixedTime;
+        t.frameCount = c.frameCount;
+        t.fixedStepCount = c.fixedStepCount;
+        t.timeScale = c.timeScale;
+        fixedAccumulator = c.fixedAccumulator;
     }
 
     private void RunStarts()

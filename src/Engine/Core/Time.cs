@@ -15,7 +15,19 @@ public sealed class TimeState
     public int fixedStepCount;
     public double fixedTimeAsDouble;
     public bool inFixedStep;
+    /// <summary>
+    /// When above 0, every frame lasts exactly this long whatever the host measured (a recorded run, so its
+    /// playback takes the same steps); 0 follows the host.
+    /// </summary>
+    public float lockedFrameTime;
 }
+
+/// <summary>
+/// The clock of a runtime at the start of a frame, before that frame's time was added: enough to start another
+/// runtime on exactly the same steps (fixed steps included).
+/// </summary>
+public readonly record struct RuntimeClock(double time, double unscaledTime, double realtime, double fixedTime,
+    int frameCount, int fixedStepCount, float timeScale, double fixedAccumulator);
 
 /// <summary>Game-facing clock (scaled <see cref="deltaTime"/>, unscaled time, <see cref="timeScale"/>).</summary>
 public static class Time

@@ -13,10 +13,12 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public string? InputFile { get; init; }
+    /// <summary>A replay file to play (headless: its end in one line; in the window: with the playback controls).</summary>
+    public string? ReplayFile { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
-        "usage: Delve [--scene NAME] [--frames N] [--screenshot PATH] [--headless] [--data-dir DIR] [--seed N] [--input FILE]";
+        "usage: Delve [--scene NAME] [--frames N] [--screenshot PATH] [--headless] [--data-dir DIR] [--seed N] [--input FILE] [--replay FILE]";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -95,12 +97,21 @@ public sealed record LaunchOptions
                     o = o with { InputFile = v };
                     break;
                 }
+                case "--replay":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--replay needs a replay file");
+                    o = o with { ReplayFile = v };
+                    break;
+                }
                 default:
                     return Fail(out error, $"unknown argument '{arg}'");
             }
         }
         if (o.Headless && o.Screenshot != null)
             return Fail(out error, "--screenshot needs the window; it cannot be combined with --headless");
+        if (o.ReplayFile != null && (o.InputFile != null || o.Scene != null))
+            return Fail(out error, "--replay plays its own input in its own scene; it cannot be combined with --input or --scene");
         return o;
     }
 

@@ -5,6 +5,9 @@ public enum PointerEventKind { Down, Move, Up }
 /// <summary>One pointer change fed by a host, in screen coordinates (reference-resolution pixels, y up).</summary>
 public readonly record struct PointerInput(PointerEventKind kind, Vector2 position, int button);
 
+/// <summary>The latched input between two frames (see <see cref="InputState.Capture"/>).</summary>
+public sealed record InputSnapshot(KeyCode[] held, Vector2 mousePosition, Vector2 lastPointerSeen, GamePadSnapshot[] pads, InputDevice lastDevice);
+
 /// <summary>
 /// Keyboard and pointer state of one runtime. Hosts feed changes at any time; <see cref="BeginFrame"/> latches them,
 /// so a key pressed and released between two frames still reads as pressed-down and released in that frame.
@@ -20,6 +23,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> downThisFrame = new();
     private readonly HashSet<KeyCode> upThisFrame = new();
     private readonly List<PointerInput> pointerThisFrame = new();
+    private readonly List<(KeyCode key, bool down)> keysThisFrame = new();
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseScrollDelta { get; private set; }
@@ -42,6 +46,9 @@ public sealed class InputState
 
     /// <summary>Pointer changes of the current frame, in order (the UI event system reads these).</summary>
     public IReadOnlyList<PointerInput> PointerEvents => pointerThisFrame;
+
+    /// <summary>Key and button changes latched this frame, in the order they were fed (a recorder reads these).</summary>
+    public IReadOnlyList<(KeyCode key, bool down)> KeyChanges => keysThisFrame;
 
     // ----- fed by hosts (any thread) -----
 
@@ -66,8 +73,10 @@ public sealed class InputState
         downThisFrame.Clear();
         upThisFrame.Clear();
         pointerThisFrame.Clear();
+        keysThisFrame.Clear();
         lock (gate)
         {
+            keysThisFrame.AddRange(pendingKeys);
             foreach (var (k, down) in pendingKeys)
             {
                 if (down) { if (held.Add(k)) downThisFrame.Add(k); }
@@ -121,6 +130,44 @@ public sealed class InputState
     private static bool Deflected(Vector2 stick) => stick.LengthSquared() >= StickDeadZone * StickDeadZone;
 
     internal void EndFrame() { }
+
+    /// <summary>
+    /// What the latched input holds between frames: held keys, pointer place, pads and the last device. Another
+    /// runtime given it with <see cref="Restore"/> reads the same next frame from the same changes.
+    /// </summary>
+    public InputSnapshot Capture()
+    {
+        var keys = held.ToArray();
+        Array.Sort(keys);
+        return new InputSnapshot(keys, mousePosition, lastPointerSeen, (GamePadSnapshot[])pads.Clone(), lastDevice);
+    }
+
+    /// <summary>Takes over <paramref name="s"/> between frames; changes fed and not yet latched are dropped.</summary>
+    public void Restore(InputSnapshot s)
+    {
+        lock (gate)
+        {
+            pendingKeys.Clear();
+            pendingPointer.Clear();
+            pendingText.Clear();
+            pendingScroll = Vector2.Zero;
+            held.Clear();
+            foreach (var k in s.held) held.Add(k);
+            downThisFrame.Clear();
+            upThisFrame.Clear();
+            pointerThisFrame.Clear();
+            keysThisFrame.Clear();
+            mousePosition = s.mousePosition;
+            lastPointerSeen = s.lastPointerSeen;
+            for (int i = 0; i < MaxGamePads; i++)
+            {
+                var p = i < s.pads.Length ? s.pads[i] : GamePadSnapshot.Disconnected;
+                pads[i] = p;
+                pendingPads[i] = p;
+            }
+            lastDevice = s.lastDevice;
+        }
+    }
 
     /// <summary>Forgets every held key and button (the window lost focus).</summary>
     public void ReleaseAll()

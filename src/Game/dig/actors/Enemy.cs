@@ -133,6 +133,7 @@ public class Enemy : MonoBehaviour
         if (m != null && m)
         {
             m.dataManager?.addKillQuantity(id, 1);
+            m.runKills++;
             int g = Random.Range(1, 100);
             if (m.player != null && m.player.dropItemRate >= g && m.transferType == TransferType.BOMB_EXPERT && m.pickItem != null)
                 Instantiate(m.pickItem, transform.position);

@@ -46,6 +46,9 @@ public class ScoreManager : MonoBehaviour
     /// <summary>Whether the list asked for last is the seed's board (<see cref="getDailyScore"/>, <see cref="getDailyDeepScore"/>).</summary>
     public bool showingDaily;
 
+    /// <summary>The replay file of this runtime's last recorded run as written (null before one was), to go with its result.</summary>
+    public byte[]? lastReplay => Runtime.CurrentOrNull?.FindSystem<Replays.ReplayRecorder>()?.LastReplay;
+
     protected override void Awake()
     {
         var current = instance;

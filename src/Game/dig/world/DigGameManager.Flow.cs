@@ -181,6 +181,7 @@ public partial class DigGameManager
         rebornButton?.SetActive(!won);
         menuPanel?.SetActive(false);
         showEndPanel();
+        Runtime.Current.FindSystem<Replays.ReplayRecorder>()?.RunEnded();
     }
 
     /// <summary>The end panel's revival button, offered unless the run was won.</summary>

@@ -85,6 +85,9 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
     public AudioSource? dieSound;
     public GameObject? pickItem;
     public int rebornCount;
+
+    /// <summary>Creatures the digger killed in this run.</summary>
+    public int runKills;
     public int maxReborcCount = 2;
     public Image? tipPanelImage;
     public int maxFloor = 1500;

@@ -46,7 +46,12 @@ public static class DigScene
         m.digDeepMode = mode == DigSceneMode.Deeper;
         m.competeMode = mode == DigSceneMode.Compete;
         if (mode == DigSceneMode.Compete) m.winFloorNum = RaceDepth;
-        if (mode != DigSceneMode.Normal) m.runSeed = SeedOfRun();
+        if (mode != DigSceneMode.Normal)
+        {
+            m.runSeed = SeedOfRun();
+            // a seeded run is recorded from this frame on, and plays on fixed frames with its own draws
+            Runtime.Current.GetSystem<Replays.ReplayRecorder>().Begin(m, mode == DigSceneMode.Compete ? CompeteName : DeeperName, m.runSeed);
+        }
 
         var templates = DigSceneTemplates.Make();
         m.gold = templates.block;

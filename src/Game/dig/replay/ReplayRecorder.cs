@@ -1,0 +1,193 @@
+using System.Globalization;
+using Delve.Engine;
+
+namespace Delve.Game.Replays;
+
+/// <summary>
+/// Records the race or dig-deep run of this runtime: what it started from, the input the runtime latched every frame,
+/// and its end. A run's frames all last <see cref="FrameTime"/> and it draws from its own generator seeded by its code,
+/// so the same start and the same input take a fresh runtime to the same end. The file is written into the data
+/// folder's "replays" when the run ends (again if it is revived and ends later) and when it is left unfinished; the
+/// newest <see cref="Keep"/> files are kept. A file that cannot be written costs one log line, nothing else.
+/// </summary>
+public sealed class ReplayRecorder : RuntimeSystem
+{
+    /// <summary>The length of every frame of a recorded run: the window's own rate.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    public const string Folder = "replays";
+    public const string Extension = ".replay";
+
+    /// <summary>Replays kept in the folder; older ones are removed as new ones are written.</summary>
+    public int Keep = 50;
+
+    /// <summary>Set where a replay is being played: the run is set up as recorded, but nothing is recorded.</summary>
+    public bool playingBack;
+
+    /// <summary>The bytes and file of the last replay written (the ranking client attaches them to a result).</summary>
+    public byte[]? LastReplay { get; private set; }
+    public string? LastPath { get; private set; }
+
+    /// <summary>Told of each replay written: its path (null when writing failed) and its bytes.</summary>
+    public event Action<string?, byte[]>? Written;
+
+    DigGameManager? hub;
+    string mode = "", seed = "";
+    DateTime started;
+    InputSnapshot? startInput;
+    RuntimeClock startClock;
+    float firstFrameTime;
+    List<KeyValuePair<string, string>> settings = new();
+    string save = "";
+    readonly List<ReplayEvent> events = new();
+    readonly GamePadSnapshot[] pads = new GamePadSnapshot[InputState.MaxGamePads];
+    int frame;
+    bool recording, endPending;
+    int writtenFrames;
+    ReplayOutcome? outcome;
+
+    /// <summary>Whether a run is being recorded now.</summary>
+    public bool Recording => recording;
+
+    /// <summary>Frames of the current run so far.</summary>
+    public int Frame => frame;
+
+    /// <summary>
+    /// A seeded run's scene is being built: from here on every frame lasts <see cref="FrameTime"/> and the runtime's
+    /// draws come from the run's code; unless <see cref="playingBack"/>, recording starts with this frame.
+    /// </summary>
+    public void Begin(DigGameManager hub, string mode, string seed)
+    {
+        if (recording) Stop(write: true);
+        this.hub = hub;
+        this.mode = mode;
+        this.seed = seed;
+        frame = 0;
+        writtenFrames = 0;
+        outcome = null;
+        endPending = false;
+        // the creatures', the pickups' and the digger's draws: one source per run, apart from the field's own
+        Engine.Random.InitState(RunSeed.SeedOf(seed) ^ 0x5F3759DF);
+        runtime.Time.lockedFrameTime = FrameTime;
+        if (playingBack) return;
+        recording = true;
+        events.Clear();
+        started = DateTime.UtcNow;
+        startInput = runtime.Input.Capture();
+        for (int i = 0; i < pads.Length; i++) pads[i] = startInput.pads[i];
+        settings = PlaySettings();
+        save = LoadJson.ReadJson<GameData>("GameData").ToJson();
+    }
+
+    /// <summary>The stored settings that change what keys do in a dig run, as stored.</summary>
+    static List<KeyValuePair<string, string>> PlaySettings()
+    {
+        var list = new List<KeyValuePair<string, string>>();
+        foreach (var action in DigControls.All)
+        {
+            string key = InputBindings.SettingsPrefix + action;
+            if (PlayerPrefs.HasKey(key)) list.Add(new(key, PlayerPrefs.GetString(key, "")));
+        }
+        return list;
+    }
+
+    /// <summary>The run ended (the end panel shows): the replay is written at the end of this frame.</summary>
+    public void RunEnded()
+    {
+        if (recording) endPending = true;
+    }
+
+    protected override void BeforeUpdate()
+    {
+        if (hub is null) return;
+        frame++;
+        if (!recording) return;
+        if (frame == 1)
+        {
+            startClock = runtime.FrameStartClock;
+            firstFrameTime = runtime.FrameTime;
+        }
+        var input = runtime.Input;
+        foreach (var (key, down) in input.KeyChanges)
+            events.Add(new ReplayEvent(frame, down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, key: key));
+        foreach (var p in input.PointerEvents)
+            events.Add(new ReplayEvent(frame, ReplayEventKind.Pointer, pointer: p.kind, button: Math.Clamp(p.button, 0, 2), position: p.position));
+        if (input.inputString.Length > 0) events.Add(new ReplayEvent(frame, ReplayEventKind.Text, text: input.inputString));
+        if (input.mouseScrollDelta != Vector2.Zero) events.Add(new ReplayEvent(frame, ReplayEventKind.Scroll, position: input.mouseScrollDelta));
+        for (int i = 0; i < pads.Length; i++)
+        {
+            var now = input.GetGamePad(i);
+            if (now == pads[i]) continue;
+            pads[i] = now;
+            events.Add(new ReplayEvent(frame, ReplayEventKind.Pad, pad: i, padState: now));
+        }
+    }
+
+    protected override void EndOfFrame()
+    {
+        if (hub is null || frame == 0) return;
+        if (hub) outcome = OutcomeOf(hub, frame);
+        if (!recording || !endPending) return;
+        endPending = false;
+        Write();
+    }
+
+    /// <summary>Where a run stands: frames, its clock, depth and kills, and whether it has ended.</summary>
+    public static ReplayOutcome OutcomeOf(DigGameManager m, int frames)
+        => new(frames, m.costTimer, (int)m.depth, m.runKills, m.runEnded);
+
+    /// <summary>The run's outcome as of the last whole frame (null before its first frame ended).</summary>
+    public ReplayOutcome? Outcome => outcome;
+
+    protected override void SceneUnloaded() => Stop(write: true);
+
+    protected override void Shutdown() => Stop(write: true);
+
+    /// <summary>
+    /// The run is over for this recorder. Frames played after the last replay written are written too, unless the
+    /// run stands ended (the end panel still shows what was written).
+    /// </summary>
+    void Stop(bool write)
+    {
+        if (recording && write && outcome is { } o && o.frames > writtenFrames && !(o.finished && writtenFrames > 0)) Write();
+        recording = false;
+        hub = null;
+        runtime.Time.lockedFrameTime = 0f;
+    }
+
+    /// <summary>The replay of the run up to the last whole frame.</summary>
+    public Replay? Current()
+    {
+        if (outcome is not { } o || startInput is null) return null;
+        var header = new ReplayHeader
+        {
+            gameVersion = ReplayFile.GameVersion, mode = mode, seed = seed, startedUtc = started,
+            language = LocalizationSettings.SelectedLocale?.Identifier.Code ?? "",
+            firstFrameTime = firstFrameTime, frameTime = FrameTime, clock = startClock, input = startInput,
+            settings = settings, end = o,
+        };
+        return new Replay(header, save, events.ToArray());
+    }
+
+    void Write()
+    {
+        var replay = Current();
+        if (replay is null) return;
+        writtenFrames = replay.header.end.frames;
+        byte[] bytes;
+        try { bytes = ReplayFile.Write(replay); }
+        catch (Exception e)
+        {
+            runtime.Log.Write("replay not written: " + e.Message);
+            return;
+        }
+        LastReplay = bytes;
+        string? path = ReplayFiles.Save(runtime, FileName(mode, seed, started), bytes, Keep);
+        if (path != null) LastPath = path;
+        Written?.Invoke(path, bytes);
+    }
+
+    /// <summary>"digCompete-ABC123-20261225-061500.replay": the mode, the code and the start (UTC).</summary>
+    public static string FileName(string mode, string seed, DateTime startedUtc)
+        => mode + "-" + seed + "-" + startedUtc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + Extension;
+}
