@@ -8,5 +8,7 @@ namespace Delve.RankServer.Storage;
 /// <param name="TimeText">The run time as the client showed it ("mm:ss", or "" for an hour or more).</param>
 /// <param name="Role">The digger's role 0..3 (dig-deep only).</param>
 /// <param name="Seed">The code of the seed the run's field was built from, in capitals; null when not given.</param>
+/// <param name="Verified">Whether its replay was played and reaches it.</param>
+/// <param name="Replay">The run's replay file as submitted; kept with the result (a pending one is verified from it).</param>
 public sealed record NewScore(Board Board, string Name, int Depth, int TimeSeconds, string TimeText, int Role,
-    string? Seed = null);
+    string? Seed = null, bool Verified = false, byte[]? Replay = null);
