@@ -16,7 +16,8 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(folder);
-        server = await RankServerHost.StartAsync(new RankServerOptions { Db = Path.Combine(folder, "rank.db"), SubmitsPerMinute = 0, Rows = 5 });
+        server = await RankServerHost.StartAsync(new RankServerOptions { Db = Path.Combine(folder, "rank.db"), SubmitsPerMinute = 0, Rows = 5,
+            VerifyWaitMs = 30_000 });
     }
 
     public async Task DisposeAsync()
@@ -303,6 +304,58 @@ public sealed class ScoreManagerTests : IAsyncLifetime
         w.Click("allTimeTab");
         Wait(w.Host, () => ShownRows(s) == 3);
         Assert.Equal(0, tabs.selected);
+    }
+
+    [Fact]
+    public async Task A_finished_race_goes_in_with_its_replay_and_comes_back_verified_and_marked()
+    {
+        await Post(server.BaseAddress + "/add", ("score", "00:50"), ("name", "unchecked"));
+        using var w = new DigWorld(scene: DigScene.CompeteName, runSeed: "DEEP42", extend: _ =>
+        {
+            var sm = EngineObject.FindObjectOfType<ScoreManager>()!;
+            sm.baseUrl = server.BaseAddress;
+            sm.url = server.BaseAddress + "/add";
+        });
+        var s = w.M.GetComponentInChildren<ScoreManager>()!;
+        w.Host.Input.KeyDown(KeyCode.S);
+        w.Host.Input.KeyDown(KeyCode.J);
+        Assert.True(w.Host.StepUntil(() => w.M.runEnded, 60 * 120), "the race did not end");
+        Assert.Equal(DigPlayer.EndedRaceDone, w.M.endTitleText!.GetComponent<LocalizedText>()!.key);
+        w.Host.Step();
+        Assert.NotNull(s.lastReplay);
+
+        s.nameInputField!.text = "Replayer";
+        s.submitScore();
+        Wait(w.Host, () => ShownRows(s) == 2);
+        var rows = s.rankTexts.Take(2).Select(r => r.text).ToArray();
+        Assert.Equal("第1名   unchecked    层数：00:50", rows[0]);
+        Assert.StartsWith("第2名   Replayer    层数：", rows[1]);
+        Assert.EndsWith("  ✓", rows[1]);
+    }
+
+    /// <summary>Answers every list with a verified result and one that is not.</summary>
+    private sealed class MarkedList : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage r, CancellationToken ct)
+            => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("{\"code\":200,\"data\":[" +
+                "{\"id\":1,\"rankIndex\":1,\"name\":\"A\",\"score\":\"120\",\"cost_time\":\"01:00\",\"verified\":true}," +
+                "{\"id\":2,\"rankIndex\":2,\"name\":\"B\",\"score\":\"90\",\"cost_time\":\"01:00\",\"verified\":false}]}") });
+    }
+
+    [Fact]
+    public void Verified_rows_wear_the_mark_in_both_views_and_the_others_none()
+    {
+        using var host = HeadlessHost.ForTests();
+        host.Runtime.GetSystem<NetSystem>().HandlerFactory = () => new MarkedList();
+        var v = Build("http://ranking.test");
+        foreach (var row in v.deepRows) row.verifiedText = UIBuilder.Label(row, "v", 450, 0, 30, 28, "old");
+        host.Step();
+        v.scores.getScore();
+        Wait(host, () => v.raceRows[1].text != "old");
+        Assert.Equal(new[] { "第1名   A    层数：120  ✓", "第2名   B    层数：90" }, v.raceRows.Take(2).Select(r => r.text));
+        v.scores.getDeepScore();
+        Wait(host, () => v.deepRows[1].verifiedText!.text != "old");
+        Assert.Equal(new[] { "✓", "" }, v.deepRows.Take(2).Select(r => r.verifiedText!.text));
     }
 
     /// <summary>Answers every list request with names no form would let through.</summary>

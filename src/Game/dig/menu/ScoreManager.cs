@@ -120,6 +120,7 @@ public class ScoreManager : MonoBehaviour
         form.AddField("score", timeText != null ? timeText.text : "");
         form.AddField("name", NameText);
         AddSeed(form);
+        AddReplay(form);
         using var req = WebRequest.Post(url, form);
         yield return req.SendWebRequest();
         LogOutcome(req);
@@ -134,6 +135,7 @@ public class ScoreManager : MonoBehaviour
         form.AddField("transfer_type", roleValue().ToString(CultureInfo.InvariantCulture));
         form.AddField("cost_time", timeText != null ? timeText.text : "");
         AddSeed(form);
+        AddReplay(form);
         Debug.Log(NameText);
         using var req = WebRequest.Post(baseUrl + "/adddeep", form);
         yield return req.SendWebRequest();
@@ -148,6 +150,24 @@ public class ScoreManager : MonoBehaviour
     private void AddSeed(WWWForm form)
     {
         if (runSeed.Length > 0) form.AddField("seed", runSeed);
+    }
+
+    /// <summary>
+    /// The run's replay goes last, in base64url, so the server can play it and mark the result verified; only a replay
+    /// of this run's seed goes, and servers that do not verify ignore it.
+    /// </summary>
+    private void AddReplay(WWWForm form)
+    {
+        if (lastReplay is not { } replay || runSeed.Length == 0) return;
+        try
+        {
+            if (Replays.ReplayCheck.ReadHeader(replay).seed != runSeed) return;
+        }
+        catch (Replays.ReplayRejected)
+        {
+            return;
+        }
+        form.AddField("replay", System.Buffers.Text.Base64Url.EncodeToString(replay));
     }
 
     /// <summary>A list's address, asking for the seed's results only when <paramref name="daily"/> and a seed is set.</summary>
