@@ -39,7 +39,8 @@ public static class ReplaySamples
             var rt = host.Runtime;
             rt.MakeCurrent();
             GameScenes.RegisterAll(rt);
-            var save = LoadJson.LoadJsonFromFile<GameData>("gameData");
+            // a race starts from the new race game; a dig-deep run from the player's progress, here short of oxygen
+            var save = DigMenuController.freshSave(unlockRoles: oxygen is not null);
             if (oxygen is { } o) save.persons.First(p => p.key == "ji").oxygen = o;
             save.saveToLocal();
             rt.GetSystem<RunSeedChoice>().code = seed;
@@ -71,6 +72,15 @@ public static class ReplaySamples
         var copy = (byte[])replay.Clone();
         copy[copy.Length / 2] ^= 0x5A;
         return copy;
+    }
+
+    /// <summary>The same input written as a whole, unchanged replay that starts from another save.</summary>
+    public static byte[] OtherSave(byte[] replay, Action<GameData> change)
+    {
+        var r = ReplayFile.Read(replay);
+        var save = RecordJson.FromJson<GameData>(r.save);
+        change(save);
+        return ReplayFile.Write(r with { save = save.ToJson() });
     }
 
     /// <summary>The same run written as a replay of another game version (a whole, unchanged file).</summary>

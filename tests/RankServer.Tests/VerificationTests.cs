@@ -63,7 +63,11 @@ public sealed class VerificationTests
         Assert.Equal([false, true], board.Select(r => r.verified));
     }
 
-    /// <summary>A form of the race or dig-deep sample changed so its replay no longer shows it, and the reason given.</summary>
+    /// <summary>
+    /// A form of the race or dig-deep sample changed so its replay no longer shows it (metres added to the depth,
+    /// seconds to the time, another seed code or "richer": the race replayed from a save a new race never has), and
+    /// the reason given.
+    /// </summary>
     public static TheoryData<string, bool, int, string?, string?, string> Mismatches()
     {
         var data = new TheoryData<string, bool, int, string?, string?, string>();
@@ -72,6 +76,7 @@ public sealed class VerificationTests
             data.Add(backend, false, 0, "+2", null, "replay ends at");                  // two seconds off the race time
             data.Add(backend, false, 0, "-2", null, "replay ends at");
             data.Add(backend, false, 0, null, "ZZZ999", "replay was dug on seed DEEP42, not ZZZ999");
+            data.Add(backend, false, 0, null, "richer", "replay of a race that did not start from a new race game");
             data.Add(backend, true, 2, null, null, "replay reaches");                  // two metres deeper than it reached
             data.Add(backend, true, -2, null, null, "replay reaches");
             data.Add(backend, true, 0, "+3", null, "replay ends at");
@@ -83,15 +88,21 @@ public sealed class VerificationTests
     [SkippableTheory]
     [MemberData(nameof(Mismatches))]
     public async Task A_result_its_replay_does_not_reach_is_refused_with_422_and_not_stored(string backend, bool deep,
-        int depthOffset, string? timeShift, string? seed, string reason)
+        int depthOffset, string? timeShift, string? other, string reason)
     {
         var sample = ReplaySamples.Of(deep);
         string? time = timeShift is null ? null : Submissions.ClockText.Format(sample.Seconds + int.Parse(timeShift));
+        // a race on the same field and input, from a save with more money and oxygen than a new race game gives
+        string? replay = other == "richer"
+            ? System.Buffers.Text.Base64Url.EncodeToString(ReplaySamples.OtherSave(sample.Replay, g =>
+                { g.persons.First(p => p.key == "ji").money += 5000; g.persons.First(p => p.key == "ji").oxygen += 100; }))
+            : "";
+        string? seed = other == "richer" ? null : other;
         await using var db = await TestDatabase.CreateAsync(backend);
         var host = await db.StartServerAsync(o => o.VerifyWaitMs = 30_000);
         using var client = new RankClient(host.BaseAddress);
 
-        using var response = await client.PostAsync(Route(deep), Form(sample, deep, seed: seed ?? "", depthOffset: depthOffset, time: time));
+        using var response = await client.PostAsync(Route(deep), Form(sample, deep, replay, seed: seed ?? "", depthOffset: depthOffset, time: time));
 
         Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
         Assert.StartsWith(reason, await response.Content.ReadAsStringAsync());

@@ -310,7 +310,7 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     public async Task A_finished_race_goes_in_with_its_replay_and_comes_back_verified_and_marked()
     {
         await Post(server.BaseAddress + "/add", ("score", "00:50"), ("name", "unchecked"));
-        using var w = new DigWorld(scene: DigScene.CompeteName, runSeed: "DEEP42", extend: _ =>
+        using var w = new DigWorld(scene: DigScene.CompeteName, runSeed: "DEEP42", save: DigMenuController.freshSave(false), extend: _ =>
         {
             var sm = EngineObject.FindObjectOfType<ScoreManager>()!;
             sm.baseUrl = server.BaseAddress;
@@ -387,5 +387,33 @@ public sealed class ScoreManagerTests : IAsyncLifetime
         Assert.Contains(draws, d => d.kind == UIDrawKind.Text && d.text!.ToString().Contains("\ud83d\ude00"));
         Assert.Contains(draws, d => d.kind == UIDrawKind.Text && d.text!.ToString().Contains("<color=red>"));   // never markup
         Assert.False(deep ? v.deepRows[2].gameObject.activeSelf : v.raceRows[2].gameObject.activeSelf);
+    }
+}
+
+/// <summary>What a race records as the game it started from: the new race game every racer gets, which the ranking server asks of a race replay.</summary>
+public class RaceReplaySaveTests
+{
+    static string Canonical(string save) => RecordJson.ToJson(RecordJson.FromJson<GameData>(save));
+
+    [Fact]
+    public void A_race_begun_from_the_menu_after_other_play_and_begun_again_records_the_new_race_game()
+    {
+        using var app = new Menu.MenuHost();
+        Menu.MenuHost.PlayedSave().saveToLocal();
+        app.Open();
+        string fresh = RecordJson.ToJson(DigMenuController.freshSave(unlockRoles: false));
+        var recorded = new List<string>();
+        app.Menu.newRaceGame();
+        for (int run = 0; run < 2; run++)
+        {
+            app.Host.Step(3);
+            var m = DigGameManager.instance!;
+            m.player!.money += 500;                              // play changes the run's own game, never the start
+            m.endRun(DigPlayer.EndedByOxygen);
+            app.Host.Step();
+            recorded.Add(Canonical(Delve.Game.Replays.ReplayFile.Read(m.GetComponentInChildren<ScoreManager>()!.lastReplay!).save));
+            EngineObject.FindObjectOfType<uiControl>()!.restartGame();
+        }
+        Assert.All(recorded, save => Assert.Equal(fresh, save));
     }
 }
