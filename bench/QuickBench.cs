@@ -12,7 +12,7 @@ namespace Delve.Bench;
 internal static class QuickBench
 {
     /// <summary>Figure groups in the order they run; a <c>bare_</c> group measures the plain programs.</summary>
-    public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig", "office"];
+    public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig", "office", "replay"];
 
     /// <summary>Runs every group in a child process and prints their lines, then the ratios.</summary>
     public static int RunAll(TextWriter o, string[] only)
@@ -81,6 +81,7 @@ internal static class QuickBench
             case "bare_field": BareFieldMemory(print); break;
             case "dig": DigBench.Run(print); break;
             case "office": OfficeBench.Run(print); break;
+            case "replay": ReplayBench.Run(print); break;
             default:
                 Console.Error.WriteLine($"unknown figure group '{group}'; groups: {string.Join(", ", Groups)}");
                 return 2;

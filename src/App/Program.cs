@@ -80,6 +80,12 @@ internal static class Program
 
         // a start that cannot go on is refused before anything is started or written for it
         string scene = options.Scene ?? runtime.SceneNames[0];
+        if (replay != null)
+        {
+            // in the window: the playback scene with its controls; leaving it goes to the dig menu
+            runtime.GetSystem<ReplayChoice>().replay = replay;
+            scene = Delve.Game.ReplayViewScene.Name;
+        }
         if (!runtime.SceneNames.Contains(scene))
         {
             Console.Error.WriteLine($"Delve: no scene named '{scene}'; scenes: {string.Join(", ", runtime.SceneNames)}");

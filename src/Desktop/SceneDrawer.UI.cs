@@ -18,12 +18,12 @@ internal sealed partial class SceneDrawer
 
     public int UiCommandsDrawn { get; private set; }
 
-    private partial void DrawUI()
+    private partial void DrawUI(Runtime of)
     {
         ui.Clear();
-        UIDrawList.Build(runtime, ui);
+        UIDrawList.Build(of, ui);
         UiCommandsDrawn = ui.Count;
-        bool focus = UIDrawList.FocusFrame(runtime, out var focusRect);
+        bool focus = UIDrawList.FocusFrame(of, out var focusRect);
         if (ui.Count == 0 && !focus) return;
         clip = null;
         Begin();

@@ -35,6 +35,26 @@ internal sealed partial class SceneDrawer
 
     public void Draw()
     {
+        // a guest runtime (a replay) is drawn whole under this runtime's UI
+        if (runtime.FindSystem<GuestView>()?.Shown is { } guest)
+        {
+            try
+            {
+                guest.MakeCurrent();
+                DrawWorld();
+                DrawUI(guest);
+            }
+            finally { runtime.MakeCurrent(); }
+            DrawUI(runtime);
+            return;
+        }
+        DrawWorld();
+        DrawUI(runtime);
+    }
+
+    /// <summary>The current runtime's cameras, each over the last, on a picture cleared to the first one's colour.</summary>
+    private void DrawWorld()
+    {
         var device = batch.GraphicsDevice;
         var world = RenderWorld.Current;
         world.GetCameras(cameras);
@@ -50,7 +70,6 @@ internal sealed partial class SceneDrawer
             batch.End();
             SpritesDrawn += sprites.Count;
         }
-        DrawUI();
     }
 
     private XVector2 ToPicture(NVector2 world, in System.Numerics.Matrix3x2 m)
@@ -83,5 +102,5 @@ internal sealed partial class SceneDrawer
         batch.Draw(tex, tl, src, DesktopHost.ToXna(s.color), rotation, XVector2.Zero, scale, effects, 0f);
     }
 
-    private partial void DrawUI();
+    private partial void DrawUI(Runtime of);
 }

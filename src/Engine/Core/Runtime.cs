@@ -62,6 +62,7 @@ public sealed class Runtime : IDisposable
     public int HierarchyVersion;
 
     public bool QuitRequested { get; internal set; }
+    public bool IsDisposed => disposed;
     public IReadOnlyList<Exception> Errors => errors;
     public int UpdateCount => updateList.Count;
 

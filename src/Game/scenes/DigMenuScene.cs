@@ -1,4 +1,5 @@
 using Delve.Engine;
+using Delve.Game.Replays;
 
 namespace Delve.Game;
 
@@ -84,7 +85,41 @@ public static class DigMenuScene
         foreach (var locale in LocalizationSettings.AvailableLocales.Locales)
             Ui.Button(languages, "language_" + locale.Identifier.Code, locale.LocaleName, menu.selectLan).Size(120, 40);
 
+        BuildReplays(canvas);
         BuildLoadingScreen(menu, screen);
+    }
+
+    /// <summary>The replays button at the bottom right and its window: the recorded runs, each with a play button.</summary>
+    static void BuildReplays(Canvas canvas)
+    {
+        var list = canvas.gameObject.AddComponent<ReplayList>();
+        // over the language choice, in the ground band
+        Ui.Button(canvas, "replaysBtn", "", list.open).Keyed("menu.replays").Place(UiLayout.BottomRight, 216, 48, -24, 80);
+        var w = Ui.Window(canvas, "replaysPanel", "", 980, 560).Keyed("replays.title");
+        w.Focusable();
+        var rows = Ui.RowList(w.body, "replays", "").FillParent();
+        rows.emptyLine.Localize("replays.empty");
+        list.window = w.root;
+        list.rows = rows.content;
+        list.makeRow = ReplayRow;
+    }
+
+    static void ReplayRow(ReplayList list, ReplayEntry entry, int index)
+    {
+        var row = Ui.Row(list.rows!, "replay" + index, 12f, 6).Height(56);
+        if (entry.header is not { } h)
+        {
+            Ui.Label(row, "file", Path.GetFileName(entry.path)).Flex();
+            Ui.Label(row, "problem", "", align: TextAnchor.MiddleRight).Keyed("replays.unreadable").Width(200);
+            return;
+        }
+        Ui.Label(row, "mode", "").Keyed("replays.mode." + h.mode).Width(110);
+        Ui.Label(row, "seed", "").Width(150).Localize("replays.seed", h.seed);
+        Ui.Label(row, "date", ReplayList.Date(h)).Flex();
+        Ui.Label(row, "depth", "", align: TextAnchor.MiddleRight).Width(110)
+            .Localize("replays.depth", h.end.depth.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Ui.Label(row, "time", ReplayList.Time(h), align: TextAnchor.MiddleRight).Width(100);
+        Ui.Button(row, "playBtn", "", () => list.play(entry)).Keyed("replays.play").Width(120);
     }
 
     /// <summary>

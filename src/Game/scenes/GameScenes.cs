@@ -15,6 +15,7 @@ public static class GameScenes
         runtime.RegisterScene(DigScene.NormalName, DigGame.BuildNormal);
         runtime.RegisterScene(DigScene.CompeteName, DigGame.BuildCompete);
         runtime.RegisterScene(DigScene.DeeperName, DigGame.BuildDeeper);
+        runtime.RegisterScene(ReplayViewScene.Name, ReplayViewScene.Build);
         runtime.RegisterScene(SettingsScene.Name, SettingsScene.Build);
         runtime.RegisterScene(FarmSceneBuilder.Name, FarmSceneBuilder.Build);
         runtime.RegisterScene(SurvivalSceneBuilder.Name, SurvivalSceneBuilder.Build);

@@ -17,6 +17,8 @@ public class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(new[] { "--frames=5", "--headless", "--scene=游戏" }, out _);
         Assert.Equal(new LaunchOptions { Frames = 5, Headless = true, Scene = "游戏" }, o);
+        Assert.Equal(new LaunchOptions { Headless = true, ReplayFile = "a b.replay" },
+            LaunchOptions.Parse(new[] { "--headless", "--replay", "a b.replay" }, out _));
     }
 
     [Theory]
@@ -30,6 +32,9 @@ public class LaunchOptionsTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot a.png", "cannot be combined")]
     [InlineData("stray", "unknown argument 'stray'")]
+    [InlineData("--replay", "--replay needs a replay file")]
+    [InlineData("--replay r.replay --input s.txt", "cannot be combined with --input or --scene")]
+    [InlineData("--scene dig --replay r.replay", "cannot be combined with --input or --scene")]
     public void RefusesBadArguments(string line, string reason)
     {
         var o = LaunchOptions.Parse(line.Split(' '), out var error);

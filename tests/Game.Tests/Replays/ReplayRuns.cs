@@ -55,6 +55,14 @@ public static class ReplayRuns
     public static Played Play(string scene, string code, string script, int frames, int framesBefore = 0,
         int runtimeSeed = 1, float frameTime = 1f / 60f, GameData? save = null, Action<Runtime>? before = null)
     {
+        var caller = Runtime.CurrentOrNull;
+        try { return PlayIn(scene, code, script, frames, framesBefore, runtimeSeed, frameTime, save, before); }
+        finally { caller?.MakeCurrent(); }
+    }
+
+    static Played PlayIn(string scene, string code, string script, int frames, int framesBefore,
+        int runtimeSeed, float frameTime, GameData? save, Action<Runtime>? before)
+    {
         using var storage = new TempStorage(runtimeSeed);
         var rt = storage.Host.Runtime;
         rt.MakeCurrent();
@@ -82,6 +90,43 @@ public static class ReplayRuns
         var rec = rt.GetSystem<ReplayRecorder>();
         // the folder goes with the storage: keep the bytes
         return new Played(end, rec.LastReplay, rec.LastPath, storage.Folder);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="script"/> from the dig menu's first frame for <paramref name="frames"/> frames (the
+    /// script starts the run from the menu itself), then leaves the run for the menu.
+    /// </summary>
+    public static Played PlayFromMenu(string script, int frames, Action<Runtime>? before = null, string language = "zh-Hans",
+        Action<int, HeadlessHost>? during = null, Func<bool>? stop = null)
+    {
+        var caller = Runtime.CurrentOrNull;
+        try
+        {
+            using var storage = new TempStorage(11);
+            var rt = storage.Host.Runtime;
+            rt.MakeCurrent();
+            LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(language)!;
+            GameScenes.RegisterAll(rt);
+            DigWorld.NewGame().saveToLocal();
+            before?.Invoke(rt);
+            rt.GetSystem<EventSystem>();
+            rt.LoadSceneNow(DigMenuScene.Name);
+            var player = new InputScript.Player(InputScript.Parse(script));
+            var rec = rt.GetSystem<ReplayRecorder>();
+            for (int f = 1; f <= frames; f++)
+            {
+                player.Feed(f, rt.Input);
+                during?.Invoke(f, storage.Host);
+                rt.Step(1f / 60f);
+                if (stop?.Invoke() == true) break;
+            }
+            Assert.True(rec.Recording, "the script started a run: " + SceneManager.GetActiveScene().name);
+            var end = RunEnd.Of(DigGameManager.instance!, rec.Frame);
+            SceneManager.LoadScene(DigMenuScene.Name);
+            rt.Step(1f / 60f);
+            return new Played(end, rec.LastReplay, rec.LastPath, storage.Folder);
+        }
+        finally { caller?.MakeCurrent(); }
     }
 
     /// <summary>Plays a replay's bytes in a fresh runtime to its end.</summary>

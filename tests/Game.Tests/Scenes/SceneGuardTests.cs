@@ -1,5 +1,7 @@
 using Delve.Engine;
+using Delve.Game.Replays;
 using Delve.Game.Tests.Data;
+using Delve.Game.Tests.Replays;
 using Delve.Game.Tests.Dig;
 
 namespace Delve.Game.Tests.Scenes;
@@ -71,10 +73,54 @@ public class SceneGuardTests
         }),
     };
 
+    /// <summary>A short recorded race, made once for the states that show one.</summary>
+    static readonly Lazy<byte[]> GuardReplay = new(() => ReplayRuns.Play(DigScene.CompeteName, "GUARD1", ReplayRuns.Digging, 240).replay!);
+
     static readonly (string state, Action<HeadlessHost> open)[] MenuStates =
     {
         ("menu", _ => { }),
         ("language", _ => EngineObject.FindObjectOfType<Dropdown>()!.Show()),
+        ("replaysEmpty", h => ClickButton(h, "replaysBtn")),
+        ("replays", h =>
+        {
+            // a readable replay of each mode, and a file that does not read
+            var folder = ReplayFiles.FolderOf(h.Runtime);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "digCompete-GUARD1-20261224-101500.replay"), GuardReplay.Value);
+            var r = ReplayFile.Read(GuardReplay.Value);
+            File.WriteAllBytes(Path.Combine(folder, "digDeeper-GUARD1-20261224-101600.replay"),
+                ReplayFile.Write(r with { header = r.header with { mode = DigScene.DeeperName } }));
+            File.WriteAllBytes(Path.Combine(folder, "digDeeper-BROKEN-20261224-101700.replay"), new byte[] { 1, 2, 3 });
+            ClickButton(h, "replaysBtn");
+            Assert.Equal(3, EngineObject.FindObjectOfType<ReplayList>()!.entries.Count);
+        }),
+    };
+
+    static ReplayViewer Viewer => EngineObject.FindObjectOfType<ReplayViewer>()!;
+
+    /// <summary>The playback scene, loaded again with the short race chosen.</summary>
+    static void PlayGuardReplay(HeadlessHost h)
+    {
+        h.Runtime.GetSystem<ReplayChoice>().replay = ReplayFile.Read(GuardReplay.Value);
+        SceneManager.LoadScene(ReplayViewScene.Name);
+        h.Step(2);
+        Assert.NotNull(Viewer.Playback);
+    }
+
+    static readonly (string state, Action<HeadlessHost> open)[] ReplayViewStates =
+    {
+        ("none", _ => { }),
+        ("playing", h => { PlayGuardReplay(h); h.Step(30); }),
+        ("paused", h => { PlayGuardReplay(h); ClickButton(h, "pauseBtn"); Assert.True(Viewer.paused); }),
+        ("fast", h => { PlayGuardReplay(h); ClickButton(h, "Tab2"); Assert.Equal(4, Viewer.speed); }),
+        ("ended", h => { PlayGuardReplay(h); Viewer.seek(240); h.Step(2); Assert.True(Viewer.Playback!.Done); }),
+        ("refused", h =>
+        {
+            h.Runtime.GetSystem<ReplayChoice>().replay = null;
+            h.Runtime.GetSystem<ReplayChoice>().path = Path.Combine(h.Runtime.Platform.DataDir, "missing.replay");
+            SceneManager.LoadScene(ReplayViewScene.Name);
+            h.Step(2);
+        }),
     };
 
     static maoxianmanager Director => maoxianmanager.instance!;
@@ -250,6 +296,7 @@ public class SceneGuardTests
     /// <summary>The windows of each scene; a scene without a list here is checked as it starts.</summary>
     static (string state, Action<HeadlessHost> open)[] StatesOf(string scene)
         => scene == DigMenuScene.Name ? MenuStates
+        : scene == ReplayViewScene.Name ? ReplayViewStates
         : scene == StartScreenScene.Name ? StartStates
         : scene == SettingsScene.Name ? SettingsStates
         : scene == AdventureScenes.Menu ? AdventureMenuStates
@@ -376,7 +423,8 @@ public class SceneGuardTests
     }
 
     /// <summary>The dig menu and the dig scenes, checked again in English, whose words are often longer than the Chinese.</summary>
-    internal static IEnumerable<object[]> EnglishCases() => CasesOf(scene => scene == DigMenuScene.Name || DigScenes.Contains(scene));
+    internal static IEnumerable<object[]> EnglishCases()
+        => CasesOf(scene => scene == DigMenuScene.Name || scene == ReplayViewScene.Name || DigScenes.Contains(scene));
 }
 
 public class DigSceneGuardTests

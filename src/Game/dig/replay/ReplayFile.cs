@@ -41,17 +41,20 @@ public sealed record ReplayHeader
     public float frameTime { get; init; }
     public RuntimeClock clock { get; init; }
     public required InputSnapshot input { get; init; }
+    /// <summary>Whether the window had the focus as the run started.</summary>
+    public bool focused { get; init; } = true;
     /// <summary>Stored settings that change play (the dig key bindings), as stored.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> settings { get; init; } = Array.Empty<KeyValuePair<string, string>>();
     public required ReplayOutcome end { get; init; }
 }
 
 /// <summary>One frame's input as the runtime latched it, to be fed again before that frame runs.</summary>
-public enum ReplayEventKind : byte { KeyDown = 0, KeyUp = 1, Pointer = 2, Text = 3, Scroll = 4, Pad = 5 }
+/// <remarks><see cref="Focus"/> is the window's focus as the host reported it (losing it pauses a run).</remarks>
+public enum ReplayEventKind : byte { KeyDown = 0, KeyUp = 1, Pointer = 2, Text = 3, Scroll = 4, Pad = 5, Focus = 6 }
 
 public readonly record struct ReplayEvent(int frame, ReplayEventKind kind, KeyCode key = KeyCode.None,
     PointerEventKind pointer = PointerEventKind.Move, int button = 0, Vector2 position = default, string text = "",
-    int pad = 0, GamePadSnapshot padState = default);
+    int pad = 0, GamePadSnapshot padState = default, bool focused = false);
 
 /// <summary>A whole replay: the header, the save the run started from and the input of every frame.</summary>
 public sealed record Replay(ReplayHeader header, string save, IReadOnlyList<ReplayEvent> events);
@@ -133,6 +136,7 @@ public static class ReplayFile
         w.Write((byte)i.pads.Length);
         foreach (var p in i.pads) WritePad(w, p);
         w.Write((byte)i.lastDevice);
+        w.Write(h.focused);
         w.Write7BitEncodedInt(h.settings.Count);
         foreach (var (k, v) in h.settings) { w.Write(k); w.Write(v); }
         var e = h.end;
@@ -172,6 +176,9 @@ public static class ReplayFile
                 case ReplayEventKind.Pad:
                     w.Write((byte)e.pad);
                     WritePad(w, e.padState);
+                    break;
+                case ReplayEventKind.Focus:
+                    w.Write(e.focused);
                     break;
             }
         }
@@ -230,6 +237,7 @@ public static class ReplayFile
                     ReplayEventKind.Text => new ReplayEvent(frame, kind, text: r.ReadString()),
                     ReplayEventKind.Scroll => new ReplayEvent(frame, kind, position: ReadVector(r)),
                     ReplayEventKind.Pad => ReadPadEvent(r, frame),
+                    ReplayEventKind.Focus => new ReplayEvent(frame, kind, focused: r.ReadBoolean()),
                     _ => throw Malformed($"unknown event kind {(int)kind}"),
                 });
             }
@@ -300,6 +308,7 @@ public static class ReplayFile
             var pads = new GamePadSnapshot[padCount];
             for (int i = 0; i < padCount; i++) pads[i] = ReadPad(r);
             var device = (InputDevice)r.ReadByte();
+            bool focused = r.ReadBoolean();
             int settingCount = r.Read7BitEncodedInt();
             if (settingCount < 0 || settingCount > 256) throw Malformed("bad settings");
             var settings = new List<KeyValuePair<string, string>>(settingCount);
@@ -314,7 +323,7 @@ public static class ReplayFile
             {
                 gameVersion = version, mode = mode, seed = seed, startedUtc = new DateTime(ticks, DateTimeKind.Utc),
                 language = language, firstFrameTime = first, frameTime = step, clock = clock,
-                input = new InputSnapshot(held, mouse, seen, pads, device), settings = settings, end = end,
+                input = new InputSnapshot(held, mouse, seen, pads, device), focused = focused, settings = settings, end = end,
             };
         }
         catch (EndOfStreamException) { throw Malformed("the header ends early"); }

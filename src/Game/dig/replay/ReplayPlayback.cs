@@ -47,6 +47,7 @@ public sealed class ReplayPlayback : IDisposable
             Runtime.GetSystem<EventSystem>();
             Runtime.RestoreClock(h.clock);
             Runtime.Input.Restore(h.input);
+            Runtime.GetSystem<ApplicationState>().IsFocused = h.focused;
             SceneManager.LoadScene(h.mode);
         }
         catch
@@ -79,6 +80,7 @@ public sealed class ReplayPlayback : IDisposable
                     case ReplayEventKind.Text: input.TypeText(e.text); break;
                     case ReplayEventKind.Scroll: input.Scroll(e.position); break;
                     case ReplayEventKind.Pad: input.SetGamePad(e.pad, e.padState); break;
+                    case ReplayEventKind.Focus: Runtime.GetSystem<ApplicationState>().IsFocused = e.focused; break;
                 }
             }
             Runtime.Step(frame == 1 ? Replay.header.firstFrameTime : Replay.header.frameTime);

@@ -42,7 +42,7 @@ public sealed class ReplayRecorder : RuntimeSystem
     readonly List<ReplayEvent> events = new();
     readonly GamePadSnapshot[] pads = new GamePadSnapshot[InputState.MaxGamePads];
     int frame;
-    bool recording, endPending;
+    bool recording, endPending, focused, startFocused;
     int writtenFrames;
     ReplayOutcome? outcome;
 
@@ -74,6 +74,7 @@ public sealed class ReplayRecorder : RuntimeSystem
         events.Clear();
         started = DateTime.UtcNow;
         startInput = runtime.Input.Capture();
+        startFocused = focused = runtime.GetSystem<ApplicationState>().IsFocused;
         for (int i = 0; i < pads.Length; i++) pads[i] = startInput.pads[i];
         settings = PlaySettings();
         save = LoadJson.ReadJson<GameData>("GameData").ToJson();
@@ -114,6 +115,12 @@ public sealed class ReplayRecorder : RuntimeSystem
             events.Add(new ReplayEvent(frame, ReplayEventKind.Pointer, pointer: p.kind, button: Math.Clamp(p.button, 0, 2), position: p.position));
         if (input.inputString.Length > 0) events.Add(new ReplayEvent(frame, ReplayEventKind.Text, text: input.inputString));
         if (input.mouseScrollDelta != Vector2.Zero) events.Add(new ReplayEvent(frame, ReplayEventKind.Scroll, position: input.mouseScrollDelta));
+        bool focusNow = runtime.GetSystem<ApplicationState>().IsFocused;
+        if (focusNow != focused)
+        {
+            focused = focusNow;
+            events.Add(new ReplayEvent(frame, ReplayEventKind.Focus, focused: focusNow));
+        }
         for (int i = 0; i < pads.Length; i++)
         {
             var now = input.GetGamePad(i);
@@ -163,7 +170,7 @@ public sealed class ReplayRecorder : RuntimeSystem
         {
             gameVersion = ReplayFile.GameVersion, mode = mode, seed = seed, startedUtc = started,
             language = LocalizationSettings.SelectedLocale?.Identifier.Code ?? "",
-            firstFrameTime = firstFrameTime, frameTime = FrameTime, clock = startClock, input = startInput,
+            firstFrameTime = firstFrameTime, frameTime = FrameTime, clock = startClock, input = startInput, focused = startFocused,
             settings = settings, end = o,
         };
         return new Replay(header, save, events.ToArray());
