@@ -47,8 +47,11 @@ public sealed class RankServerOptions
     /// <summary>How long a submission waits for its replay's verdict before its result is stored pending.</summary>
     public int VerifyWaitMs { get; set; } = 1500;
 
-    /// <summary>Longest time one replay may take to play; a longer one is refused.</summary>
-    public int VerifySeconds { get; set; } = 20;
+    /// <summary>
+    /// Longest wall time one replay may take to play; a longer one is refused. A safety net: the replayer plays at
+    /// most an hour of play, about 7 s on one core here, so a replay hits this only on a badly overloaded server.
+    /// </summary>
+    public int VerifySeconds { get; set; } = 60;
 
     /// <summary>Largest replay file accepted (before its text form in the body); larger ones get 413.</summary>
     public int MaxReplayBytes { get; set; } = 256 * 1024;

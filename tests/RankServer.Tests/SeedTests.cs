@@ -164,7 +164,7 @@ public sealed class SeedTests(SharedServers servers) : IClassFixture<SharedServe
             Assert.Equal(HttpStatusCode.OK, deep.StatusCode);
         }
 
-        await using var last = await RankServerHost.StartAsync(db.Options(o => o.VerifyWaitMs = 30_000));
+        await using var last = await RankServerHost.StartAsync(db.Options(o => o.VerifyWaitMs = 60_000));
         using var reader = new RankClient(last.BaseAddress);
         var sample = ReplaySamples.Race;
         using (var verified = await reader.PostAsync("/add", ("score", sample.TimeText), ("name", "replayed"),

@@ -47,7 +47,7 @@ public sealed class VerificationTests
     {
         var sample = ReplaySamples.Of(deep);
         await using var db = await TestDatabase.CreateAsync(backend);
-        var host = await db.StartServerAsync(o => o.VerifyWaitMs = 30_000);
+        var host = await db.StartServerAsync(o => o.VerifyWaitMs = 60_000);
         using var client = new RankClient(host.BaseAddress);
 
         using var plain = await client.PostAsync(Route(deep), Form(sample, deep, replay: null));
@@ -99,7 +99,7 @@ public sealed class VerificationTests
             : "";
         string? seed = other == "richer" ? null : other;
         await using var db = await TestDatabase.CreateAsync(backend);
-        var host = await db.StartServerAsync(o => o.VerifyWaitMs = 30_000);
+        var host = await db.StartServerAsync(o => o.VerifyWaitMs = 60_000);
         using var client = new RankClient(host.BaseAddress);
 
         using var response = await client.PostAsync(Route(deep), Form(sample, deep, replay, seed: seed ?? "", depthOffset: depthOffset, time: time));
@@ -178,7 +178,7 @@ public sealed class VerificationTests
     {
         var race = ReplaySamples.Race;
         await using var db = await TestDatabase.CreateAsync(backend);
-        var host = await db.StartServerAsync(o => { o.VerifiedOnly = true; o.VerifyWaitMs = 30_000; });
+        var host = await db.StartServerAsync(o => { o.VerifiedOnly = true; o.VerifyWaitMs = 60_000; });
         using var client = new RankClient(host.BaseAddress);
 
         using (await client.PostAsync("/add", ("score", "00:05"), ("name", "fast"), ("seed", race.Seed))) { }

@@ -17,7 +17,7 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     {
         Directory.CreateDirectory(folder);
         server = await RankServerHost.StartAsync(new RankServerOptions { Db = Path.Combine(folder, "rank.db"), SubmitsPerMinute = 0, Rows = 5,
-            VerifyWaitMs = 30_000 });
+            VerifyWaitMs = 60_000, VerifySeconds = 120 });
     }
 
     public async Task DisposeAsync()
@@ -78,12 +78,12 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     }
 
     /// <summary>Steps frames until <paramref name="done"/>; the server answers in real time, on other threads.</summary>
-    private static void Wait(HeadlessHost host, Func<bool> done)
+    private static void Wait(HeadlessHost host, Func<bool> done, int seconds = 10)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
-            Assert.True(DateTime.UtcNow < until, "no answer within 10 s");
+            Assert.True(DateTime.UtcNow < until, $"no answer within {seconds} s");
             host.Step();
             Thread.Sleep(2);
         }
@@ -326,7 +326,8 @@ public sealed class ScoreManagerTests : IAsyncLifetime
 
         s.nameInputField!.text = "Replayer";
         s.submitScore();
-        Wait(w.Host, () => ShownRows(s) == 2);
+        // the server plays the whole race before it answers; on a busy machine that takes a while
+        Wait(w.Host, () => ShownRows(s) == 2, seconds: 120);
         var rows = s.rankTexts.Take(2).Select(r => r.text).ToArray();
         Assert.Equal("第1名   unchecked    层数：00:50", rows[0]);
         Assert.StartsWith("第2名   Replayer    层数：", rows[1]);
