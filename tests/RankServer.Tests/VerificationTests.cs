@@ -345,3 +345,32 @@ public sealed class VerificationTests
     public void A_dig_deep_time_past_an_hour_is_an_empty_text(float end, bool reached)
         => Assert.Equal(reached, ReplayJudge.Check(Board.Deep, 5, 3600, "", new ReplayEnd(end, 5, true, 1f / 60f)) is null);
 }
+
+public sealed class ReplayFieldTests
+{
+    [Theory]
+    [InlineData("AAEC", new byte[] { 0, 1, 2 }, null)]
+    [InlineData("AAE", new byte[] { 0, 1 }, null)]          // base64url needs no padding
+    [InlineData("AAE=", new byte[] { 0, 1 }, null)]         // and takes it
+    [InlineData("-_-_", new byte[] { 0xFB, 0xFF, 0xBF }, null)]
+    [InlineData("+/+/", null, "replay is not base64url text")]   // the other alphabet's letters
+    [InlineData("AA A", new byte[] { 0, 0 }, null)]         // blanks are skipped, as by every base64 reader
+    [InlineData("A", null, "replay is not base64url text")]
+    public void The_field_is_base64url_with_or_without_padding(string text, byte[]? bytes, string? reason)
+    {
+        var (replay, why, tooLarge) = ReplayField.Decode(text, 1024);
+        Assert.Equal(reason, why);
+        Assert.False(tooLarge);
+        if (bytes is not null) Assert.Equal(bytes, replay);
+    }
+
+    [Theory]
+    [InlineData(1366, false)]      // 1,024 bytes in text
+    [InlineData(1367, true)]
+    public void The_size_is_told_by_the_length_before_decoding(int length, bool tooLarge)
+    {
+        var (_, reason, large) = ReplayField.Decode(new string('A', length), 1024);
+        Assert.Equal(tooLarge, large);
+        if (tooLarge) Assert.Equal("replay is larger than 1024 bytes", reason);
+    }
+}
