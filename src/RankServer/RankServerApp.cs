@@ -309,12 +309,15 @@ public static class RankServerApp
                 }
                 if (job.Verdict.Task.IsCompletedSuccessfully)
                 {
-                    if (job.Verdict.Task.Result is { } failed)
+                    var verdict = job.Verdict.Task.Result;
+                    if (verdict.Refused)
                     {
-                        log.LogInformation("a {Board} result was refused: {Reason}", board, failed);
-                        return Unverifiable(failed);
+                        log.LogInformation("a {Board} result was refused: {Reason}", board, verdict.Reason);
+                        return Unverifiable(verdict.Reason!);
                     }
-                    score = score with { Verified = true };
+                    if (verdict.Status == ReplayStatus.Unplayable)
+                        log.LogWarning("a {Board} result is stored unverified: {Reason}", board, verdict.Reason);
+                    score = score with { Status = verdict.Status };
                 }
             }
         }
@@ -329,7 +332,7 @@ public static class RankServerApp
             log.LogError("storing a {Board} result failed: {Error}", board, e.Message);
             return Results.Text("ranking storage unavailable", PlainText, statusCode: StatusCodes.Status503ServiceUnavailable);
         }
-        bool pending = job is not null && !score!.Verified;
+        bool pending = job is not null && score!.Status == ReplayStatus.Unverified;
         if (pending && queued) checks!.Queue.ApplyWhenDone(job!, id);
         // Names are player-typed text: they stay out of the log.
         log.LogInformation("{Board} result {Id} stored{State}", board, id,

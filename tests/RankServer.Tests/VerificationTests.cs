@@ -293,6 +293,41 @@ public sealed class VerificationTests
         Assert.Contains(log.Lines, l => l.Contains("removed: replay ends at 40.00 s, not the submitted 00:15"));
     }
 
+    public static TheoryData<string, bool> BackendsAndWaits()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (string backend in TestDatabase.Backends)
+            foreach (bool waits in new[] { false, true }) data.Add(backend, waits);
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(BackendsAndWaits))]
+    public async Task A_replay_too_long_to_play_leaves_its_result_listed_unverified_and_not_tried_again(string backend, bool waits)
+    {
+        var verifier = new GatedVerifier { End = () => throw new ReplayRefusedException("replay took longer than 60 s to play", tooLarge: true) };
+        var log = new CapturingLogger();
+        await using var db = await TestDatabase.CreateAsync(backend);
+        await using var host = await RankServerHost.StartAsync(db.Options(o =>
+        {
+            o.Verifier = verifier;
+            o.VerifyWaitMs = waits ? 60_000 : 0;
+        }), logging: l => l.AddProvider(log));
+        host.Verification!.PendingAge = TimeSpan.Zero;
+        host.Verification.SweepInterval = TimeSpan.FromMilliseconds(20);
+        using var client = new RankClient(host.BaseAddress);
+        if (waits) verifier.Release(1);
+
+        using (var r = await client.PostAsync("/add", ("score", "00:15"), ("name", "long"), (ReplayField.Name, GatedRace)))
+            Assert.Equal(waits ? HttpStatusCode.OK : HttpStatusCode.Accepted, r.StatusCode);
+        if (!waits) verifier.Release(1);
+
+        await Until(async () => (await host.Store.PendingAsync(10, DateTime.UtcNow.AddDays(1))).Count == 0);
+        Assert.Equal([("long", false)], (await client.ListAsync("/")).data.Select(s => (s.name, s.verified)));
+        Assert.Contains(log.Lines, l => l.Contains("unverified: replay took longer than 60 s to play"));
+        Assert.Equal(1, verifier.Started);
+    }
+
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Backends), MemberType = typeof(TestDatabase))]
     public async Task Results_left_pending_by_a_stop_are_verified_after_the_next_start(string backend)

@@ -27,8 +27,8 @@ public interface IScoreStore : IAsyncDisposable
     Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null, bool verifiedOnly = false,
         CancellationToken ct = default);
 
-    /// <summary>Marks a stored result verified; false when the list holds no result with that id.</summary>
-    Task<bool> MarkVerifiedAsync(Board board, long id, CancellationToken ct = default);
+    /// <summary>Stores what a result's replay showed; false when the list holds no result with that id.</summary>
+    Task<bool> MarkAsync(Board board, long id, ReplayStatus status, CancellationToken ct = default);
 
     /// <summary>
     /// Up to <paramref name="limit"/> results stored with a replay not yet verified before <paramref name="storedBefore"/>,

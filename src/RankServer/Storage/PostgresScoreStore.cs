@@ -70,7 +70,7 @@ public sealed class PostgresScoreStore : IScoreStore
         cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = score.TimeText });
         cmd.Parameters.Add(new NpgsqlParameter<DateTime> { TypedValue = DateTime.UtcNow });
         cmd.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)score.Seed ?? DBNull.Value });
-        cmd.Parameters.Add(new NpgsqlParameter<short> { TypedValue = (short)(score.Verified ? 1 : 0) });
+        cmd.Parameters.Add(new NpgsqlParameter<short> { TypedValue = (short)score.Status });
         cmd.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Bytea, Value = (object?)score.Replay ?? DBNull.Value });
         if (score.Board == Board.Deep)
         {
@@ -132,10 +132,11 @@ public sealed class PostgresScoreStore : IScoreStore
         return await ScoreRows.ReadAsync(reader, board, ct);
     }
 
-    public async Task<bool> MarkVerifiedAsync(Board board, long id, CancellationToken ct = default)
+    public async Task<bool> MarkAsync(Board board, long id, ReplayStatus status, CancellationToken ct = default)
     {
-        await using var cmd = _source.CreateCommand(ScoreRows.MarkVerified(board));
+        await using var cmd = _source.CreateCommand(ScoreRows.Mark(board));
         cmd.Parameters.AddWithValue("id", id);
+        cmd.Parameters.AddWithValue("status", (short)status);
         return await cmd.ExecuteNonQueryAsync(ct) > 0;
     }
 

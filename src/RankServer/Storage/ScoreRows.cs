@@ -69,8 +69,8 @@ internal static class ScoreRows
 
     public static string Table(Board board) => board == Board.Race ? "race_scores" : "deep_scores";
 
-    /// <summary>Marks one result verified (parameter @id).</summary>
-    public static string MarkVerified(Board board) => "UPDATE " + Table(board) + " SET verified = 1 WHERE id = @id";
+    /// <summary>Stores what one result's replay showed (parameters @id, @status).</summary>
+    public static string Mark(Board board) => "UPDATE " + Table(board) + " SET verified = @status WHERE id = @id";
 
     /// <summary>Reads the rows of <see cref="Pending"/>; a row it cannot read is skipped.</summary>
     public static async Task<IReadOnlyList<PendingResult>> ReadPendingAsync(DbDataReader r, CancellationToken ct)

@@ -147,15 +147,16 @@ public sealed class SqliteScoreStore : IScoreStore
         return await ScoreRows.ReadAsync(reader, board, ct);
     }
 
-    public async Task<bool> MarkVerifiedAsync(Board board, long id, CancellationToken ct = default)
+    public async Task<bool> MarkAsync(Board board, long id, ReplayStatus status, CancellationToken ct = default)
     {
         await _writeGate.WaitAsync(ct);
         try
         {
             await using var c = await OpenAsync(ct);
             await using var cmd = c.CreateCommand();
-            cmd.CommandText = ScoreRows.MarkVerified(board);
+            cmd.CommandText = ScoreRows.Mark(board);
             cmd.Parameters.AddWithValue("@id", id);
+            cmd.Parameters.AddWithValue("@status", (int)status);
             return await cmd.ExecuteNonQueryAsync(ct) > 0;
         }
         finally
@@ -249,7 +250,7 @@ public sealed class SqliteScoreStore : IScoreStore
         cmd.Parameters["@timeText"].Value = s.TimeText;
         cmd.Parameters["@at"].Value = Stamp(at);
         cmd.Parameters["@seed"].Value = (object?)s.Seed ?? DBNull.Value;
-        cmd.Parameters["@verified"].Value = s.Verified ? 1 : 0;
+        cmd.Parameters["@verified"].Value = (int)s.Status;
         cmd.Parameters["@replay"].Value = (object?)s.Replay ?? DBNull.Value;
         if (s.Board == Board.Deep)
         {

@@ -4,7 +4,14 @@ using Delve.RankServer.Storage;
 
 namespace Delve.RankServer.Verification;
 
-/// <summary>One replay to play and the result it must reach. <see cref="Verdict"/> gives null when it reaches it, else the reason.</summary>
+/// <summary>What playing a replay showed: that it reaches its result, that it does not (the reason), or that it could not be played in the limits.</summary>
+internal sealed record Verdict(ReplayStatus Status, string? Reason = null)
+{
+    public static readonly Verdict Reached = new(ReplayStatus.Verified);
+    public bool Refused => Status == ReplayStatus.Unverified;
+}
+
+/// <summary>One replay to play and the result it must reach.</summary>
 internal sealed class VerificationJob(Board board, byte[] replay, int depth, int timeSeconds, string timeText)
 {
     public Board Board { get; } = board;
@@ -12,7 +19,7 @@ internal sealed class VerificationJob(Board board, byte[] replay, int depth, int
     public int Depth { get; } = depth;
     public int TimeSeconds { get; } = timeSeconds;
     public string TimeText { get; } = timeText;
-    public TaskCompletionSource<string?> Verdict { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    public TaskCompletionSource<Verdict> Verdict { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 }
 
 /// <summary>
@@ -21,7 +28,8 @@ internal sealed class VerificationJob(Board board, byte[] replay, int depth, int
 /// Adding never waits: a full queue refuses the job and its result is stored pending. Pending results (their submit
 /// stopped waiting, the queue was full, or the server stopped before they were played) are verified later: a
 /// sweep looks for them in the store while the queue has room, also after a restart. A result whose replay fails
-/// then is removed from its list and logged.
+/// then is removed from its list and logged; one whose replay is too long to play in the limits stays, unverified,
+/// and is not tried again (nothing shows it wrong).
 /// </summary>
 internal sealed class VerificationQueue : IAsyncDisposable
 {
@@ -96,19 +104,20 @@ internal sealed class VerificationQueue : IAsyncDisposable
         applied.ContinueWith(t => _applying.TryRemove(t, out _), TaskScheduler.Default);
     }
 
-    async Task ApplyAsync(Board board, long id, string? reason)
+    async Task ApplyAsync(Board board, long id, Verdict verdict)
     {
         try
         {
-            if (reason is null)
+            if (verdict.Refused)
             {
-                await _store.MarkVerifiedAsync(board, id);
-                _log.LogInformation("{Board} result {Id} verified", board, id);
+                await _store.RemoveAsync(board, id);
+                _log.LogWarning("{Board} result {Id} removed: {Reason}", board, id, verdict.Reason);
             }
             else
             {
-                await _store.RemoveAsync(board, id);
-                _log.LogWarning("{Board} result {Id} removed: {Reason}", board, id, reason);
+                await _store.MarkAsync(board, id, verdict.Status);
+                if (verdict.Status == ReplayStatus.Verified) _log.LogInformation("{Board} result {Id} verified", board, id);
+                else _log.LogWarning("{Board} result {Id} left unverified: {Reason}", board, id, verdict.Reason);
             }
         }
         catch (Exception e) when (e is DbException or ObjectDisposedException)
@@ -128,11 +137,16 @@ internal sealed class VerificationQueue : IAsyncDisposable
                 try
                 {
                     var end = _verifier.Play(job.Replay, _timeLimit, _stop.Token);
-                    job.Verdict.TrySetResult(ReplayJudge.Check(job.Board, job.Depth, job.TimeSeconds, job.TimeText, end));
+                    string? reason = ReplayJudge.Check(job.Board, job.Depth, job.TimeSeconds, job.TimeText, end);
+                    job.Verdict.TrySetResult(reason is null ? Verdict.Reached : new Verdict(ReplayStatus.Unverified, reason));
+                }
+                catch (ReplayRefusedException e) when (e.TooLarge)
+                {
+                    job.Verdict.TrySetResult(new Verdict(ReplayStatus.Unplayable, e.Message));
                 }
                 catch (ReplayRefusedException e)
                 {
-                    job.Verdict.TrySetResult(e.Message);
+                    job.Verdict.TrySetResult(new Verdict(ReplayStatus.Unverified, e.Message));
                 }
                 catch (OperationCanceledException)
                 {
@@ -141,7 +155,7 @@ internal sealed class VerificationQueue : IAsyncDisposable
                 catch (Exception e)
                 {
                     _log.LogError(e, "playing a {Board} replay failed", job.Board);
-                    job.Verdict.TrySetResult("replay could not be played: " + e.Message);
+                    job.Verdict.TrySetResult(new Verdict(ReplayStatus.Unverified, "replay could not be played: " + e.Message));
                 }
                 finally
                 {
