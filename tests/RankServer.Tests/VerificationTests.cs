@@ -63,6 +63,23 @@ public sealed class VerificationTests
         Assert.Equal([false, true], board.Select(r => r.verified));
     }
 
+    [Fact]
+    public async Task Two_workers_play_races_and_dig_deep_runs_side_by_side_each_to_its_own_end()
+    {
+        await using var db = await TestDatabase.CreateAsync(TestDatabase.Sqlite);
+        var host = await db.StartServerAsync(o => { o.VerifyWorkers = 2; o.VerifyWaitMs = 60_000; });
+        using var client = new RankClient(host.BaseAddress);
+
+        // each runs in a runtime of its own on its worker's thread; a state they shared would change an end
+        var replies = await Task.WhenAll(Enumerable.Range(0, 4).Select(i =>
+            client.PostAsync(Route(i % 2 == 1), Form(ReplaySamples.Of(i % 2 == 1), i % 2 == 1))));
+
+        Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+        Assert.All(replies, r => r.Dispose());
+        Assert.Equal([true, true], (await client.ListAsync("/")).data.Select(s => s.verified));
+        Assert.Equal([true, true], (await client.ListAsync("/getdeep")).data.Select(s => s.verified));
+    }
+
     /// <summary>
     /// A form of the race or dig-deep sample changed so its replay no longer shows it (metres added to the depth,
     /// seconds to the time, another seed code or "richer": the race replayed from a save a new race never has), and
