@@ -36,7 +36,7 @@ public sealed class Runtime : IDisposable
 
     public RuntimeOptions Options { get; }
     public TimeState Time { get; } = new();
-    public System.Random Rng { get; internal set; }
+    public System.Random Rng { get; set; }
     public InputState Input { get; } = new();
     public Log Log { get; }
     public Platform Platform { get; }

@@ -69,6 +69,17 @@ public class ReplayFromMenuTests
     }
 
     [Fact]
+    public void A_run_laid_out_with_the_window_fonts_replays_headless_with_the_plain_metrics()
+    {
+        // the window measures text with the shipped fonts; a ranking server plays the replay without them. The run
+        // clicks the HUD's bag and the pause menu's buttons, whose places must not hang on the fonts.
+        ReplayRuns.Played run;
+        using (new Scenes.ShippedFonts())
+            run = ReplayRuns.PlayFromMenu("20 click 640 356\n" + Run + "\n560 click 1225 48\n600 press Escape\n", 700, language: "en");
+        Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+
+    [Fact]
     public void A_run_with_rebound_keys_replays_with_them()
     {
         var run = ReplayRuns.PlayFromMenu("20 click 640 356\n200 key down L\n200 key down S\n400 key up S\n",
@@ -76,6 +87,16 @@ public class ReplayFromMenuTests
         Assert.True(run.end.outcome.depth > 3, "L digs: " + run.end);
         Assert.Contains(ReplayFile.Read(run.replay!).header.settings, s => s.Key == "input.bind." + DigControls.Dig);
         Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+
+    [Fact]
+    public void The_debug_switch_goes_with_the_run_as_it_moves_the_pause_menu_buttons()
+    {
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n", 60, before: _ => PlayerPrefs.SetInt(DigGameManager.DebugKey, 1));
+        using var play = new ReplayPlayback(ReplayFile.Read(run.replay!));
+        play.Step();
+        Assert.True(play.Hub!.debugAllowed);
+        Assert.True(play.Hub.debugButton!.activeSelf);
     }
 
     [Fact]

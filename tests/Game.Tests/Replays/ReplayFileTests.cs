@@ -124,6 +124,44 @@ public class ReplayFileTests(ShortRace race) : IClassFixture<ShortRace>
         Assert.Equal(ReplayRejectReason.Malformed, e.Reason);
     }
 
+    [Theory]
+    [InlineData("setting", "unexpected setting 'ranking.server'")]    // a playback takes only the settings a recorder takes
+    [InlineData("clock", "bad clock")]
+    [InlineData("timeScale", "bad clock")]
+    [InlineData("mode", "unknown mode 'dig'")]
+    [InlineData("seed", "bad seed 'abc12'")]
+    public void A_whole_file_whose_header_no_recorder_writes_is_malformed(string change, string reason)
+    {
+        var r = ReplayFile.Read(race.Bytes);
+        var h = r.header;
+        h = change switch
+        {
+            "setting" => h with { settings = new[] { new KeyValuePair<string, string>("ranking.server", "http://elsewhere") } },
+            "clock" => h with { clock = h.clock with { time = double.NaN } },
+            "timeScale" => h with { clock = h.clock with { timeScale = -1f } },
+            "mode" => h with { mode = DigScene.NormalName },
+            _ => h with { seed = "abc12" },
+        };
+        var e = Assert.Throws<ReplayRejected>(() => ReplayCheck.ReadHeader(ReplayFile.Write(r with { header = h })));
+        Assert.Equal(ReplayRejectReason.Malformed, e.Reason);
+        Assert.EndsWith(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_playback_sends_no_requests()
+    {
+        using var play = new ReplayPlayback(ReplayFile.Read(race.Bytes));
+        play.Step();
+        var caller = Engine.Runtime.CurrentOrNull;
+        play.Runtime.MakeCurrent();
+        using var req = Engine.WebRequest.Get("http://127.0.0.1:9/add");
+        req.SendWebRequest();
+        for (int i = 0; i < 200 && !req.isDone; i++) { Thread.Sleep(5); play.Runtime.Step(1f / 60f); }
+        caller?.MakeCurrent();
+        Assert.Equal(Engine.WebRequestResult.ConnectionError, req.result);
+        Assert.EndsWith("a replay sends no requests", req.error);
+    }
+
     [Fact]
     public void A_newer_file_format_is_refused_by_its_number()
     {

@@ -47,7 +47,7 @@ public class ReplayRecorderTests
         Assert.Empty(run.Files());
         run.Leave();
         var file = Assert.Single(run.Files());
-        Assert.Matches($"^{scene}-REC0RD-\\d{{8}}-\\d{{6}}\\.replay$", Path.GetFileName(file));
+        Assert.Matches($"^{scene}-REC0RD-\\d{{8}}-\\d{{6}}-\\d{{3}}\\.replay$", Path.GetFileName(file));
         var bytes = File.ReadAllBytes(file);
         Assert.Equal(bytes, run.Recorder.LastReplay);
         Assert.Equal(file, run.Recorder.LastPath);
@@ -56,6 +56,29 @@ public class ReplayRecorderTests
         Assert.False(end.finished);
         // leaving the run gave the runtime back its own frame times
         Assert.Equal(0f, run.Rt.Time.lockedFrameTime);
+        // the next run has no replay until it writes its own
+        SceneManager.LoadScene(scene);
+        run.Storage.Host.Step();
+        Assert.Null(run.Recorder.LastReplay);
+        Assert.Null(ScoreManager.instance!.lastReplay);
+    }
+
+    [Fact]
+    public void A_restarted_run_keeps_the_replay_of_the_one_before()
+    {
+        using var run = new Run(DigScene.CompeteName);
+        // two runs started in the same millisecond, as a clock may tell them
+        var taken = ReplayRecorder.FileName(DigScene.CompeteName, "REC0RD", new DateTime(2026, 12, 25, 6, 15, 0, 250, DateTimeKind.Utc));
+        Directory.CreateDirectory(run.Folder);
+        File.WriteAllBytes(Path.Combine(run.Folder, taken), new byte[] { 7 });
+        Assert.Equal("digCompete-REC0RD-20261225-061500-250-2.replay", ReplayFiles.FreeName(run.Rt, taken));
+
+        SceneManager.LoadScene(DigScene.CompeteName);       // the restart button reloads the scene
+        run.Storage.Host.Step(10);
+        run.Leave();
+        var ends = run.Files().Where(f => f.Contains("REC0RD-2026") && !f.EndsWith(taken))
+            .Select(f => ReplayFile.Read(File.ReadAllBytes(f)).header.end.frames).Order();
+        Assert.Equal(new[] { 10, 30 }, ends);
     }
 
     [Fact]
@@ -131,5 +154,31 @@ public class ReplayRecorderTests
         Assert.Single(run.Rt.Log.Recent, l => l.Contains("replay not written"));
         Assert.NotNull(run.Recorder.LastReplay);    // the bytes are still there for the ranking client
         Assert.Null(run.Recorder.LastPath);
+    }
+
+    [Fact]
+    public void A_race_in_between_leaves_the_normal_mode_draws_as_they_were()
+    {
+        static List<((int x, int y) cell, int id)> NormalField(bool raceFirst)
+        {
+            using var storage = new TempStorage(seed: 21);
+            var host = storage.Host;
+            host.Runtime.MakeCurrent();
+            GameScenes.RegisterAll(host.Runtime);
+            DigWorld.NewGame().saveToLocal();
+            host.Runtime.GetSystem<RunSeedChoice>().code = "AAAAAA";
+            if (raceFirst)
+            {
+                SceneManager.LoadScene(DigScene.CompeteName);
+                host.Input.KeyDown(KeyCode.J);
+                host.Step(120);
+            }
+            SceneManager.LoadScene(DigScene.NormalName);
+            host.Step();
+            return DigFieldTests.Blocks().Select(b => (DigFieldTests.Cell(b), b.id)).Where(b => b.Item1.y <= 100).OrderBy(b => b).ToList();
+        }
+        var plain = NormalField(raceFirst: false);
+        Assert.NotEmpty(plain);
+        Assert.Equal(plain, NormalField(raceFirst: true));
     }
 }

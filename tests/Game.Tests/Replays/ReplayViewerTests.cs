@@ -45,21 +45,24 @@ public class ReplayViewerTests(ShortRace race) : IClassFixture<ShortRace>
         Assert.Same(v.Play.Runtime, v.Host.Runtime.GetSystem<GuestView>().Shown);
     }
 
+    /// <summary>Steps the window's frames until the seek asked for is reached (a frame gives it a time budget).</summary>
+    static void Seek(View v) => Assert.True(v.Host.StepUntil(() => v.Viewer.seekTo < 0, 200));
+
     [Fact]
     public void Seeking_back_plays_again_from_the_start_to_the_same_state()
     {
         using var v = new View(race.Bytes);
         v.Viewer.seek(150);
-        v.Host.Step();
+        Seek(v);
         Assert.Equal(150, v.Play.Frame);
         var passed = RunEnd.Of(v.Play.Hub!, 150);
         v.Viewer.togglePause();
-        // the timeline dragged back, as a pointer on the slider does
+        // the timeline dragged forward and back, as a pointer on the slider does
         v.Viewer.timeline!.value = 230;
-        v.Host.Step();
+        Seek(v);
         Assert.Equal(230, v.Play.Frame);
         v.Viewer.timeline.value = 150;
-        v.Host.Step();
+        Seek(v);
         Assert.Equal(150, v.Play.Frame);
         Assert.Equal(passed, RunEnd.Of(v.Play.Hub!, 150));
         Assert.Equal(150f, v.Viewer.timeline.value);

@@ -113,7 +113,7 @@ public class SceneGuardTests
         ("playing", h => { PlayGuardReplay(h); h.Step(30); }),
         ("paused", h => { PlayGuardReplay(h); ClickButton(h, "pauseBtn"); Assert.True(Viewer.paused); }),
         ("fast", h => { PlayGuardReplay(h); ClickButton(h, "Tab2"); Assert.Equal(4, Viewer.speed); }),
-        ("ended", h => { PlayGuardReplay(h); Viewer.seek(240); h.Step(2); Assert.True(Viewer.Playback!.Done); }),
+        ("ended", h => { PlayGuardReplay(h); Viewer.seek(240); Assert.True(h.StepUntil(() => Viewer.Playback!.Done, 200)); h.Step(); }),
         ("refused", h =>
         {
             h.Runtime.GetSystem<ReplayChoice>().replay = null;

@@ -25,13 +25,20 @@ public static class ReplayCheck
     /// <see cref="ReplayRejected"/> (too large) or <see cref="OperationCanceledException"/>.
     /// </summary>
     public static ReplayOutcome Run(ReadOnlySpan<byte> file, ReplayRunLimits limits, CancellationToken ct)
+        => Run(file, limits, ct, assetsDir: null);
+
+    /// <summary>
+    /// As above, with the game's shipped assets read from <paramref name="assetsDir"/> (null: the current runtime's,
+    /// else "assets" beside the program or up from the working folder).
+    /// </summary>
+    public static ReplayOutcome Run(ReadOnlySpan<byte> file, ReplayRunLimits limits, CancellationToken ct, string? assetsDir)
     {
         var replay = ReplayFile.Read(file);
         int frames = replay.header.end.frames;
         if (limits.maxFrames > 0 && frames > limits.maxFrames)
             throw new ReplayRejected(ReplayRejectReason.TooLarge, $"replay too long: {frames} frames, at most {limits.maxFrames} are played");
         var clock = Stopwatch.StartNew();
-        using var play = new ReplayPlayback(replay);
+        using var play = new ReplayPlayback(replay, assetsDir);
         while (play.Step())
         {
             if ((play.Frame & 63) != 0) continue;

@@ -312,11 +312,20 @@ public static class ReplayFile
             int settingCount = r.Read7BitEncodedInt();
             if (settingCount < 0 || settingCount > 256) throw Malformed("bad settings");
             var settings = new List<KeyValuePair<string, string>>(settingCount);
-            for (int i = 0; i < settingCount; i++) settings.Add(new(r.ReadString(), r.ReadString()));
+            for (int i = 0; i < settingCount; i++)
+            {
+                var setting = new KeyValuePair<string, string>(r.ReadString(), r.ReadString());
+                // only the settings a recorder takes are given to a playback
+                if (!ReplayRecorder.IsPlaySetting(setting.Key)) throw Malformed($"unexpected setting '{setting.Key}'");
+                settings.Add(setting);
+            }
             var end = new ReplayOutcome(r.ReadInt32(), r.ReadSingle(), r.ReadInt32(), r.ReadInt32(), r.ReadBoolean());
             if (r.BaseStream.Position != bytes.Length) throw Malformed("bytes after the header");
             if (end.frames < 1 || end.frames > InputScript.MaxFrame) throw Malformed("bad frame count");
             if (!(step > 0f && step <= 1f) || !(first >= 0f && first <= 1f)) throw Malformed("bad frame time");
+            if (!Sane(clock.time) || !Sane(clock.unscaledTime) || !Sane(clock.realtime) || !Sane(clock.fixedTime)
+                || !Sane(clock.fixedAccumulator) || clock.frameCount < 0 || clock.fixedStepCount < 0 || !(clock.timeScale >= 0f && float.IsFinite(clock.timeScale)))
+                throw Malformed("bad clock");
             if (mode != DigScene.CompeteName && mode != DigScene.DeeperName) throw Malformed($"unknown mode '{mode}'");
             if (RunSeed.Parse(seed) != seed) throw Malformed($"bad seed '{seed}'");
             return new ReplayHeader
@@ -353,6 +362,8 @@ public static class ReplayFile
     }
 
     static Vector2 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle());
+
+    static bool Sane(double t) => double.IsFinite(t) && t >= 0;
 
     static GamePadSnapshot ReadPad(BinaryReader r)
     {

@@ -36,6 +36,15 @@ public static class ReplayFiles
         return path;
     }
 
+    /// <summary><paramref name="fileName"/>, or the same with "-2", "-3", … before its extension when a file has it.</summary>
+    public static string FreeName(Runtime runtime, string fileName)
+    {
+        string dir = FolderOf(runtime), stem = Path.GetFileNameWithoutExtension(fileName), ext = Path.GetExtension(fileName);
+        string name = fileName;
+        for (int n = 2; n < 1000 && runtime.Platform.Files.Exists(Path.Combine(dir, name)); n++) name = stem + "-" + n + ext;
+        return name;
+    }
+
     /// <summary>The replay files, newest first (by the time they were last written).</summary>
     public static List<string> Paths(Runtime runtime)
     {

@@ -38,13 +38,15 @@ public sealed class ReplayPlayback : IDisposable
         try
         {
             GameScenes.RegisterAll(Runtime);
-            foreach (var (key, value) in h.settings) PlayerPrefs.SetString(key, value);
+            foreach (var (key, value) in h.settings) ReplayRecorder.Restore(key, value);
             if (h.language.Length > 0 && LocalizationSettings.AvailableLocales.GetLocale(h.language) is { } locale)
                 LocalizationSettings.SelectedLocale = locale;
             File.WriteAllText(Path.Combine(dataDir, "GameData.json"), replay.save);
             Runtime.GetSystem<RunSeedChoice>().code = h.seed;
             Runtime.GetSystem<ReplayRecorder>().playingBack = true;
             Runtime.GetSystem<EventSystem>();
+            // a replay sends nothing: a result submitted in the recorded frames is not submitted again
+            Runtime.GetSystem<NetSystem>().HandlerFactory = static () => new NoNetwork();
             Runtime.RestoreClock(h.clock);
             Runtime.Input.Restore(h.input);
             Runtime.GetSystem<ApplicationState>().IsFocused = h.focused;
@@ -114,6 +116,13 @@ public sealed class ReplayPlayback : IDisposable
     {
         var m = Hub;
         return m == null ? new ReplayOutcome(Frame, 0f, 0, 0, false) : ReplayRecorder.OutcomeOf(m, Frame);
+    }
+
+    /// <summary>Answers every request of a playback with a connection error.</summary>
+    sealed class NoNetwork : HttpMessageHandler
+    {
+        protected override System.Threading.Tasks.Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+            => System.Threading.Tasks.Task.FromException<HttpResponseMessage>(new HttpRequestException("a replay sends no requests"));
     }
 
     public void Dispose()

@@ -44,7 +44,11 @@ public sealed class ReplayRecorder : RuntimeSystem
     int frame;
     bool recording, endPending, focused, startFocused;
     int writtenFrames;
-    ReplayOutcome? outcome;
+    string? fileName;
+    // the run as of the last whole frame, kept as values: a record each frame would be garbage each frame
+    (int frames, float time, int depth, int kills, bool ended)? last;
+    /// <summary>The runtime's generator before the run took its own; it comes back when the run is over.</summary>
+    System.Random? outsideRandom;
 
     /// <summary>Whether a run is being recorded now.</summary>
     public bool Recording => recording;
@@ -64,14 +68,20 @@ public sealed class ReplayRecorder : RuntimeSystem
         this.seed = seed;
         frame = 0;
         writtenFrames = 0;
-        outcome = null;
+        last = null;
         endPending = false;
         // the creatures', the pickups' and the digger's draws: one source per run, apart from the field's own
-        Engine.Random.InitState(RunSeed.SeedOf(seed) ^ 0x5F3759DF);
+        outsideRandom ??= runtime.Rng;
+        runtime.Rng = new System.Random(RunSeed.SeedOf(seed) ^ 0x5F3759DF);
         runtime.Time.lockedFrameTime = FrameTime;
         if (playingBack) return;
+        // the last replay is always this run's: an earlier run's must not go with this run's result
+        LastReplay = null;
+        LastPath = null;
+        fileName = null;
         recording = true;
         events.Clear();
+        // the file's name and the list's date; nothing in play reads it
         started = DateTime.UtcNow;
         startInput = runtime.Input.Capture();
         startFocused = focused = runtime.GetSystem<ApplicationState>().IsFocused;
@@ -80,7 +90,10 @@ public sealed class ReplayRecorder : RuntimeSystem
         save = LoadJson.ReadJson<GameData>("GameData").ToJson();
     }
 
-    /// <summary>The stored settings that change what keys do in a dig run, as stored.</summary>
+    /// <summary>
+    /// The stored settings that change play: what the dig keys do (text, as stored), and the debug switch, which adds a
+    /// button to the pause menu and so moves the others (a whole number, written "#1").
+    /// </summary>
     static List<KeyValuePair<string, string>> PlaySettings()
     {
         var list = new List<KeyValuePair<string, string>>();
@@ -89,7 +102,21 @@ public sealed class ReplayRecorder : RuntimeSystem
             string key = InputBindings.SettingsPrefix + action;
             if (PlayerPrefs.HasKey(key)) list.Add(new(key, PlayerPrefs.GetString(key, "")));
         }
+        if (PlayerPrefs.HasKey(DigGameManager.DebugKey))
+            list.Add(new(DigGameManager.DebugKey, "#" + PlayerPrefs.GetInt(DigGameManager.DebugKey, 0).ToString(CultureInfo.InvariantCulture)));
         return list;
+    }
+
+    /// <summary>Whether <paramref name="key"/> is one of the settings <see cref="PlaySettings"/> takes.</summary>
+    public static bool IsPlaySetting(string key)
+        => key == DigGameManager.DebugKey || DigControls.All.Any(a => key == InputBindings.SettingsPrefix + a);
+
+    /// <summary>Stores a setting <see cref="PlaySettings"/> took, in its own kind.</summary>
+    public static void Restore(string key, string value)
+    {
+        if (value.StartsWith('#') && int.TryParse(value.AsSpan(1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            PlayerPrefs.SetInt(key, n);
+        else PlayerPrefs.SetString(key, value);
     }
 
     /// <summary>The run ended (the end panel shows): the replay is written at the end of this frame.</summary>
@@ -133,7 +160,7 @@ public sealed class ReplayRecorder : RuntimeSystem
     protected override void EndOfFrame()
     {
         if (hub is null || frame == 0) return;
-        if (hub) outcome = OutcomeOf(hub, frame);
+        if (hub) last = (frame, hub.costTimer, (int)hub.depth, hub.runKills, hub.runEnded);
         if (!recording || !endPending) return;
         endPending = false;
         Write();
@@ -144,7 +171,7 @@ public sealed class ReplayRecorder : RuntimeSystem
         => new(frames, m.costTimer, (int)m.depth, m.runKills, m.runEnded);
 
     /// <summary>The run's outcome as of the last whole frame (null before its first frame ended).</summary>
-    public ReplayOutcome? Outcome => outcome;
+    public ReplayOutcome? Outcome => last is { } l ? new ReplayOutcome(l.frames, l.time, l.depth, l.kills, l.ended) : null;
 
     protected override void SceneUnloaded() => Stop(write: true);
 
@@ -156,16 +183,18 @@ public sealed class ReplayRecorder : RuntimeSystem
     /// </summary>
     void Stop(bool write)
     {
-        if (recording && write && outcome is { } o && o.frames > writtenFrames && !(o.finished && writtenFrames > 0)) Write();
+        if (recording && write && last is { } o && o.frames > writtenFrames && !(o.ended && writtenFrames > 0)) Write();
         recording = false;
         hub = null;
         runtime.Time.lockedFrameTime = 0f;
+        if (outsideRandom != null) runtime.Rng = outsideRandom;
+        outsideRandom = null;
     }
 
     /// <summary>The replay of the run up to the last whole frame.</summary>
     public Replay? Current()
     {
-        if (outcome is not { } o || startInput is null) return null;
+        if (Outcome is not { } o || startInput is null) return null;
         var header = new ReplayHeader
         {
             gameVersion = ReplayFile.GameVersion, mode = mode, seed = seed, startedUtc = started,
@@ -189,12 +218,17 @@ public sealed class ReplayRecorder : RuntimeSystem
             return;
         }
         LastReplay = bytes;
-        string? path = ReplayFiles.Save(runtime, FileName(mode, seed, started), bytes, Keep);
+        // the run's own name, kept for its later writes; a name another run took first gets a number
+        fileName ??= ReplayFiles.FreeName(runtime, FileName(mode, seed, started));
+        string? path = ReplayFiles.Save(runtime, fileName, bytes, Keep);
         if (path != null) LastPath = path;
         Written?.Invoke(path, bytes);
     }
 
-    /// <summary>"digCompete-ABC123-20261225-061500.replay": the mode, the code and the start (UTC).</summary>
+    /// <summary>
+    /// "digCompete-ABC123-20261225-061500-250.replay": the mode, the code and the start (UTC, to the millisecond, so a
+    /// run restarted at once does not take the name of the one before).
+    /// </summary>
     public static string FileName(string mode, string seed, DateTime startedUtc)
-        => mode + "-" + seed + "-" + startedUtc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + Extension;
+        => mode + "-" + seed + "-" + startedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + Extension;
 }

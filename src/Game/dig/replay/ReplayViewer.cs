@@ -14,13 +14,15 @@ public sealed class ReplayChoice : RuntimeSystem
 /// <summary>
 /// The playback scene's controller: plays the chosen replay in a runtime of its own, which the window draws under this
 /// scene's controls (<see cref="GuestView"/>), at 1x, 2x or 4x, paused or running. The timeline seeks: forward by
-/// playing on without drawing, back by playing again from the start the same way, at most
-/// <see cref="SeekFramesPerFrame"/> frames each frame so the window keeps drawing. Space pauses, the arrows seek five
-/// seconds, Esc leaves for the dig menu.
+/// playing on without drawing, back by playing again from the start the same way, for at most
+/// <see cref="SeekBudget"/> of each frame (at least <see cref="SeekFramesPerFrame"/> frames) so the window keeps drawing
+/// and shows how far it got. Space pauses, the arrows seek five seconds, Esc leaves for the dig menu.
 /// </summary>
 public class ReplayViewer : MonoBehaviour
 {
-    public const int SeekFramesPerFrame = 900;
+    public const int SeekFramesPerFrame = 60;
+    /// <summary>The share of a window frame seeking may take; the replay's own frames do not depend on it.</summary>
+    public static readonly TimeSpan SeekBudget = TimeSpan.FromMilliseconds(25);
     public static readonly int[] Speeds = { 1, 2, 4 };
 
     public Text? infoText, timeText, messageText, pauseText;
@@ -114,7 +116,10 @@ public class ReplayViewer : MonoBehaviour
         if (seekTo >= 0)
         {
             if (seekTo < play.Frame && !Open()) return;
-            for (int n = 0; n < SeekFramesPerFrame && play.Frame < seekTo; n++) play.Step();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int n = 0; play.Frame < seekTo && (n < SeekFramesPerFrame
+                     || System.Diagnostics.Stopwatch.GetElapsedTime(started) < SeekBudget); n++)
+                play.Step();
             if (play.Frame >= seekTo || play.Done) seekTo = -1;
         }
         else if (!paused)
