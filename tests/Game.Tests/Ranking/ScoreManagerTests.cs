@@ -274,21 +274,27 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task The_board_tabs_switch_between_all_time_and_the_run_seed(bool daySeed)
+    public async Task The_board_tabs_read_all_time_the_run_seed_and_the_day(bool daySeed)
     {
-        string seed = daySeed ? RunSeed.OfDay(DateTime.UtcNow) : "TAB001";
+        using var fonts = new Scenes.ShippedFonts();
+        string day = RunSeed.OfDay(DateTime.UtcNow);
+        string seed = daySeed ? day : "TAB001";
         await Post(server.BaseAddress + "/add", ("score", "00:30"), ("name", "seeded"), ("seed", seed));
         await Post(server.BaseAddress + "/add", ("score", "00:20"), ("name", "other"), ("seed", "ZZZ999"));
         await Post(server.BaseAddress + "/add", ("score", "00:25"), ("name", "old"));
+        if (!daySeed) await Post(server.BaseAddress + "/add", ("score", "00:40"), ("name", "today"), ("seed", day));
+        int allTime = daySeed ? 3 : 4;
         using var w = RaceScene(seed);
         var s = w.M.GetComponentInChildren<ScoreManager>()!;
         var tabs = DigWorld.FindAny("boardTabs")!.GetComponent<Tabs>()!;
-        Assert.Equal(daySeed ? "今日榜" : "种子 TAB001", DigWorld.FindAny("seedTab")!.GetComponentInChildren<Text>(true)!.text);
+        string Caption(string tab) => DigWorld.FindAny(tab)!.GetComponentInChildren<Text>(true)!.text;
+        Assert.Equal(daySeed ? "今日榜" : "种子 TAB001", Caption("seedTab"));
+        Assert.Equal(daySeed ? 2 : 3, tabs.buttons.Count);       // the day's board has its own tab beside a typed code's
 
         w.M.endRun(DigPlayer.EndedByOxygen);
         w.Host.Step();
         w.Click("rankBtn");
-        Wait(w.Host, () => ShownRows(s) == 3);
+        Wait(w.Host, () => ShownRows(s) == allTime);
         Assert.Equal(0, tabs.selected);
 
         w.Host.Step();
@@ -301,8 +307,22 @@ public sealed class ScoreManagerTests : IAsyncLifetime
         w.Click("rankBtn");                                      // the list button keeps the chosen board
         w.Host.Step(3);
         Assert.Equal(1, ShownRows(s));
+        if (!daySeed)
+        {
+            w.Click("dayTab");
+            Wait(w.Host, () => s.rankTexts[0].text.Contains("today"));
+            Assert.Equal((1, 2), (ShownRows(s), tabs.selected));
+            foreach (string language in new[] { "zh-Hans", "en" })
+            {
+                LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(language)!;
+                w.Host.Step(2);
+                var faults = Scenes.SceneGuard.Check(w.Host.Runtime);
+                Assert.True(faults.Count == 0, language + ":\n  " + string.Join("\n  ", faults));
+            }
+            Assert.Equal(("Seed TAB001", "Today"), (Caption("seedTab"), Caption("dayTab")));
+        }
         w.Click("allTimeTab");
-        Wait(w.Host, () => ShownRows(s) == 3);
+        Wait(w.Host, () => ShownRows(s) == allTime);
         Assert.Equal(0, tabs.selected);
     }
 

@@ -45,6 +45,8 @@ public class SceneGuardTests
         ("tutorial", _ => EngineObject.FindObjectOfType<TutorialMan>()!.showTutorialPanel()),
         ("tip", _ => Hub.showTip("背包已满")),
         ("end", _ => Hub.player!.die()),
+        // the longest reason a run ends with heads the end window
+        ("endOxygen", _ => Hub.endRun(DigPlayer.EndedByOxygen)),
         // a ranked run past two marks, one behind and one ahead of the best run on its seed (the normal mode has none)
         ("splits", _ => PassTwoMarks()),
         ("endSplits", _ => { PassTwoMarks(); Hub.player!.die(); }),

@@ -24,19 +24,20 @@ public class RankingEndPanel : MonoBehaviour, IDigRankClient
         else scores.submitScore();
     }
 
-    /// <summary>Shows the list the board tabs chose last: all-time, or the board of the run's seed.</summary>
-    public void showList() => showBoard(scores != null && scores.showingDaily);
+    /// <summary>The seed of each board tab, in order: "" for all-time, then the run's seed, then the day's when it differs.</summary>
+    public List<string> boardSeeds = new() { "" };
 
-    /// <summary>Fetches and shows the all-time list, or with <paramref name="daily"/> the board of the run's seed.</summary>
-    public void showBoard(bool daily)
+    /// <summary>The tab of the board asked for last (all-time when it is none of the tabs').</summary>
+    public int shownBoard => scores == null ? 0 : Math.Max(0, boardSeeds.IndexOf(scores.shownSeed));
+
+    /// <summary>Shows the board the tabs chose last.</summary>
+    public void showList() => showBoard(shownBoard);
+
+    /// <summary>Fetches and shows the board of tab <paramref name="tab"/>.</summary>
+    public void showBoard(int tab)
     {
-        if (scores == null) return;
-        if (digDeep)
-        {
-            if (daily) scores.getDailyDeepScore();
-            else scores.getDeepScore();
-        }
-        else if (daily) scores.getDailyScore();
-        else scores.getScore();
+        if (scores == null || tab < 0 || tab >= boardSeeds.Count) return;
+        if (digDeep) scores.getSeedDeepScore(boardSeeds[tab]);
+        else scores.getSeedScore(boardSeeds[tab]);
     }
 }

@@ -43,8 +43,11 @@ public class ScoreManager : MonoBehaviour
     /// </summary>
     public string runSeed = "";
 
-    /// <summary>Whether the list asked for last is the seed's board (<see cref="getDailyScore"/>, <see cref="getDailyDeepScore"/>).</summary>
-    public bool showingDaily;
+    /// <summary>The seed whose board was asked for last ("" for an all-time list).</summary>
+    public string shownSeed { get; private set; } = "";
+
+    /// <summary>Whether the list asked for last is one seed's board.</summary>
+    public bool showingDaily => shownSeed.Length > 0;
 
     /// <summary>The replay file of this runtime's last recorded run as written (null before one was), to go with its result.</summary>
     public byte[]? lastReplay => Runtime.CurrentOrNull?.FindSystem<Replays.ReplayRecorder>()?.LastReplay;
@@ -77,34 +80,30 @@ public class ScoreManager : MonoBehaviour
 
     public void submitDigDeepScore() => StartCoroutine(SubmitDeep());
 
-    public void getScore()
-    {
-        ShowRanking();
-        showingDaily = false;
-        StartCoroutine(FetchRace());
-    }
+    public void getScore() => getSeedScore("");
 
-    public void getDeepScore()
-    {
-        ShowRanking();
-        showingDaily = false;
-        StartCoroutine(FetchDeep());
-    }
+    public void getDeepScore() => getSeedDeepScore("");
 
     /// <summary>The race list of <see cref="runSeed"/>'s results (the day's board); all-time without a seed.</summary>
-    public void getDailyScore()
-    {
-        ShowRanking();
-        showingDaily = true;
-        StartCoroutine(FetchRace(daily: true));
-    }
+    public void getDailyScore() => getSeedScore(runSeed);
 
     /// <summary>The dig-deep list of <see cref="runSeed"/>'s results (the day's board); all-time without a seed.</summary>
-    public void getDailyDeepScore()
+    public void getDailyDeepScore() => getSeedDeepScore(runSeed);
+
+    /// <summary>The race board of <paramref name="seed"/> (a code; "" for all-time).</summary>
+    public void getSeedScore(string seed)
     {
         ShowRanking();
-        showingDaily = true;
-        StartCoroutine(FetchDeep(daily: true));
+        shownSeed = seed;
+        StartCoroutine(FetchRace(seed));
+    }
+
+    /// <summary>The dig-deep board of <paramref name="seed"/> (a code; "" for all-time).</summary>
+    public void getSeedDeepScore(string seed)
+    {
+        ShowRanking();
+        shownSeed = seed;
+        StartCoroutine(FetchDeep(seed));
     }
 
     private string NameText => nameInputField != null ? nameInputField.text : "";
@@ -170,16 +169,16 @@ public class ScoreManager : MonoBehaviour
         form.AddField("replay", System.Buffers.Text.Base64Url.EncodeToString(replay));
     }
 
-    /// <summary>A list's address, asking for the seed's results only when <paramref name="daily"/> and a seed is set.</summary>
-    private string ListAddress(string address, bool daily)
-        => daily && runSeed.Length > 0
-            ? address + (address.Contains('?') ? "&" : "?") + "seed=" + Uri.EscapeDataString(runSeed)
+    /// <summary>A list's address, asking for one seed's results when <paramref name="seed"/> is not empty.</summary>
+    private static string ListAddress(string address, string seed)
+        => seed.Length > 0
+            ? address + (address.Contains('?') ? "&" : "?") + "seed=" + Uri.EscapeDataString(seed)
             : address;
 
     private static void LogOutcome(WebRequest req)
         => Debug.Log(req.result == WebRequestResult.Success ? "Form upload complete!" : req.downloadHandler.text ?? "");
 
-    private IEnumerator FetchRace(bool daily = false) => Fetch(ListAddress(geturl.Length > 0 ? geturl : baseUrl, daily), result =>
+    private IEnumerator FetchRace(string seed) => Fetch(ListAddress(geturl.Length > 0 ? geturl : baseUrl, seed), result =>
     {
         foreach (var row in rankTexts) if (row != null) row.gameObject.SetActive(false);
         for (int n = 1; n <= result.data.Count && n <= rankTexts.Count; n++)
@@ -193,7 +192,7 @@ public class ScoreManager : MonoBehaviour
         }
     });
 
-    private IEnumerator FetchDeep(bool daily = false) => Fetch(ListAddress(baseUrl + "/getdeep", daily), result =>
+    private IEnumerator FetchDeep(string seed) => Fetch(ListAddress(baseUrl + "/getdeep", seed), result =>
     {
         foreach (var row in rankItems) if (row != null) row.gameObject.SetActive(false);
         for (int i = 0; i < result.data.Count && i < rankItems.Count; i++)

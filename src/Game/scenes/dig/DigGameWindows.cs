@@ -41,6 +41,10 @@ internal static class DigGameWindows
         var w = ui.Window(layers.windows, "endPanel", "", 500, ranked ? 620 : 460, WindowClose.None);
         var col = ui.Column(w.body, "Lines", 10f).FillParent();
         m.endTitleText = ui.Label(col, "title", "", 36, TextAnchor.MiddleCenter, ui.Skin.Accent).Height(56);
+        // a long reason ("Out of oxygen, you collapsed") shrinks to the window's width
+        m.endTitleText.resizeTextForBestFit = true;
+        m.endTitleText.resizeTextMinSize = 20;
+        m.endTitleText.resizeTextMaxSize = 36;
         m.endInfoText = ui.Label(col, "runInfo", "", align: TextAnchor.MiddleCenter, wrap: true).Height(40);
         m.menuCostTimeText = ui.Label(col, "costTime", "", 26, TextAnchor.MiddleCenter).Height(40);
         // a ranked run's field code, to race a friend on the same field

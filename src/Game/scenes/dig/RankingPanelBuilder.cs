@@ -11,6 +11,9 @@ public static class RankingPanelBuilder
 {
     public const int Rows = 10;
     const float RowHeight = 36f;
+    const float ThreeTabWidth = 104f;
+
+    static Text Caption(Button b) => b.GetComponentInChildren<Text>(true)!;
 
     /// <summary>
     /// Adds the ranking pieces to the end window <paramref name="endParts"/> (built tall enough for them): the submit area
@@ -44,16 +47,29 @@ public static class RankingPanelBuilder
         var panel = end.root.AddComponent<RankingEndPanel>();
         var go = new GameObject("ScoreManager", m.transform);
         var s = go.AddComponent<ScoreManager>();
-        // all-time or the board of this run's seed (the day's, or the code typed on the menu)
-        var tabs = ui.Tabs(viewColumn, "boardTabs", new[] { "", "" }, tab => panel.showBoard(tab == 1),
-            shown: () => s.showingDaily ? 1 : 0);
+        // all-time, the board of this run's seed, and the day's board when the run was dug on a code typed on the menu
+        string day = RunSeed.OfDay(DateTime.UtcNow);
+        string run = m.runSeed ?? day;
+        panel.boardSeeds = run == day ? new List<string> { "", day } : new List<string> { "", run, day };
+        var tabs = ui.Tabs(viewColumn, "boardTabs", panel.boardSeeds.Select(_ => "").ToArray(), panel.showBoard,
+            shown: () => panel.shownBoard);
         tabs.buttons[0].name = "allTimeTab";
         tabs.buttons[1].name = "seedTab";
         tabs.buttons[0].Keyed("ranking.allTime");
-        if (tabs.buttons[1].GetComponentInChildren<Text>(true) is { } seedCaption)
+        Caption(tabs.buttons[1]).Localize(run == day ? "ranking.today" : "ranking.seedBoard", run);
+        if (tabs.buttons.Count > 2)
         {
-            if (m.runSeed == null || m.runSeed == RunSeed.OfDay(DateTime.UtcNow)) seedCaption.Localize("ranking.today");
-            else seedCaption.Localize("ranking.seedBoard", m.runSeed);
+            tabs.buttons[2].name = "dayTab";
+            Caption(tabs.buttons[2]).Localize("ranking.today");
+            // three tabs share the view's width; a long caption shrinks to fit
+            foreach (var b in tabs.buttons)
+            {
+                b.Width(ThreeTabWidth);
+                var caption = Caption(b);
+                caption.resizeTextForBestFit = true;
+                caption.resizeTextMinSize = 12;
+                caption.resizeTextMaxSize = caption.fontSize;
+            }
         }
         var content = ui.Column(viewColumn, "rankContent", 4f).Flex();
 
