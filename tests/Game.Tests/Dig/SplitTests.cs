@@ -35,6 +35,8 @@ public class SplitTests
         var row = Board(w).rows[0];
         Assert.Equal(("100 米", "00:30", "-10.0"), (row.depth.text, row.time.text, row.diff.text));
         Assert.False(Board(w).rows[1].row.activeSelf);
+        // the list's "no mark yet" line gives way to the row in the very frame the run ends (a replay stops there)
+        Assert.False(DigWorld.FindAny("splitsPanel")!.GetComponentsInChildren<Text>(true).Single(t => t.name == "EmptyLine").gameObject.activeSelf);
         Assert.InRange(Stored(BestSplits.RaceMode)!.Single(), 30f, 30.1f);
         Assert.Null(Stored(BestSplits.DeepMode));                    // the modes keep their bests apart
 
