@@ -33,10 +33,19 @@ internal sealed partial class SceneDrawer
         this.fonts = fonts;
     }
 
+    // the guest drawn last: its textures are its own, so their GPU copies go when it does
+    private Runtime? lastGuest;
+
     public void Draw()
     {
         // a guest runtime (a replay) is drawn whole under this runtime's UI
-        if (runtime.FindSystem<GuestView>()?.Shown is { } guest)
+        var guest = runtime.FindSystem<GuestView>()?.Shown;
+        if (!ReferenceEquals(guest, lastGuest))
+        {
+            if (lastGuest != null) textures.Clear();
+            lastGuest = guest;
+        }
+        if (guest != null)
         {
             try
             {

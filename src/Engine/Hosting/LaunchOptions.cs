@@ -110,8 +110,10 @@ public sealed record LaunchOptions
         }
         if (o.Headless && o.Screenshot != null)
             return Fail(out error, "--screenshot needs the window; it cannot be combined with --headless");
-        if (o.ReplayFile != null && (o.InputFile != null || o.Scene != null))
-            return Fail(out error, "--replay plays its own input in its own scene; it cannot be combined with --input or --scene");
+        if (o.ReplayFile != null && o.Scene != null)
+            return Fail(out error, "--replay plays in its own scene; it cannot be combined with --scene");
+        if (o.ReplayFile != null && o.InputFile != null && o.Headless)
+            return Fail(out error, "--replay --headless plays only the replay's own input; --input drives the playback controls in the window");
         return o;
     }
 

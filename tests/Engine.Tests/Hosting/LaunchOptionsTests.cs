@@ -19,6 +19,9 @@ public class LaunchOptionsTests
         Assert.Equal(new LaunchOptions { Frames = 5, Headless = true, Scene = "游戏" }, o);
         Assert.Equal(new LaunchOptions { Headless = true, ReplayFile = "a b.replay" },
             LaunchOptions.Parse(new[] { "--headless", "--replay", "a b.replay" }, out _));
+        // in the window a script drives the playback's controls
+        Assert.Equal(new LaunchOptions { ReplayFile = "r.replay", InputFile = "controls.txt" },
+            LaunchOptions.Parse(new[] { "--replay", "r.replay", "--input", "controls.txt" }, out _));
     }
 
     [Theory]
@@ -33,8 +36,8 @@ public class LaunchOptionsTests
     [InlineData("--headless --screenshot a.png", "cannot be combined")]
     [InlineData("stray", "unknown argument 'stray'")]
     [InlineData("--replay", "--replay needs a replay file")]
-    [InlineData("--replay r.replay --input s.txt", "cannot be combined with --input or --scene")]
-    [InlineData("--scene dig --replay r.replay", "cannot be combined with --input or --scene")]
+    [InlineData("--replay r.replay --input s.txt --headless", "--input drives the playback controls in the window")]
+    [InlineData("--scene dig --replay r.replay", "cannot be combined with --scene")]
     public void RefusesBadArguments(string line, string reason)
     {
         var o = LaunchOptions.Parse(line.Split(' '), out var error);

@@ -28,6 +28,29 @@ public class ReplayDeterminismTests
         Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
     }
 
+    /// <summary>Digs down throwing a bomb every quarter second, walking right and left now and then.</summary>
+    static string Bombing()
+    {
+        var lines = new List<string> { "5 key down S", "5 key down J" };
+        for (int f = 30; f < 2400; f += 15)
+        {
+            lines.Add(f + " press U");
+            if (f % 200 == 0) lines.Add(f + " key down D");
+            if (f % 200 == 100) lines.Add(f + " key up D");
+            if (f % 300 == 150) lines.Add(f + " key down A");
+            if (f % 300 == 250) lines.Add(f + " key up A");
+        }
+        return string.Join("\n", lines);
+    }
+
+    [Fact]
+    public void A_run_that_kills_creatures_replays_its_kills()
+    {
+        var run = ReplayRuns.Play(DigScene.DeeperName, "CXHKP8", Bombing(), 2400);
+        Assert.True(run.end.outcome.kills > 0, run.end.ToString());
+        Assert.Equal(run.end, ReplayRuns.Replay(run.replay!));
+    }
+
     [Fact]
     public void A_run_played_to_its_end_replays_to_the_same_end()
     {
@@ -129,11 +152,20 @@ public class ReplayHostStateTests
         Assert.InRange(o.time, (o.frames - 101) / 60f, (o.frames - 99) / 60f);
     }
 
-    [Fact]
-    public void A_run_revived_through_the_end_panel_replays_to_its_later_end()
+    [Theory]
+    [InlineData(false)]
+    // a normal dig first: its video service stays for the runtime, with the video it loaded
+    [InlineData(true)]
+    public void A_run_revived_through_the_end_panel_replays_to_its_later_end(bool dugBefore)
     {
         int endedAt = 0, revivedAt = 0;
-        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n60 key down S\n60 key down J\n", 60 * 150, during: (f, h) =>
+        Action<Runtime>? before = !dugBefore ? null : rt =>
+        {
+            rt.LoadSceneNow(DigScene.NormalName);
+            for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
+            Assert.NotNull(IRewardedVideo.current);
+        };
+        var run = ReplayRuns.PlayFromMenu("20 click 640 356\n60 key down S\n60 key down J\n", 60 * 150, before: before, during: (f, h) =>
         {
             var m = DigGameManager.instance;
             if (m == null || !m) return;

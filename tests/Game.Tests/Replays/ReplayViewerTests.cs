@@ -85,6 +85,27 @@ public class ReplayViewerTests(ShortRace race) : IClassFixture<ShortRace>
     }
 
     [Fact]
+    public void The_viewer_keys_drive_the_controls_and_never_reach_the_played_run()
+    {
+        using var v = new View(race.Bytes);
+        v.Host.Input.KeyDown(KeyCode.Space);
+        v.Host.Input.KeyDown(KeyCode.L);
+        v.Host.Step();
+        Assert.True(v.Viewer.paused);
+        Assert.False(v.Play.Runtime.Input.GetKey(KeyCode.Space));
+        Assert.False(v.Play.Runtime.Input.GetKey(KeyCode.L));
+        v.Host.Input.KeyUp(KeyCode.Space);
+        v.Host.Step();
+        // five seconds on is past the four-second race: its end; five back from there is its start
+        v.Host.PressKey(KeyCode.RightArrow);
+        Assert.True(v.Host.StepUntil(() => v.Viewer.seekTo < 0, 200));
+        Assert.Equal(v.Play.TotalFrames, v.Play.Frame);
+        v.Host.PressKey(KeyCode.LeftArrow);
+        Assert.True(v.Host.StepUntil(() => v.Viewer.seekTo < 0, 200));
+        Assert.Equal(0, v.Play.Frame);
+    }
+
+    [Fact]
     public void Leaving_goes_back_to_the_dig_menu_and_ends_the_playback()
     {
         using var v = new View(race.Bytes);

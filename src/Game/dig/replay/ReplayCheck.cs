@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Delve.Game.Replays;
 
-/// <summary>How much work one headless replay may take: frames and wall-clock time (0: no limit).</summary>
+/// <summary>
+/// How much work one headless replay may take: frames played and wall-clock time (0: no limit). The default plays up
+/// to an hour of run (216,000 frames) with no time limit.
+/// </summary>
 public sealed record ReplayRunLimits(int maxFrames = 60 * 60 * 60, TimeSpan maxWallTime = default)
 {
     public static readonly ReplayRunLimits Default = new();

@@ -136,10 +136,16 @@ public sealed class ReplayRecorder : RuntimeSystem
             firstFrameTime = runtime.FrameTime;
         }
         var input = runtime.Input;
-        foreach (var (key, down) in input.KeyChanges)
-            events.Add(new ReplayEvent(frame, down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, key: key));
-        foreach (var p in input.PointerEvents)
+        // by index: an enumerator over the read-only lists would be garbage every frame
+        var keys = input.KeyChanges;
+        for (int i = 0; i < keys.Count; i++)
+            events.Add(new ReplayEvent(frame, keys[i].down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, key: keys[i].key));
+        var pointer = input.PointerEvents;
+        for (int i = 0; i < pointer.Count; i++)
+        {
+            var p = pointer[i];
             events.Add(new ReplayEvent(frame, ReplayEventKind.Pointer, pointer: p.kind, button: Math.Clamp(p.button, 0, 2), position: p.position));
+        }
         if (input.inputString.Length > 0) events.Add(new ReplayEvent(frame, ReplayEventKind.Text, text: input.inputString));
         if (input.mouseScrollDelta != Vector2.Zero) events.Add(new ReplayEvent(frame, ReplayEventKind.Scroll, position: input.mouseScrollDelta));
         bool focusNow = runtime.GetSystem<ApplicationState>().IsFocused;

@@ -3,7 +3,7 @@ using Delve.Engine;
 
 namespace Delve.Game.Replays;
 
-/// <summary>The replay the next playback scene shows (a file of the replays list or of the command line), and where leaving goes.</summary>
+/// <summary>The replay the next playback scene shows: a file of the replays list, or one the command line read.</summary>
 public sealed class ReplayChoice : RuntimeSystem
 {
     public string? path;
