@@ -354,6 +354,34 @@ public sealed class ScoreManagerTests : IAsyncLifetime
         Assert.EndsWith("  ✓", rows[1]);
     }
 
+    [Fact]
+    public void A_replay_played_back_submits_nothing_and_still_reads_the_lists()
+    {
+        var run = Replays.ReplayRuns.Play(DigScene.CompeteName, "PLAY01", "1 key down S\n", 30);
+        using var play = new Delve.Game.Replays.ReplayPlayback(Delve.Game.Replays.ReplayFile.Read(run.replay!));
+        var recorder = new Recorder();
+        play.Runtime.GetSystem<NetSystem>().HandlerFactory = () => recorder;
+        play.Step();
+        play.Step();
+        play.Runtime.MakeCurrent();
+        var s = EngineObject.FindObjectOfType<ScoreManager>()!;
+        s.baseUrl = s.url = s.geturl = "http://ranking.test";
+        Assert.False(s.submitButton!.interactable);
+
+        s.submitScore();
+        s.getScore();
+        // requests go out on other threads while the played scene steps; a few frames more let a late one show up
+        int Seen() { lock (recorder.seen) return recorder.seen.Count; }
+        var until = DateTime.UtcNow.AddSeconds(10);
+        for (int after = 0; after < 10; after += Seen() > 0 ? 1 : 0)
+        {
+            Assert.True(DateTime.UtcNow < until, "no request within 10 s");
+            play.Runtime.Step(1f / 60f);
+            Thread.Sleep(2);
+        }
+        lock (recorder.seen) Assert.Equal(new[] { "GET" }, recorder.seen.Select(r => r.method));
+    }
+
     /// <summary>Answers every list with a verified result and one that is not.</summary>
     private sealed class MarkedList : HttpMessageHandler
     {

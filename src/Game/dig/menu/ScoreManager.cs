@@ -74,11 +74,22 @@ public class ScoreManager : MonoBehaviour
             url = baseUrl + "/add";
         }
         geturl = baseUrl;
+        // a replay shows a run already played: its result was sent then, if at all; the lists can still be read
+        if (playingBack && submitButton != null) submitButton.interactable = false;
     }
 
-    public void submitScore() => StartCoroutine(SubmitRace());
+    /// <summary>Whether this scene plays a recorded run back (nothing is submitted from it).</summary>
+    public static bool playingBack => Runtime.CurrentOrNull?.FindSystem<Replays.ReplayRecorder>()?.playingBack == true;
 
-    public void submitDigDeepScore() => StartCoroutine(SubmitDeep());
+    public void submitScore()
+    {
+        if (!playingBack) StartCoroutine(SubmitRace());
+    }
+
+    public void submitDigDeepScore()
+    {
+        if (!playingBack) StartCoroutine(SubmitDeep());
+    }
 
     public void getScore() => getSeedScore("");
 
