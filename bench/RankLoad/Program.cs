@@ -1,12 +1,25 @@
 // Bounded load on loopback against the embedded ranking server (SQLite in a temp folder, no submission limit):
 // 10,000 submissions from 32 concurrent clients with list reads mixed in, then list reads over 100,000 stored
-// results per list. Prints "name: value unit" lines; exits 1 if a submission was lost or answered 5xx.
+// results per list; then replay verification: a real race replay played again and again on one thread (replays
+// verified per second on one core), and submissions timed while the server verifies replays sent beside them.
+// "-- verify" runs the verification part only. Prints "name: value unit" lines; exits 1 if a submission was lost,
+// answered 5xx, or a replay was not verified.
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using Delve.Game.Replays;
+using DigGameManager = Delve.Game.DigGameManager;
+using DigMenuController = Delve.Game.DigMenuController;
+using DigScene = Delve.Game.DigScene;
+using GameScenes = Delve.Game.GameScenes;
+using HeadlessHost = Delve.Engine.HeadlessHost;
+using KeyCode = Delve.Engine.KeyCode;
+using RunSeedChoice = Delve.Game.RunSeedChoice;
+using RuntimeOptions = Delve.Engine.RuntimeOptions;
 using Delve.RankServer;
 using Delve.RankServer.Storage;
 using Delve.RankServer.Submissions;
+using Delve.RankServer.Verification;
 
 const int Submissions = 10_000;
 const int Clients = 32;
@@ -14,6 +27,8 @@ const int ListEvery = 10;          // each client reads a list after every 10th 
 const int BulkRows = 100_000;
 const int ListSamples = 500;
 var runLimit = TimeSpan.FromMinutes(5);
+const int PlainPauseMs = 50;       // between a plain client's submissions while replays are verified
+bool verifyOnly = args is ["verify"];
 
 string dir = Path.Combine(Path.GetTempPath(), "rankload-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(dir);
@@ -24,6 +39,7 @@ try
     var ct = limit.Token;
     var options = new RankServerOptions { Db = Path.Combine(dir, "rank.db"), SubmitsPerMinute = 0 };
 
+    if (!verifyOnly)
     await using (var host = await RankServerHost.StartAsync(options, 0, null, ct))
     {
         var submitMs = new List<double>[Clients];
@@ -116,6 +132,8 @@ try
             Report($"list_{label}_with_{(label == "race" ? raceRows : deepRows) / 1000}k_stored_median", Percentile([samples], 50), "ms");
         }
     }
+
+    if (await VerificationAsync(Path.Combine(dir, "verify.db"), ct) != 0) exitCode = 1;
 }
 finally
 {
@@ -123,6 +141,133 @@ finally
     try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
 }
 return exitCode;
+
+// Replays: one real race played to its finish, then played again on one thread, then sent with submissions.
+static async Task<int> VerificationAsync(string db, CancellationToken ct)
+{
+    const int Plays = 12, ReplaySubmits = 48, ReplayClients = 4, PlainSubmits = 2_000, PlainClients = 16;
+    var (replay, time) = RecordRace("DEEP42");
+    var end = ReplayCheck.ReadHeader(replay).end;
+    Report("replay_bytes", replay.Length, "B");
+    Report("replay_frames", end.frames, "count");
+
+    var verifier = new GameReplayVerifier();
+    verifier.Play(replay, TimeSpan.FromMinutes(1), ct);                  // warm up
+    var one = Stopwatch.StartNew();
+    for (int i = 0; i < Plays; i++) verifier.Play(replay, TimeSpan.FromMinutes(1), ct);
+    one.Stop();
+    Report("replays_verified_per_s_one_core", Plays / one.Elapsed.TotalSeconds, "1/s");
+    Report("replay_frames_played_per_s_one_core", Plays * (double)end.frames / one.Elapsed.TotalSeconds, "1/s");
+
+    // the same plain submissions first on a server that verifies nothing, as the figure to compare with
+    await using (var quiet = await RankServerHost.StartAsync(new RankServerOptions { Db = db + ".quiet", SubmitsPerMinute = 0, VerifyWorkers = 0 }, 0, null, ct))
+    {
+        var quietMs = new List<double>[PlainClients];
+        int quietFailures = 0;
+        await Task.WhenAll(PlainLoad(quiet.BaseAddress, quietMs, PlainSubmits, () => Interlocked.Increment(ref quietFailures), ct));
+        Report("submit_plain_no_verification_median", Percentile(quietMs, 50), "ms");
+        Report("submit_plain_no_verification_p99", Percentile(quietMs, 99), "ms");
+        if (quietFailures != 0) return 1;
+    }
+
+    var options = new RankServerOptions { Db = db, SubmitsPerMinute = 0, VerifyWorkers = 2, VerifyQueue = 32 };
+    int exitCode = 0;
+    await using var host = await RankServerHost.StartAsync(options, 0, null, ct);
+    string text = System.Buffers.Text.Base64Url.EncodeToString(replay);
+    var plainMs = new List<double>[PlainClients];
+    var replayMs = new List<double>[ReplayClients];
+    int replayNext = -1, verifiedAtOnce = 0, pending = 0, failures = 0;
+    var wall = Stopwatch.StartNew();
+    var replays = Enumerable.Range(0, ReplayClients).Select(async c =>
+    {
+        replayMs[c] = new List<double>();
+        using var http = new HttpClient { BaseAddress = new Uri(host.BaseAddress + "/") };
+        while (Interlocked.Increment(ref replayNext) < ReplaySubmits)
+        {
+            var form = new FormUrlEncodedContent([new("score", time), new("name", "replayer"), new("replay", text)]);
+            var t = Stopwatch.StartNew();
+            using var r = await http.PostAsync("add", form, ct);
+            await r.Content.ReadAsByteArrayAsync(ct);
+            replayMs[c].Add(t.Elapsed.TotalMilliseconds);
+            if (r.StatusCode == HttpStatusCode.OK) Interlocked.Increment(ref verifiedAtOnce);
+            else if (r.StatusCode == HttpStatusCode.Accepted) Interlocked.Increment(ref pending);
+            else Interlocked.Increment(ref failures);
+        }
+    }).ToList();
+    // the plain submissions start once both workers are playing replays
+    while (host.Verification!.Busy < options.VerifyWorkers && replayNext < ReplaySubmits) await Task.Delay(5, ct);
+    var plain = PlainLoad(host.BaseAddress, plainMs, PlainSubmits, () => Interlocked.Increment(ref failures), ct);
+    await Task.WhenAll(replays.Concat(plain));
+    wall.Stop();
+    // what was left pending is verified in the background: wait for it
+    var drain = Stopwatch.StartNew();
+    long verified;
+    while ((verified = await VerifiedCountAsync(host.Store, ct)) < ReplaySubmits && drain.Elapsed < TimeSpan.FromMinutes(2))
+        await Task.Delay(100, ct);
+    Report("verify_workers", options.VerifyWorkers, "count");
+    Report("submit_plain_while_verifying_median", Percentile(plainMs, 50), "ms");
+    Report("submit_plain_while_verifying_p99", Percentile(plainMs, 99), "ms");
+    Report("submit_with_replay_median", Percentile(replayMs, 50), "ms");
+    Report("submit_with_replay_p99", Percentile(replayMs, 99), "ms");
+    Report("replay_submits_verified_at_once", verifiedAtOnce, "count");
+    Report("replay_submits_left_pending", pending, "count");
+    Report("replays_verified_in_the_end", verified, "count");
+    Report("verify_phase_total", wall.Elapsed.TotalSeconds + drain.Elapsed.TotalSeconds, "s");
+    Report("verify_phase_failures", failures, "count");
+    if (failures != 0 || verified != ReplaySubmits) exitCode = 1;
+    return exitCode;
+}
+
+// Plain race submissions from as many clients as ms has slots, each timed, each client pausing between them.
+static IEnumerable<Task> PlainLoad(string baseAddress, List<double>[] ms, int count, Action failed, CancellationToken ct)
+{
+    int next = -1;
+    return Enumerable.Range(0, ms.Length).Select(async c =>
+    {
+        ms[c] = new List<double>();
+        using var http = new HttpClient { BaseAddress = new Uri(baseAddress + "/") };
+        int i;
+        while ((i = Interlocked.Increment(ref next)) < count)
+        {
+            var form = new FormUrlEncodedContent([new("score", Clock(Plausibility.MinRaceSeconds + i % 3000)), new("name", "plain" + i)]);
+            var t = Stopwatch.StartNew();
+            using var r = await http.PostAsync("add", form, ct);
+            await r.Content.ReadAsByteArrayAsync(ct);
+            ms[c].Add(t.Elapsed.TotalMilliseconds);
+            if (r.StatusCode != HttpStatusCode.OK) failed();
+            await Task.Delay(PlainPauseMs, ct);          // players, not a flood: the load spans the verification
+        }
+    }).ToList();
+}
+
+static async Task<long> VerifiedCountAsync(IScoreStore store, CancellationToken ct)
+    => (await store.TopAsync(Board.Race, 1000, "DEEP42", verifiedOnly: true, ct)).Count;
+
+// A new race dug straight down, as the menu starts one; returns its replay and the time the end panel shows.
+static (byte[] replay, string time) RecordRace(string seed)
+{
+    string data = Path.Combine(Path.GetTempPath(), "rankload-race-" + Guid.NewGuid().ToString("N"));
+    try
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { DataDir = data, LogToConsole = false });
+        var rt = host.Runtime;
+        rt.MakeCurrent();
+        GameScenes.RegisterAll(rt);
+        DigMenuController.freshSave(unlockRoles: false).saveToLocal();
+        rt.GetSystem<RunSeedChoice>().code = seed;
+        rt.LoadSceneNow(DigScene.CompeteName);
+        rt.Input.KeyDown(KeyCode.S);
+        rt.Input.KeyDown(KeyCode.J);
+        for (int f = 0; f < 60 * 180 && DigGameManager.instance is not { runEnded: true }; f++) rt.Step(ReplayRecorder.FrameTime);
+        string time = DigGameManager.instance!.timeText!.text;
+        rt.Step(ReplayRecorder.FrameTime);
+        return (rt.GetSystem<ReplayRecorder>().LastReplay ?? throw new InvalidOperationException("no replay"), time);
+    }
+    finally
+    {
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+}
 
 static string Clock(int seconds) => $"{seconds / 60:00}:{seconds % 60:00}";
 

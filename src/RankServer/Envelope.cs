@@ -6,8 +6,8 @@ using Delve.RankServer.Storage;
 namespace Delve.RankServer;
 
 /// <summary>
-/// The reply the game reads: compact JSON {"code":200,"data":[{"id","rankIndex","name","score","cost_time"}...]},
-/// keys in exactly that order, every score field a string. Non-ASCII names stay unescaped (the body is never
+/// The reply the game reads: compact JSON {"code":200,"data":[{"id","rankIndex","name","score","cost_time","verified"}...]},
+/// keys in exactly that order, every score field a string, "verified" a boolean (clients before it skip it). Non-ASCII names stay unescaped (the body is never
 /// embedded in HTML) so a reply can be read in a log.
 /// </summary>
 internal static class Envelope
@@ -44,6 +44,7 @@ internal static class Envelope
                 w.WriteString("name", r.Name);
                 w.WriteString("score", r.Score);
                 w.WriteString("cost_time", r.CostTime);
+                w.WriteBoolean("verified", r.Verified);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

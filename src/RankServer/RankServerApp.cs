@@ -7,6 +7,7 @@ using System.Text;
 using System.Threading.RateLimiting;
 using Delve.RankServer.Storage;
 using Delve.RankServer.Submissions;
+using Delve.RankServer.Verification;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
 
@@ -32,12 +33,19 @@ public static class RankServerApp
         ["--submits-per-minute"] = "RankServer:SubmitsPerMinute",
         ["--max-body-bytes"] = "RankServer:MaxBodyBytes",
         ["--max-name-weight"] = "RankServer:MaxNameWeight",
+        ["--verify-workers"] = "RankServer:VerifyWorkers",
+        ["--verify-queue"] = "RankServer:VerifyQueue",
+        ["--verify-wait-ms"] = "RankServer:VerifyWaitMs",
+        ["--verify-seconds"] = "RankServer:VerifySeconds",
+        ["--max-replay-bytes"] = "RankServer:MaxReplayBytes",
+        ["--verified-only"] = "RankServer:VerifiedOnly",
     };
 
     /// <summary>The standalone server's command line.</summary>
     public const string Usage =
         "usage: Delve.RankServer [--urls URLS] [--db PATH | --pg CONN] [--rows N] [--submits-per-minute N] " +
-        "[--max-body-bytes N] [--max-name-weight N]";
+        "[--max-body-bytes N] [--max-name-weight N] [--verify-workers N] [--verify-queue N] [--verify-wait-ms N] " +
+        "[--verify-seconds N] [--max-replay-bytes N] [--verified-only true|false]";
 
     /// <summary>Switches the standalone server takes besides <see cref="SwitchMappings"/>.</summary>
     static readonly string[] HostSwitches = ["--urls"];
@@ -134,17 +142,27 @@ public static class RankServerApp
         options.Validate();
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<IScoreStore>(_ => CreateStore(options));
+        bool verifying = options.VerifyWorkers > 0;
+        if (verifying)
+        {
+            builder.Services.AddSingleton(options.Verifier ?? new GameReplayVerifier());
+            builder.Services.AddSingleton(sp => new VerificationQueue(sp.GetRequiredService<IReplayVerifier>(),
+                sp.GetRequiredService<IScoreStore>(), options,
+                sp.GetRequiredService<ILoggerFactory>().CreateLogger("Delve.RankServer.Verification")));
+        }
+        // a submission may carry its replay; the rest of the form keeps its own limit (checked once it is read)
+        int bodyLimit = verifying ? options.MaxBodyWithReplay : options.MaxBodyBytes;
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            k.Limits.MaxRequestBodySize = bodyLimit;
         });
         builder.Services.Configure<FormOptions>(f =>
         {
             f.ValueCountLimit = 16;
             f.KeyLengthLimit = 64;
-            f.ValueLengthLimit = options.MaxBodyBytes;
-            f.MultipartBodyLengthLimit = options.MaxBodyBytes;
+            f.ValueLengthLimit = bodyLimit;
+            f.MultipartBodyLengthLimit = bodyLimit;
         });
         builder.Services.AddRateLimiter(r =>
         {
@@ -170,11 +188,14 @@ public static class RankServerApp
 
         var store = app.Services.GetRequiredService<IScoreStore>();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Delve.RankServer");
+        var checks = verifying
+            ? new Checks(app.Services.GetRequiredService<IReplayVerifier>(), app.Services.GetRequiredService<VerificationQueue>())
+            : null;
         app.MapGet("/", (HttpContext http, CancellationToken ct) => ListAsync(http, store, Board.Race, options, log, ct));
         app.MapGet("/getdeep", (HttpContext http, CancellationToken ct) => ListAsync(http, store, Board.Deep, options, log, ct));
-        app.MapPost("/add", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Race, options, log))
+        app.MapPost("/add", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Race, options, checks, log))
             .RequireRateLimiting(SubmitPolicy);
-        app.MapPost("/adddeep", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Deep, options, log))
+        app.MapPost("/adddeep", (HttpContext http, CancellationToken _) => SubmitAsync(http, store, Board.Deep, options, checks, log))
             .RequireRateLimiting(SubmitPolicy);
         if (!string.IsNullOrEmpty(options.ModeratorToken))
         {
@@ -191,7 +212,23 @@ public static class RankServerApp
         var store = app.Services.GetRequiredService<IScoreStore>();
         await store.InitializeAsync(ct);
         app.Logger.LogInformation("ranking results stored in {Store}", store.Describe());
+        app.Services.GetService<VerificationQueue>()?.StartSweeping();
     }
+
+    /// <summary>A JSON reply with a status of its own (202 for a result whose verification is pending).</summary>
+    sealed class Reply(byte[] body, int status) : IResult
+    {
+        public Task ExecuteAsync(HttpContext http)
+        {
+            http.Response.StatusCode = status;
+            http.Response.ContentType = Envelope.ContentType;
+            http.Response.ContentLength = body.Length;
+            return http.Response.Body.WriteAsync(body).AsTask();
+        }
+    }
+
+    /// <summary>The replayer and its workers, when verification is on.</summary>
+    sealed record Checks(IReplayVerifier Verifier, VerificationQueue Queue);
 
     static IScoreStore CreateStore(RankServerOptions options)
         => string.IsNullOrWhiteSpace(options.Pg) ? new SqliteScoreStore(options.Db) : new PostgresScoreStore(options.Pg);
@@ -205,7 +242,7 @@ public static class RankServerApp
         if (reason is not null) return Refuse(reason);
         try
         {
-            var rows = await store.TopAsync(board, options.Rows, seed, ct);
+            var rows = await store.TopAsync(board, options.Rows, seed, options.VerifiedOnly, ct);
             return Results.Bytes(Envelope.List(rows), Envelope.ContentType);
         }
         catch (DbException e)
@@ -216,14 +253,17 @@ public static class RankServerApp
     }
 
     static async Task<IResult> SubmitAsync(HttpContext http, IScoreStore store, Board board, RankServerOptions options,
-        ILogger log)
+        Checks? checks, ILogger log)
     {
         var request = http.Request;
-        if (request.ContentLength > options.MaxBodyBytes) return TooLarge();
+        int limit = checks is null ? options.MaxBodyBytes : options.MaxBodyWithReplay;
+        if (request.ContentLength > limit) return TooLarge();
         if (!request.HasFormContentType)
             return Results.Text("expected a form body", PlainText, statusCode: StatusCodes.Status415UnsupportedMediaType);
 
         IFormCollection form;
+        var counted = new CountingStream(request.Body);
+        request.Body = counted;
         try
         {
             form = await request.ReadFormAsync(http.RequestAborted);
@@ -237,8 +277,50 @@ public static class RankServerApp
             return Refuse("malformed form");
         }
 
+        bool hasReplay = checks is not null && form.ContainsKey(ReplayField.Name);
+        if (!hasReplay && counted.BytesRead > options.MaxBodyBytes) return TooLarge();
         string? reason = SubmissionParser.Parse(board, form, options.MaxNameWeight, out NewScore? score);
         if (reason is not null) return Refuse(reason);
+
+        VerificationJob? job = null;
+        bool queued = false;
+        if (hasReplay)
+        {
+            var (refusal, replay, facts) = ReadReplay(form, options, checks!.Verifier);
+            if (refusal is not null) return refusal;
+            if (facts!.Board != board)
+                return Unverifiable(board == Board.Race ? "replay is of a dig-deep run, not a race" : "replay is of a race, not a dig-deep run");
+            if (score!.Seed is not null && score.Seed != facts.Seed)
+                return Unverifiable($"replay was dug on seed {facts.Seed}, not {score.Seed}");
+            score = score with { Seed = facts.Seed, Replay = replay };
+            job = new VerificationJob(board, replay!, score.Depth, score.TimeSeconds, score.TimeText);
+            queued = checks.Queue.TryAdd(job);
+            if (queued)
+            {
+                try
+                {
+                    await job.Verdict.Task.WaitAsync(TimeSpan.FromMilliseconds(options.VerifyWaitMs), http.RequestAborted);
+                }
+                catch (TimeoutException)
+                {
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                if (job.Verdict.Task.IsCompletedSuccessfully)
+                {
+                    var verdict = job.Verdict.Task.Result;
+                    if (verdict.Refused)
+                    {
+                        log.LogInformation("a {Board} result was refused: {Reason}", board, verdict.Reason);
+                        return Unverifiable(verdict.Reason!);
+                    }
+                    if (verdict.Status == ReplayStatus.Unplayable)
+                        log.LogWarning("a {Board} result is stored unverified: {Reason}", board, verdict.Reason);
+                    score = score with { Status = verdict.Status };
+                }
+            }
+        }
 
         long id;
         try
@@ -250,12 +332,40 @@ public static class RankServerApp
             log.LogError("storing a {Board} result failed: {Error}", board, e.Message);
             return Results.Text("ranking storage unavailable", PlainText, statusCode: StatusCodes.Status503ServiceUnavailable);
         }
+        bool pending = job is not null && score!.Status == ReplayStatus.Unverified;
+        if (pending && queued) checks!.Queue.ApplyWhenDone(job!, id);
         // Names are player-typed text: they stay out of the log.
-        log.LogInformation("{Board} result {Id} stored", board, id);
-        var row = new StoredScore(id, score!.Name,
-            board == Board.Race ? score.TimeText : score.Depth.ToString(CultureInfo.InvariantCulture), score.TimeText);
-        return Results.Bytes(Envelope.Accepted(row), Envelope.ContentType);
+        log.LogInformation("{Board} result {Id} stored{State}", board, id,
+            score!.Verified ? ", verified" : pending ? ", verification pending" : "");
+        var row = new StoredScore(id, score.Name,
+            board == Board.Race ? score.TimeText : score.Depth.ToString(CultureInfo.InvariantCulture), score.TimeText,
+            score.Verified);
+        return new Reply(Envelope.Accepted(row), pending ? StatusCodes.Status202Accepted : StatusCodes.Status200OK);
     }
+
+    /// <summary>The submission's replay, decoded and inspected; or the refusal to send.</summary>
+    static (IResult? Refusal, byte[]? Replay, ReplayFacts? Facts) ReadReplay(IFormCollection form, RankServerOptions options,
+        IReplayVerifier verifier)
+    {
+        var values = form[ReplayField.Name];
+        if (values.Count > 1) return (Refuse("replay is given more than once"), null, null);
+        var (replay, reason, tooLarge) = ReplayField.Decode(values[0] ?? "", options.MaxReplayBytes);
+        if (tooLarge) return (Results.Text(reason!, PlainText, statusCode: StatusCodes.Status413PayloadTooLarge), null, null);
+        if (reason is not null) return (Unverifiable(reason), null, null);
+        try
+        {
+            return (null, replay, verifier.Inspect(replay));
+        }
+        catch (ReplayRefusedException e)
+        {
+            return (e.TooLarge ? Results.Text(e.Message, PlainText, statusCode: StatusCodes.Status413PayloadTooLarge)
+                : Unverifiable(e.Message), null, null);
+        }
+    }
+
+    /// <summary>A replay that does not show the submitted result: 422 with the reason.</summary>
+    static IResult Unverifiable(string reason)
+        => Results.Text(reason, PlainText, statusCode: StatusCodes.Status422UnprocessableEntity);
 
     /// <summary>A moderator removes one result, e.g. one that holds a tie at the top forever.</summary>
     static async Task<IResult> RemoveAsync(HttpContext http, IScoreStore store, string list, string idText,

@@ -21,6 +21,7 @@ public sealed class RankServerHost : IAsyncDisposable
         BaseAddress = baseAddress;
         Port = new Uri(baseAddress).Port;
         Store = app.Services.GetRequiredService<IScoreStore>();
+        Verification = app.Services.GetService<Verification.VerificationQueue>();
     }
 
     /// <summary>Scheme, host and port, no trailing slash, e.g. "http://127.0.0.1:43817".</summary>
@@ -31,6 +32,9 @@ public sealed class RankServerHost : IAsyncDisposable
 
     /// <summary>The store the server writes to.</summary>
     public IScoreStore Store { get; }
+
+    /// <summary>The replay verification workers; null when verification is off.</summary>
+    internal Verification.VerificationQueue? Verification { get; }
 
     /// <summary>Starts a server on a SQLite file. Port 0 picks a free port.</summary>
     public static Task<RankServerHost> StartAsync(string sqlitePath, int port = 0, CancellationToken ct = default)

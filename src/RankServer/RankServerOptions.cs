@@ -5,7 +5,8 @@ namespace Delve.RankServer;
 
 /// <summary>
 /// Server settings. From the command line (--db, --pg, --rows, --submits-per-minute, --max-body-bytes,
-/// --max-name-weight) or configuration keys under "RankServer" (e.g. the environment variable RankServer__Pg).
+/// --max-name-weight, --verify-workers, --verify-queue, --verify-wait-ms, --verify-seconds, --max-replay-bytes,
+/// --verified-only) or configuration keys under "RankServer" (e.g. the environment variable RankServer__Pg).
 /// </summary>
 public sealed class RankServerOptions
 {
@@ -34,8 +35,41 @@ public sealed class RankServerOptions
     /// </summary>
     public string? ModeratorToken { get; set; }
 
+    /// <summary>
+    /// Threads that play submitted replays to verify their results; 0 turns verification off (a "replay" field is
+    /// then ignored and every result is stored unverified, as before replays existed).
+    /// </summary>
+    public int VerifyWorkers { get; set; } = 2;
+
+    /// <summary>Replays that may wait for a worker; past that a result is stored pending and verified later.</summary>
+    public int VerifyQueue { get; set; } = 32;
+
+    /// <summary>How long a submission waits for its replay's verdict before its result is stored pending.</summary>
+    public int VerifyWaitMs { get; set; } = 1500;
+
+    /// <summary>
+    /// Longest wall time one replay may take to play; a longer one is refused. A safety net: the replayer plays at
+    /// most an hour of play, about 7 s on one core here, so a replay hits this only on a badly overloaded server.
+    /// </summary>
+    public int VerifySeconds { get; set; } = 60;
+
+    /// <summary>Largest replay file accepted (before its text form in the body); larger ones get 413.</summary>
+    public int MaxReplayBytes { get; set; } = 256 * 1024;
+
+    /// <summary>Lists hold only results whose replay was verified.</summary>
+    public bool VerifiedOnly { get; set; }
+
+    /// <summary>What plays the replays; the game's own replayer unless a test puts in another.</summary>
+    internal Verification.IReplayVerifier? Verifier { get; set; }
+
+    /// <summary>The body a submission with a replay may have: the form's own limit plus the replay in base64url.</summary>
+    internal int MaxBodyWithReplay => MaxBodyBytes + "&replay=".Length + (MaxReplayBytes + 2) / 3 * 4;
+
     /// <summary>Shortest moderator token accepted: a guessable secret would hand the lists to anyone.</summary>
     public const int MinModeratorTokenLength = 16;
+
+    /// <summary>The largest replay the game's replayer reads.</summary>
+    public const int MaxReplayLimit = 4 * 1024 * 1024;
 
     /// <summary>Throws when a value is out of its range.</summary>
     public void Validate()
@@ -58,6 +92,16 @@ public sealed class RankServerOptions
             return (nameof(MaxBodyBytes), MaxBodyBytes, $"--max-body-bytes must be 256..1048576, not {MaxBodyBytes}");
         if (MaxNameWeight < 1)
             return (nameof(MaxNameWeight), MaxNameWeight, $"--max-name-weight must be 1 or more, not {MaxNameWeight}");
+        if (VerifyWorkers is < 0 or > 64)
+            return (nameof(VerifyWorkers), VerifyWorkers, $"--verify-workers must be 0..64, not {VerifyWorkers}");
+        if (VerifyQueue is < 1 or > 100_000)
+            return (nameof(VerifyQueue), VerifyQueue, $"--verify-queue must be 1..100000, not {VerifyQueue}");
+        if (VerifyWaitMs is < 0 or > 60_000)
+            return (nameof(VerifyWaitMs), VerifyWaitMs, $"--verify-wait-ms must be 0..60000, not {VerifyWaitMs}");
+        if (VerifySeconds is < 1 or > 3600)
+            return (nameof(VerifySeconds), VerifySeconds, $"--verify-seconds must be 1..3600, not {VerifySeconds}");
+        if (MaxReplayBytes is < 1024 or > MaxReplayLimit)
+            return (nameof(MaxReplayBytes), MaxReplayBytes, $"--max-replay-bytes must be 1024..{MaxReplayLimit}, not {MaxReplayBytes}");
         if (!string.IsNullOrEmpty(ModeratorToken) && ModeratorToken.Length < MinModeratorTokenLength)
             return (nameof(ModeratorToken), null, $"the moderator token must be at least {MinModeratorTokenLength} characters");
         return ("", null, null);
@@ -78,8 +122,20 @@ public sealed class RankServerOptions
         if (!Number(section, "Rows", "--rows", o.Rows, out int rows, ref error)
             || !Number(section, "SubmitsPerMinute", "--submits-per-minute", o.SubmitsPerMinute, out int perMinute, ref error)
             || !Number(section, "MaxBodyBytes", "--max-body-bytes", o.MaxBodyBytes, out int maxBody, ref error)
-            || !Number(section, "MaxNameWeight", "--max-name-weight", o.MaxNameWeight, out int nameWeight, ref error))
+            || !Number(section, "MaxNameWeight", "--max-name-weight", o.MaxNameWeight, out int nameWeight, ref error)
+            || !Number(section, "VerifyWorkers", "--verify-workers", o.VerifyWorkers, out int workers, ref error)
+            || !Number(section, "VerifyQueue", "--verify-queue", o.VerifyQueue, out int queue, ref error)
+            || !Number(section, "VerifyWaitMs", "--verify-wait-ms", o.VerifyWaitMs, out int waitMs, ref error)
+            || !Number(section, "VerifySeconds", "--verify-seconds", o.VerifySeconds, out int seconds, ref error)
+            || !Number(section, "MaxReplayBytes", "--max-replay-bytes", o.MaxReplayBytes, out int replayBytes, ref error)
+            || !Switch(section, "VerifiedOnly", "--verified-only", out bool verifiedOnly, ref error))
             return null;
+        o.VerifyWorkers = workers;
+        o.VerifyQueue = queue;
+        o.VerifyWaitMs = waitMs;
+        o.VerifySeconds = seconds;
+        o.MaxReplayBytes = replayBytes;
+        o.VerifiedOnly = verifiedOnly;
         o.Rows = rows;
         o.SubmitsPerMinute = perMinute;
         o.MaxBodyBytes = maxBody;
@@ -95,6 +151,16 @@ public sealed class RankServerOptions
         if (text is null) return true;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
         error = $"{option} needs a whole number, not '{text}'";
+        return false;
+    }
+
+    static bool Switch(IConfigurationSection section, string key, string option, out bool value, ref string? error)
+    {
+        value = false;
+        string? text = section[key];
+        if (text is null) return true;
+        if (bool.TryParse(text, out value)) return true;
+        error = $"{option} needs true or false, not '{text}'";
         return false;
     }
 

@@ -105,6 +105,22 @@ public sealed class HostTests
 
     static string ScoreRowsQuery(Board board) => board == Board.Race ? ScoreRows.RaceTop : ScoreRows.DeepTop;
 
+    [Theory]
+    [InlineData(Board.Race, false, "race_scores_verified_rank")]
+    [InlineData(Board.Race, true, "race_scores_verified_seed_rank")]
+    [InlineData(Board.Deep, false, "deep_scores_verified_rank")]
+    [InlineData(Board.Deep, true, "deep_scores_verified_seed_rank")]
+    public async Task Verified_only_lists_read_their_own_index_in_ranking_order(Board board, bool seeded, string index)
+    {
+        await using var db = await TestDatabase.CreateAsync(TestDatabase.Sqlite);
+        await using (await RankServerHost.StartAsync(db.SqlitePath!)) { }
+        await using var c = new SqliteConnection("Data Source=" + db.SqlitePath);
+        await c.OpenAsync();
+        string plan = await PlanAsync(c, ScoreRows.Top(board, seeded, verifiedOnly: true).Replace("@seed", "'ABC123'"));
+        Assert.Contains("USING INDEX " + index, plan);
+        Assert.DoesNotContain("TEMP B-TREE", plan);
+    }
+
     static async Task<string> ScalarAsync(SqliteConnection c, string sql)
     {
         await using var cmd = c.CreateCommand();

@@ -149,7 +149,7 @@ public sealed class SeedTests(SharedServers servers) : IClassFixture<SharedServe
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Backends), MemberType = typeof(TestDatabase))]
-    public async Task An_old_database_gains_the_seed_column_on_start_and_keeps_its_rows(string backend)
+    public async Task An_old_database_gains_the_seed_and_verification_columns_on_start_and_keeps_its_rows(string backend)
     {
         await using var db = await TestDatabase.CreateAsync(backend);
         await db.ExecuteAsync(OldSchema(backend));
@@ -164,9 +164,15 @@ public sealed class SeedTests(SharedServers servers) : IClassFixture<SharedServe
             Assert.Equal(HttpStatusCode.OK, deep.StatusCode);
         }
 
-        await using var last = await RankServerHost.StartAsync(db.Options());
+        await using var last = await RankServerHost.StartAsync(db.Options(o => o.VerifyWaitMs = 60_000));
         using var reader = new RankClient(last.BaseAddress);
-        Assert.Equal(["old2", "new0", "new1", "old1"], (await reader.ListAsync("/")).data.Select(s => s.name));
+        var sample = ReplaySamples.Race;
+        using (var verified = await reader.PostAsync("/add", ("score", sample.TimeText), ("name", "replayed"),
+                   (Verification.ReplayField.Name, sample.Base64)))
+            Assert.Equal(HttpStatusCode.OK, verified.StatusCode);
+        Assert.Equal([("replayed", true)], (await reader.ListAsync("/?seed=" + sample.Seed)).data.Select(s => (s.name, s.verified)));
+        Assert.All((await reader.ListAsync("/")).data.Where(s => s.name != "replayed"), s => Assert.False(s.verified));
+        Assert.Equal(["old2", "new0", "new1", "replayed", "old1"], (await reader.ListAsync("/")).data.Select(s => s.name));
         Assert.Equal(["new0", "new1", "old3"], (await reader.ListAsync("/getdeep")).data.Select(s => s.name));
         Assert.Equal(["new0", "new1"], (await reader.ListAsync("/?seed=DAY001")).data.Select(s => s.name));
         Assert.Equal(["new0", "new1"], (await reader.ListAsync("/getdeep?seed=DAY001")).data.Select(s => s.name));

@@ -39,6 +39,13 @@ public sealed class StartupTests : IDisposable
     [InlineData("--max-body-bytes 12", "--max-body-bytes must be 256..1048576, not 12")]
     [InlineData("--max-body-bytes 1.5", "--max-body-bytes needs a whole number")]
     [InlineData("--urls nonsense", "cannot listen on nonsense")]
+    [InlineData("--verified-only yes", "--verified-only needs true or false, not 'yes'")]
+    [InlineData("--verified-only", "--verified-only needs a value")]
+    [InlineData("--verify-workers 65", "--verify-workers must be 0..64, not 65")]
+    [InlineData("--verify-queue 0", "--verify-queue must be 1..100000, not 0")]
+    [InlineData("--verify-wait-ms -1", "--verify-wait-ms must be 0..60000, not -1")]
+    [InlineData("--verify-seconds 0", "--verify-seconds must be 1..3600, not 0")]
+    [InlineData("--max-replay-bytes 10", "--max-replay-bytes must be 1024..4194304, not 10")]
     public async Task Bad_switches_end_in_one_line_and_status_2(string line, string reason)
     {
         var (status, errors) = await RunAsync([.. line.Split(' '), "--db", Path.Combine(_dir, "rank.db")]);
@@ -77,7 +84,8 @@ public sealed class StartupTests : IDisposable
         var errors = new StringWriter();
         using var stop = new CancellationTokenSource();
         string db = Path.Combine(_dir, "rank.db");
-        var run = RankServerApp.RunAsync(["--db", db, "--urls", "http://127.0.0.1:0", "--rows=5"], errors, stop.Token);
+        var run = RankServerApp.RunAsync(["--db", db, "--urls", "http://127.0.0.1:0", "--rows=5", "--verified-only", "true",
+            "--verify-workers=1", "--verify-wait-ms", "100"], errors, stop.Token);
         for (int i = 0; i < 300 && !File.Exists(db) && !run.IsCompleted; i++) await Task.Delay(20);
         stop.CancelAfter(TimeSpan.FromMilliseconds(500));
         Assert.Equal(0, await run);

@@ -17,9 +17,9 @@ public sealed class WireFormatTests
         using var reply = await client.SubmitRaceAsync("abc", "01:15");
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
         Assert.Equal("application/json", reply.Content.Headers.ContentType?.MediaType);
-        Assert.Equal("""{"code":200,"data":[{"id":1,"rankIndex":0,"name":"abc","score":"01:15","cost_time":"01:15"}]}""",
+        Assert.Equal("""{"code":200,"data":[{"id":1,"rankIndex":0,"name":"abc","score":"01:15","cost_time":"01:15","verified":false}]}""",
             await reply.Content.ReadAsStringAsync());
-        Assert.Equal("""{"code":200,"data":[{"id":1,"rankIndex":1,"name":"abc","score":"01:15","cost_time":"01:15"}]}""",
+        Assert.Equal("""{"code":200,"data":[{"id":1,"rankIndex":1,"name":"abc","score":"01:15","cost_time":"01:15","verified":false}]}""",
             await client.ListTextAsync("/"));
     }
 
@@ -33,11 +33,11 @@ public sealed class WireFormatTests
 
         using var reply = await client.SubmitDeepAsync("abc", 120, "03:00", role: 2);
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
-        Assert.Equal("""{"code":200,"data":[{"id":1,"rankIndex":0,"name":"abc","score":"120","cost_time":"03:00"}]}""",
+        Assert.Equal("""{"code":200,"data":[{"id":1,"rankIndex":0,"name":"abc","score":"120","cost_time":"03:00","verified":false}]}""",
             await reply.Content.ReadAsStringAsync());
         using var second = await client.SubmitDeepAsync("xyz", 7, "00:09");
         Assert.Equal(
-            """{"code":200,"data":[{"id":1,"rankIndex":1,"name":"abc","score":"120","cost_time":"03:00"},{"id":2,"rankIndex":2,"name":"xyz","score":"7","cost_time":"00:09"}]}""",
+            """{"code":200,"data":[{"id":1,"rankIndex":1,"name":"abc","score":"120","cost_time":"03:00","verified":false},{"id":2,"rankIndex":2,"name":"xyz","score":"7","cost_time":"00:09","verified":false}]}""",
             await client.ListTextAsync("/getdeep"));
     }
 

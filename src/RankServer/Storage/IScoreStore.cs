@@ -7,7 +7,8 @@ namespace Delve.RankServer.Storage;
 public interface IScoreStore : IAsyncDisposable
 {
     /// <summary>
-    /// Creates tables and indexes when missing and adds the columns later versions brought (the seed) to tables an
+    /// Creates tables and indexes when missing and adds the columns later versions brought (the seed, the replay and
+    /// whether it was verified) to tables an
     /// older version made, keeping their rows. Safe to call on an existing database.
     /// </summary>
     Task InitializeAsync(CancellationToken ct = default);
@@ -22,7 +23,18 @@ public interface IScoreStore : IAsyncDisposable
     /// The best <paramref name="limit"/> rows of a list, best first: all-time when <paramref name="seed"/> is null,
     /// otherwise only the results of that seed (a code in capitals). Rows it cannot read are skipped.
     /// </summary>
-    Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null, CancellationToken ct = default);
+    /// <remarks>With <paramref name="verifiedOnly"/> only results whose replay was verified are listed.</remarks>
+    Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null, bool verifiedOnly = false,
+        CancellationToken ct = default);
+
+    /// <summary>Stores what a result's replay showed; false when the list holds no result with that id.</summary>
+    Task<bool> MarkAsync(Board board, long id, ReplayStatus status, CancellationToken ct = default);
+
+    /// <summary>
+    /// Up to <paramref name="limit"/> results stored with a replay not yet verified before <paramref name="storedBefore"/>,
+    /// oldest first, both lists.
+    /// </summary>
+    Task<IReadOnlyList<PendingResult>> PendingAsync(int limit, DateTime storedBefore, CancellationToken ct = default);
 
     /// <summary>Removes one result; false when the list holds no result with that id.</summary>
     Task<bool> RemoveAsync(Board board, long id, CancellationToken ct = default);

@@ -32,7 +32,9 @@ public sealed class PostgresScoreStore : IScoreStore
                 time_s INTEGER NOT NULL,
                 time_text TEXT NOT NULL,
                 created_at TIMESTAMPTZ NOT NULL,
-                seed TEXT);
+                seed TEXT,
+                verified SMALLINT NOT NULL DEFAULT 0,
+                replay BYTEA);
             CREATE INDEX IF NOT EXISTS race_scores_rank ON race_scores (time_s, id);
             CREATE TABLE IF NOT EXISTS deep_scores (
                 id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
@@ -42,11 +44,17 @@ public sealed class PostgresScoreStore : IScoreStore
                 time_text TEXT NOT NULL,
                 role SMALLINT NOT NULL,
                 created_at TIMESTAMPTZ NOT NULL,
-                seed TEXT);
+                seed TEXT,
+                verified SMALLINT NOT NULL DEFAULT 0,
+                replay BYTEA);
             CREATE INDEX IF NOT EXISTS deep_scores_rank ON deep_scores (depth DESC, time_s, id);
             ALTER TABLE race_scores ADD COLUMN IF NOT EXISTS seed TEXT;
             ALTER TABLE deep_scores ADD COLUMN IF NOT EXISTS seed TEXT;
-            """ + ScoreRows.SeedIndexes);
+            ALTER TABLE race_scores ADD COLUMN IF NOT EXISTS verified SMALLINT NOT NULL DEFAULT 0;
+            ALTER TABLE deep_scores ADD COLUMN IF NOT EXISTS verified SMALLINT NOT NULL DEFAULT 0;
+            ALTER TABLE race_scores ADD COLUMN IF NOT EXISTS replay BYTEA;
+            ALTER TABLE deep_scores ADD COLUMN IF NOT EXISTS replay BYTEA;
+            """ + ScoreRows.SeedIndexes + ScoreRows.VerifiedIndexes);
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
@@ -54,14 +62,16 @@ public sealed class PostgresScoreStore : IScoreStore
     {
         await using var cmd = score.Board == Board.Race
             ? _source.CreateCommand(
-                "INSERT INTO race_scores (name, time_s, time_text, created_at, seed) VALUES ($1, $2, $3, $4, $5) RETURNING id")
+                "INSERT INTO race_scores (name, time_s, time_text, created_at, seed, verified, replay) VALUES ($1, $2, $3, $4, $5, $6, $7) RETURNING id")
             : _source.CreateCommand(
-                "INSERT INTO deep_scores (name, time_s, time_text, created_at, seed, depth, role) VALUES ($1, $2, $3, $4, $5, $6, $7) RETURNING id");
+                "INSERT INTO deep_scores (name, time_s, time_text, created_at, seed, verified, replay, depth, role) VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9) RETURNING id");
         cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = score.Name });
         cmd.Parameters.Add(new NpgsqlParameter<int> { TypedValue = score.TimeSeconds });
         cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = score.TimeText });
         cmd.Parameters.Add(new NpgsqlParameter<DateTime> { TypedValue = DateTime.UtcNow });
         cmd.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)score.Seed ?? DBNull.Value });
+        cmd.Parameters.Add(new NpgsqlParameter<short> { TypedValue = (short)score.Status });
+        cmd.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Bytea, Value = (object?)score.Replay ?? DBNull.Value });
         if (score.Board == Board.Deep)
         {
             cmd.Parameters.Add(new NpgsqlParameter<int> { TypedValue = score.Depth });
@@ -113,13 +123,30 @@ public sealed class PostgresScoreStore : IScoreStore
         => seed is null ? row.WriteNullAsync(ct) : row.WriteAsync(seed, NpgsqlDbType.Text, ct);
 
     public async Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null,
-        CancellationToken ct = default)
+        bool verifiedOnly = false, CancellationToken ct = default)
     {
-        await using var cmd = _source.CreateCommand(ScoreRows.Top(board, seed is not null));
+        await using var cmd = _source.CreateCommand(ScoreRows.Top(board, seed is not null, verifiedOnly));
         cmd.Parameters.AddWithValue("limit", limit);
         if (seed is not null) cmd.Parameters.AddWithValue("seed", seed);
         await using var reader = await cmd.ExecuteReaderAsync(ct);
         return await ScoreRows.ReadAsync(reader, board, ct);
+    }
+
+    public async Task<bool> MarkAsync(Board board, long id, ReplayStatus status, CancellationToken ct = default)
+    {
+        await using var cmd = _source.CreateCommand(ScoreRows.Mark(board));
+        cmd.Parameters.AddWithValue("id", id);
+        cmd.Parameters.AddWithValue("status", (short)status);
+        return await cmd.ExecuteNonQueryAsync(ct) > 0;
+    }
+
+    public async Task<IReadOnlyList<PendingResult>> PendingAsync(int limit, DateTime storedBefore, CancellationToken ct = default)
+    {
+        await using var cmd = _source.CreateCommand(ScoreRows.Pending);
+        cmd.Parameters.Add(new NpgsqlParameter<DateTime>("before", DateTime.SpecifyKind(storedBefore.ToUniversalTime(), DateTimeKind.Utc)));
+        cmd.Parameters.AddWithValue("limit", limit);
+        await using var reader = await cmd.ExecuteReaderAsync(ct);
+        return await ScoreRows.ReadPendingAsync(reader, ct);
     }
 
     public async Task<bool> RemoveAsync(Board board, long id, CancellationToken ct = default)

@@ -7,28 +7,31 @@ namespace Delve.RankServer.Storage;
 /// <summary>
 /// Reads ranked rows leniently: the database may hold rows written by other tools or older versions, and a list
 /// must still be served, so an unreadable value becomes a safe default or drops that one row.
-/// Column order of every ranked query: id, name, depth, time_s, time_text.
+/// Column order of every ranked query: id, name, depth, time_s, time_text, verified.
 /// </summary>
 internal static class ScoreRows
 {
-    public const string RaceTop =
-        "SELECT id, name, 0, time_s, time_text FROM race_scores ORDER BY time_s, id LIMIT @limit";
-    public const string DeepTop =
-        "SELECT id, name, depth, time_s, time_text FROM deep_scores ORDER BY depth DESC, time_s, id LIMIT @limit";
+    public static readonly string RaceTop = Top(Board.Race, seeded: false);
+    public static readonly string DeepTop = Top(Board.Deep, seeded: false);
 
-    public const string RaceSeedTop =
-        "SELECT id, name, 0, time_s, time_text FROM race_scores WHERE seed = @seed ORDER BY time_s, id LIMIT @limit";
-    public const string DeepSeedTop =
-        "SELECT id, name, depth, time_s, time_text FROM deep_scores WHERE seed = @seed ORDER BY depth DESC, time_s, id LIMIT @limit";
-
-    /// <summary>The ranked query of a list, all-time or for one seed's results.</summary>
-    public static string Top(Board board, bool seeded) => (board, seeded) switch
+    /// <summary>
+    /// The ranked query of a list, all-time or for one seed's results (parameter @seed), every result or only the
+    /// verified ones; at most @limit rows.
+    /// </summary>
+    public static string Top(Board board, bool seeded, bool verifiedOnly = false)
     {
-        (Board.Race, false) => RaceTop,
-        (Board.Race, true) => RaceSeedTop,
-        (_, false) => DeepTop,
-        _ => DeepSeedTop,
-    };
+        string where = (seeded, verifiedOnly) switch
+        {
+            (false, false) => "",
+            (true, false) => " WHERE seed = @seed",
+            (false, true) => " WHERE verified = 1",
+            _ => " WHERE seed = @seed AND verified = 1",
+        };
+        return board == Board.Race
+            ? "SELECT id, name, 0, time_s, time_text, verified FROM race_scores" + where + " ORDER BY time_s, id LIMIT @limit"
+            : "SELECT id, name, depth, time_s, time_text, verified FROM deep_scores" + where +
+              " ORDER BY depth DESC, time_s, id LIMIT @limit";
+    }
 
     /// <summary>
     /// The seed column, added to tables made before results carried one (it is nullable, so every old row keeps
@@ -39,9 +42,57 @@ internal static class ScoreRows
         CREATE INDEX IF NOT EXISTS deep_scores_seed_rank ON deep_scores (seed, depth DESC, time_s, id);
         """;
 
+    /// <summary>
+    /// The indexes of the verified-only lists (partial: only verified rows) and of the results whose replay waits
+    /// to be played. Made after the verified and replay columns exist.
+    /// </summary>
+    public const string VerifiedIndexes = """
+        CREATE INDEX IF NOT EXISTS race_scores_verified_rank ON race_scores (time_s, id) WHERE verified = 1;
+        CREATE INDEX IF NOT EXISTS race_scores_verified_seed_rank ON race_scores (seed, time_s, id) WHERE verified = 1;
+        CREATE INDEX IF NOT EXISTS deep_scores_verified_rank ON deep_scores (depth DESC, time_s, id) WHERE verified = 1;
+        CREATE INDEX IF NOT EXISTS deep_scores_verified_seed_rank ON deep_scores (seed, depth DESC, time_s, id) WHERE verified = 1;
+        CREATE INDEX IF NOT EXISTS race_scores_pending ON race_scores (id) WHERE verified = 0 AND replay IS NOT NULL;
+        CREATE INDEX IF NOT EXISTS deep_scores_pending ON deep_scores (id) WHERE verified = 0 AND replay IS NOT NULL;
+        """;
+
+    /// <summary>The results waiting for their replay to be played, oldest first (parameters @before, @limit).</summary>
+    public const string Pending = """
+        SELECT 0, id, 0, time_s, time_text, seed, replay FROM race_scores
+            WHERE verified = 0 AND replay IS NOT NULL AND created_at < @before
+        UNION ALL
+        SELECT 1, id, depth, time_s, time_text, seed, replay FROM deep_scores
+            WHERE verified = 0 AND replay IS NOT NULL AND created_at < @before
+        ORDER BY 2 LIMIT @limit
+        """;
+
     public static readonly string[] Tables = ["race_scores", "deep_scores"];
 
     public static string Table(Board board) => board == Board.Race ? "race_scores" : "deep_scores";
+
+    /// <summary>Stores what one result's replay showed (parameters @id, @status).</summary>
+    public static string Mark(Board board) => "UPDATE " + Table(board) + " SET verified = @status WHERE id = @id";
+
+    /// <summary>Reads the rows of <see cref="Pending"/>; a row it cannot read is skipped.</summary>
+    public static async Task<IReadOnlyList<PendingResult>> ReadPendingAsync(DbDataReader r, CancellationToken ct)
+    {
+        var rows = new List<PendingResult>();
+        while (await r.ReadAsync(ct))
+        {
+            try
+            {
+                if (r.IsDBNull(6) || AsLong(r, 1) is not long id || AsLong(r, 3) is not long time) continue;
+                var board = AsLong(r, 0) == 1 ? Board.Deep : Board.Race;
+                int depth = (int)Math.Clamp(AsLong(r, 2) ?? 0, 0, int.MaxValue);
+                string? seed = r.IsDBNull(5) ? null : AsText(r, 5);
+                rows.Add(new PendingResult(board, id, depth, (int)Math.Clamp(time, 0, int.MaxValue), AsText(r, 4), seed,
+                    (byte[])r.GetValue(6)));
+            }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
+            {
+            }
+        }
+        return rows;
+    }
 
     public static async Task<IReadOnlyList<StoredScore>> ReadAsync(DbDataReader reader, Board board, CancellationToken ct)
     {
@@ -65,10 +116,11 @@ internal static class ScoreRows
             string timeText = AsText(r, 4);
             if (!(timeText.Length == 0 || ClockText.TryParse(timeText, out _)))
                 timeText = time is long t ? ClockText.Format((int)Math.Clamp(t, 0, ClockText.HourOrMore)) : "";
-            if (board == Board.Race) return new StoredScore(id.Value, name, timeText, timeText);
+            bool verified = r.FieldCount > 5 && AsLong(r, 5) == 1;
+            if (board == Board.Race) return new StoredScore(id.Value, name, timeText, timeText, verified);
             long? depth = AsLong(r, 2);
             if (depth is null) return null;
-            return new StoredScore(id.Value, name, depth.Value.ToString(CultureInfo.InvariantCulture), timeText);
+            return new StoredScore(id.Value, name, depth.Value.ToString(CultureInfo.InvariantCulture), timeText, verified);
         }
         catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
         {

@@ -41,7 +41,9 @@ public sealed class SqliteScoreStore : IScoreStore
                 time_s INTEGER NOT NULL,
                 time_text TEXT NOT NULL,
                 created_at TEXT NOT NULL,
-                seed TEXT);
+                seed TEXT,
+                verified INTEGER NOT NULL DEFAULT 0,
+                replay BLOB);
             CREATE INDEX IF NOT EXISTS race_scores_rank ON race_scores (time_s, id);
             CREATE TABLE IF NOT EXISTS deep_scores (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -51,28 +53,36 @@ public sealed class SqliteScoreStore : IScoreStore
                 time_text TEXT NOT NULL,
                 role INTEGER NOT NULL,
                 created_at TEXT NOT NULL,
-                seed TEXT);
+                seed TEXT,
+                verified INTEGER NOT NULL DEFAULT 0,
+                replay BLOB);
             CREATE INDEX IF NOT EXISTS deep_scores_rank ON deep_scores (depth DESC, time_s, id);
             """;
         await cmd.ExecuteNonQueryAsync(ct);
-        foreach (string table in ScoreRows.Tables) await AddSeedColumnAsync(c, table, ct);
-        cmd.CommandText = ScoreRows.SeedIndexes;
+        foreach (string table in ScoreRows.Tables)
+        {
+            await AddColumnAsync(c, table, "seed", "TEXT", ct);
+            await AddColumnAsync(c, table, "verified", "INTEGER NOT NULL DEFAULT 0", ct);
+            await AddColumnAsync(c, table, "replay", "BLOB", ct);
+        }
+        cmd.CommandText = ScoreRows.SeedIndexes + ScoreRows.VerifiedIndexes;
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
-    /// <summary>Adds the seed column to a table made before results carried one; another server may race us to it.</summary>
-    static async Task AddSeedColumnAsync(SqliteConnection c, string table, CancellationToken ct)
+    /// <summary>Adds a column to a table an older version made; another server may race us to it.</summary>
+    static async Task AddColumnAsync(SqliteConnection c, string table, string column, string type, CancellationToken ct)
     {
         for (int attempt = 0; ; attempt++)
         {
             await using var has = c.CreateCommand();
-            has.CommandText = "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = 'seed'";
+            has.CommandText = "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
             has.Parameters.AddWithValue("@table", table);
+            has.Parameters.AddWithValue("@column", column);
             if ((long)(await has.ExecuteScalarAsync(ct))! > 0) return;
             try
             {
                 await using var add = c.CreateCommand();
-                add.CommandText = "ALTER TABLE " + table + " ADD COLUMN seed TEXT";
+                add.CommandText = "ALTER TABLE " + table + " ADD COLUMN " + column + " " + type;
                 await add.ExecuteNonQueryAsync(ct);
                 return;
             }
@@ -126,16 +136,47 @@ public sealed class SqliteScoreStore : IScoreStore
     }
 
     public async Task<IReadOnlyList<StoredScore>> TopAsync(Board board, int limit, string? seed = null,
-        CancellationToken ct = default)
+        bool verifiedOnly = false, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
         await using var cmd = c.CreateCommand();
-        cmd.CommandText = ScoreRows.Top(board, seed is not null);
+        cmd.CommandText = ScoreRows.Top(board, seed is not null, verifiedOnly);
         cmd.Parameters.AddWithValue("@limit", limit);
         if (seed is not null) cmd.Parameters.AddWithValue("@seed", seed);
         await using var reader = await cmd.ExecuteReaderAsync(ct);
         return await ScoreRows.ReadAsync(reader, board, ct);
     }
+
+    public async Task<bool> MarkAsync(Board board, long id, ReplayStatus status, CancellationToken ct = default)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var c = await OpenAsync(ct);
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = ScoreRows.Mark(board);
+            cmd.Parameters.AddWithValue("@id", id);
+            cmd.Parameters.AddWithValue("@status", (int)status);
+            return await cmd.ExecuteNonQueryAsync(ct) > 0;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    public async Task<IReadOnlyList<PendingResult>> PendingAsync(int limit, DateTime storedBefore, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = ScoreRows.Pending;
+        cmd.Parameters.AddWithValue("@before", Stamp(storedBefore));
+        cmd.Parameters.AddWithValue("@limit", limit);
+        await using var reader = await cmd.ExecuteReaderAsync(ct);
+        return await ScoreRows.ReadPendingAsync(reader, ct);
+    }
+
+    static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
 
     public async Task<bool> RemoveAsync(Board board, long id, CancellationToken ct = default)
     {
@@ -185,13 +226,15 @@ public sealed class SqliteScoreStore : IScoreStore
     {
         var cmd = c.CreateCommand();
         cmd.CommandText = board == Board.Race
-            ? "INSERT INTO race_scores (name, time_s, time_text, created_at, seed) VALUES (@name, @time, @timeText, @at, @seed) RETURNING id"
-            : "INSERT INTO deep_scores (name, depth, time_s, time_text, role, created_at, seed) VALUES (@name, @depth, @time, @timeText, @role, @at, @seed) RETURNING id";
+            ? "INSERT INTO race_scores (name, time_s, time_text, created_at, seed, verified, replay) VALUES (@name, @time, @timeText, @at, @seed, @verified, @replay) RETURNING id"
+            : "INSERT INTO deep_scores (name, depth, time_s, time_text, role, created_at, seed, verified, replay) VALUES (@name, @depth, @time, @timeText, @role, @at, @seed, @verified, @replay) RETURNING id";
         cmd.Parameters.Add("@name", SqliteType.Text);
         cmd.Parameters.Add("@time", SqliteType.Integer);
         cmd.Parameters.Add("@timeText", SqliteType.Text);
         cmd.Parameters.Add("@at", SqliteType.Text);
         cmd.Parameters.Add("@seed", SqliteType.Text);
+        cmd.Parameters.Add("@verified", SqliteType.Integer);
+        cmd.Parameters.Add("@replay", SqliteType.Blob);
         if (board == Board.Deep)
         {
             cmd.Parameters.Add("@depth", SqliteType.Integer);
@@ -205,8 +248,10 @@ public sealed class SqliteScoreStore : IScoreStore
         cmd.Parameters["@name"].Value = s.Name;
         cmd.Parameters["@time"].Value = s.TimeSeconds;
         cmd.Parameters["@timeText"].Value = s.TimeText;
-        cmd.Parameters["@at"].Value = at.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        cmd.Parameters["@at"].Value = Stamp(at);
         cmd.Parameters["@seed"].Value = (object?)s.Seed ?? DBNull.Value;
+        cmd.Parameters["@verified"].Value = (int)s.Status;
+        cmd.Parameters["@replay"].Value = (object?)s.Replay ?? DBNull.Value;
         if (s.Board == Board.Deep)
         {
             cmd.Parameters["@depth"].Value = s.Depth;

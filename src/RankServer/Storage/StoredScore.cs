@@ -5,4 +5,5 @@ namespace Delve.RankServer.Storage;
 /// <param name="Name">The player's name.</param>
 /// <param name="Score">Race: the time text; dig-deep: the depth in decimal.</param>
 /// <param name="CostTime">The time text.</param>
-public sealed record StoredScore(long Id, string Name, string Score, string CostTime);
+/// <param name="Verified">Whether the server replayed the run's replay and found it reaches this result.</param>
+public sealed record StoredScore(long Id, string Name, string Score, string CostTime, bool Verified = false);

@@ -36,7 +36,7 @@ public class RecordJsonTests
         { typeof(Conversation), "content" },
         { typeof(Content), "id,peopleName,img,text,options,trigger_event,extra,extra_id" },
         { typeof(Option), "toId,text" },
-        { typeof(Score), "id,rankIndex,name,score,cost_time" },
+        { typeof(Score), "id,rankIndex,name,score,cost_time,verified" },
         { typeof(RequestResult), "code,data" },
     };
 

@@ -232,8 +232,9 @@ public class DigFlowTests
     static readonly System.Text.RegularExpressions.Regex ClockText = new(@"\d\d:\d\d");
 
     /// <summary>Every text on the end panel as the player sees it.</summary>
+    /// <summary>The shown texts of the end window's frame (the side pages, splits and rankings, list times of their own).</summary>
     static string[] EndTexts(DigWorld w)
-        => w.M.endPanel!.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToArray();
+        => w.M.endPanel!.transform.Find("Frame")!.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToArray();
 
     static bool ReviveOffered(DigWorld w)
         => w.M.endPanel!.GetComponentsInChildren<Button>(true).Single(b => b.name == "rebornBtn").gameObject.activeInHierarchy;

@@ -1,5 +1,6 @@
 using System.Net;
 using Delve.Engine;
+using Delve.Game.Tests.Dig;
 using Delve.RankServer;
 
 namespace Delve.Game.Tests.Ranking;
@@ -15,7 +16,8 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(folder);
-        server = await RankServerHost.StartAsync(new RankServerOptions { Db = Path.Combine(folder, "rank.db"), SubmitsPerMinute = 0, Rows = 5 });
+        server = await RankServerHost.StartAsync(new RankServerOptions { Db = Path.Combine(folder, "rank.db"), SubmitsPerMinute = 0, Rows = 5,
+            VerifyWaitMs = 60_000, VerifySeconds = 120 });
     }
 
     public async Task DisposeAsync()
@@ -76,12 +78,12 @@ public sealed class ScoreManagerTests : IAsyncLifetime
     }
 
     /// <summary>Steps frames until <paramref name="done"/>; the server answers in real time, on other threads.</summary>
-    private static void Wait(HeadlessHost host, Func<bool> done)
+    private static void Wait(HeadlessHost host, Func<bool> done, int seconds = 10)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
-            Assert.True(DateTime.UtcNow < until, "no answer within 10 s");
+            Assert.True(DateTime.UtcNow < until, $"no answer within {seconds} s");
             host.Step();
             Thread.Sleep(2);
         }
@@ -258,6 +260,153 @@ public sealed class ScoreManagerTests : IAsyncLifetime
         }
     }
 
+    /// <summary>A race scene of the application whose client talks to the test server.</summary>
+    private Dig.DigWorld RaceScene(string seed)
+        => new(scene: DigScene.CompeteName, field: false, runSeed: seed, extend: _ =>
+        {
+            var s = EngineObject.FindObjectOfType<ScoreManager>()!;
+            s.baseUrl = server.BaseAddress;
+            s.url = server.BaseAddress + "/add";
+        });
+
+    private static int ShownRows(ScoreManager s) => s.rankTexts.Count(r => r.gameObject.activeSelf);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_board_tabs_read_all_time_the_run_seed_and_the_day(bool daySeed)
+    {
+        using var fonts = new Scenes.ShippedFonts();
+        string day = RunSeed.OfDay(DateTime.UtcNow);
+        string seed = daySeed ? day : "TAB001";
+        await Post(server.BaseAddress + "/add", ("score", "00:30"), ("name", "seeded"), ("seed", seed));
+        await Post(server.BaseAddress + "/add", ("score", "00:20"), ("name", "other"), ("seed", "ZZZ999"));
+        await Post(server.BaseAddress + "/add", ("score", "00:25"), ("name", "old"));
+        if (!daySeed) await Post(server.BaseAddress + "/add", ("score", "00:40"), ("name", "today"), ("seed", day));
+        int allTime = daySeed ? 3 : 4;
+        using var w = RaceScene(seed);
+        var s = w.M.GetComponentInChildren<ScoreManager>()!;
+        var tabs = DigWorld.FindAny("boardTabs")!.GetComponent<Tabs>()!;
+        string Caption(string tab) => DigWorld.FindAny(tab)!.GetComponentInChildren<Text>(true)!.text;
+        Assert.Equal(daySeed ? "今日榜" : "种子 TAB001", Caption("seedTab"));
+        Assert.Equal(daySeed ? 2 : 3, tabs.buttons.Count);       // the day's board has its own tab beside a typed code's
+
+        w.M.endRun(DigPlayer.EndedByOxygen);
+        w.Host.Step();
+        w.Click("rankBtn");
+        Wait(w.Host, () => ShownRows(s) == allTime);
+        Assert.Equal(0, tabs.selected);
+
+        w.Host.Step();
+        w.Click("seedTab");
+        Wait(w.Host, () => ShownRows(s) == 1);
+        Assert.Equal("第1名   seeded    层数：00:30", s.rankTexts[0].text);
+        Assert.Equal(1, tabs.selected);
+        Assert.Equal(GameSkin.Default.TabSelected.Tint, tabs.buttons[1].image!.color);
+
+        w.Click("rankBtn");                                      // the list button keeps the chosen board
+        w.Host.Step(3);
+        Assert.Equal(1, ShownRows(s));
+        if (!daySeed)
+        {
+            w.Click("dayTab");
+            Wait(w.Host, () => s.rankTexts[0].text.Contains("today"));
+            Assert.Equal((1, 2), (ShownRows(s), tabs.selected));
+            foreach (string language in new[] { "zh-Hans", "en" })
+            {
+                LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(language)!;
+                w.Host.Step(2);
+                var faults = Scenes.SceneGuard.Check(w.Host.Runtime);
+                Assert.True(faults.Count == 0, language + ":\n  " + string.Join("\n  ", faults));
+            }
+            Assert.Equal(("Seed TAB001", "Today"), (Caption("seedTab"), Caption("dayTab")));
+        }
+        w.Click("allTimeTab");
+        Wait(w.Host, () => ShownRows(s) == allTime);
+        Assert.Equal(0, tabs.selected);
+    }
+
+    [Fact]
+    public async Task A_finished_race_goes_in_with_its_replay_and_comes_back_verified_and_marked()
+    {
+        await Post(server.BaseAddress + "/add", ("score", "00:50"), ("name", "unchecked"));
+        using var w = new DigWorld(scene: DigScene.CompeteName, runSeed: "DEEP42", save: DigMenuController.freshSave(false), extend: _ =>
+        {
+            var sm = EngineObject.FindObjectOfType<ScoreManager>()!;
+            sm.baseUrl = server.BaseAddress;
+            sm.url = server.BaseAddress + "/add";
+        });
+        var s = w.M.GetComponentInChildren<ScoreManager>()!;
+        w.Host.Input.KeyDown(KeyCode.S);
+        w.Host.Input.KeyDown(KeyCode.J);
+        Assert.True(w.Host.StepUntil(() => w.M.runEnded, 60 * 120), "the race did not end");
+        Assert.Equal(DigPlayer.EndedRaceDone, w.M.endTitleText!.GetComponent<LocalizedText>()!.key);
+        w.Host.Step();
+        Assert.NotNull(s.lastReplay);
+
+        s.nameInputField!.text = "Replayer";
+        s.submitScore();
+        // the server plays the whole race before it answers; on a busy machine that takes a while
+        Wait(w.Host, () => ShownRows(s) == 2, seconds: 120);
+        var rows = s.rankTexts.Take(2).Select(r => r.text).ToArray();
+        Assert.Equal("第1名   unchecked    层数：00:50", rows[0]);
+        Assert.StartsWith("第2名   Replayer    层数：", rows[1]);
+        Assert.EndsWith("  ✓", rows[1]);
+    }
+
+    [Fact]
+    public void A_replay_played_back_submits_nothing_and_still_reads_the_lists()
+    {
+        var run = Replays.ReplayRuns.Play(DigScene.CompeteName, "PLAY01", "1 key down S\n", 30);
+        using var play = new Delve.Game.Replays.ReplayPlayback(Delve.Game.Replays.ReplayFile.Read(run.replay!));
+        var recorder = new Recorder();
+        play.Runtime.GetSystem<NetSystem>().HandlerFactory = () => recorder;
+        play.Step();
+        play.Step();
+        play.Runtime.MakeCurrent();
+        var s = EngineObject.FindObjectOfType<ScoreManager>()!;
+        s.baseUrl = s.url = s.geturl = "http://ranking.test";
+        Assert.False(s.submitButton!.interactable);
+
+        s.submitScore();
+        s.getScore();
+        // requests go out on other threads while the played scene steps; a few frames more let a late one show up
+        int Seen() { lock (recorder.seen) return recorder.seen.Count; }
+        var until = DateTime.UtcNow.AddSeconds(10);
+        for (int after = 0; after < 10; after += Seen() > 0 ? 1 : 0)
+        {
+            Assert.True(DateTime.UtcNow < until, "no request within 10 s");
+            play.Runtime.Step(1f / 60f);
+            Thread.Sleep(2);
+        }
+        lock (recorder.seen) Assert.Equal(new[] { "GET" }, recorder.seen.Select(r => r.method));
+    }
+
+    /// <summary>Answers every list with a verified result and one that is not.</summary>
+    private sealed class MarkedList : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage r, CancellationToken ct)
+            => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("{\"code\":200,\"data\":[" +
+                "{\"id\":1,\"rankIndex\":1,\"name\":\"A\",\"score\":\"120\",\"cost_time\":\"01:00\",\"verified\":true}," +
+                "{\"id\":2,\"rankIndex\":2,\"name\":\"B\",\"score\":\"90\",\"cost_time\":\"01:00\",\"verified\":false}]}") });
+    }
+
+    [Fact]
+    public void Verified_rows_wear_the_mark_in_both_views_and_the_others_none()
+    {
+        using var host = HeadlessHost.ForTests();
+        host.Runtime.GetSystem<NetSystem>().HandlerFactory = () => new MarkedList();
+        var v = Build("http://ranking.test");
+        foreach (var row in v.deepRows) row.verifiedText = UIBuilder.Label(row, "v", 450, 0, 30, 28, "old");
+        host.Step();
+        v.scores.getScore();
+        Wait(host, () => v.raceRows[1].text != "old");
+        Assert.Equal(new[] { "第1名   A    层数：120  ✓", "第2名   B    层数：90" }, v.raceRows.Take(2).Select(r => r.text));
+        v.scores.getDeepScore();
+        Wait(host, () => v.deepRows[1].verifiedText!.text != "old");
+        Assert.Equal(new[] { "✓", "" }, v.deepRows.Take(2).Select(r => r.verifiedText!.text));
+    }
+
     /// <summary>Answers every list request with names no form would let through.</summary>
     private sealed class OddNames : HttpMessageHandler
     {
@@ -287,5 +436,33 @@ public sealed class ScoreManagerTests : IAsyncLifetime
         Assert.Contains(draws, d => d.kind == UIDrawKind.Text && d.text!.ToString().Contains("\ud83d\ude00"));
         Assert.Contains(draws, d => d.kind == UIDrawKind.Text && d.text!.ToString().Contains("<color=red>"));   // never markup
         Assert.False(deep ? v.deepRows[2].gameObject.activeSelf : v.raceRows[2].gameObject.activeSelf);
+    }
+}
+
+/// <summary>What a race records as the game it started from: the new race game every racer gets, which the ranking server asks of a race replay.</summary>
+public class RaceReplaySaveTests
+{
+    static string Canonical(string save) => RecordJson.ToJson(RecordJson.FromJson<GameData>(save));
+
+    [Fact]
+    public void A_race_begun_from_the_menu_after_other_play_and_begun_again_records_the_new_race_game()
+    {
+        using var app = new Menu.MenuHost();
+        Menu.MenuHost.PlayedSave().saveToLocal();
+        app.Open();
+        string fresh = RecordJson.ToJson(DigMenuController.freshSave(unlockRoles: false));
+        var recorded = new List<string>();
+        app.Menu.newRaceGame();
+        for (int run = 0; run < 2; run++)
+        {
+            app.Host.Step(3);
+            var m = DigGameManager.instance!;
+            m.player!.money += 500;                              // play changes the run's own game, never the start
+            m.endRun(DigPlayer.EndedByOxygen);
+            app.Host.Step();
+            recorded.Add(Canonical(Delve.Game.Replays.ReplayFile.Read(m.GetComponentInChildren<ScoreManager>()!.lastReplay!).save));
+            EngineObject.FindObjectOfType<uiControl>()!.restartGame();
+        }
+        Assert.All(recorded, save => Assert.Equal(fresh, save));
     }
 }

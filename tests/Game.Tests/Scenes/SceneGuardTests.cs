@@ -45,6 +45,11 @@ public class SceneGuardTests
         ("tutorial", _ => EngineObject.FindObjectOfType<TutorialMan>()!.showTutorialPanel()),
         ("tip", _ => Hub.showTip("背包已满")),
         ("end", _ => Hub.player!.die()),
+        // the longest reason a run ends with heads the end window
+        ("endOxygen", _ => Hub.endRun(DigPlayer.EndedByOxygen)),
+        // a ranked run past two marks, one behind and one ahead of the best run on its seed (the normal mode has none)
+        ("splits", _ => PassTwoMarks()),
+        ("endSplits", _ => { PassTwoMarks(); Hub.player!.die(); }),
         ("ranking", h =>
         {
             Hub.player!.die();
@@ -54,6 +59,18 @@ public class SceneGuardTests
             {
                 ClickButton(h, "rankBtn");
                 Assert.True(DigWorld.FindAny("rankPanel")!.activeInHierarchy);
+            }
+        }),
+        ("rankingSeedBoard", h =>
+        {
+            Hub.player!.die();
+            h.Step();
+            if (DigWorld.FindAny("seedTab") is not null)
+            {
+                ClickButton(h, "rankBtn");
+                h.Step();
+                ClickButton(h, "seedTab");
+                Assert.True(EngineObject.FindObjectOfType<ScoreManager>()!.showingDaily);
             }
         }),
     };
@@ -352,6 +369,13 @@ public class SceneGuardTests
         d.textIndex = id;
         d.showNextText();
         host.StepSeconds(1f);
+    }
+
+    static void PassTwoMarks()
+    {
+        Hub.bestSplits = new[] { 20f, 70f };
+        Hub.costTimer = 25f;
+        Hub.trackSplits(250);
     }
 
     static InventoryGrid FirstFilledCell()

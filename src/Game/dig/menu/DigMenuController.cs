@@ -197,19 +197,27 @@ public class DigMenuController : MonoBehaviour
     }
 
     /// <summary>
-    /// A fresh save from the shipped templates: the template's characters, no map cells, the given unlocked roles
-    /// and defaults for everything else; and an inventory file holding the template's item definitions.
+    /// The game a new run starts from: the shipped template's characters, no map cells, the unlocked roles 1 and 2 or
+    /// (a race) none, and defaults for everything else. Every race starts from exactly this.
     /// </summary>
-    private static void writeNewSave(bool unlockRoles)
+    public static GameData freshSave(bool unlockRoles)
     {
         var template = LoadJson.LoadJsonFromFile<GameData>("gameData");
-        var save = new GameData
+        return new GameData
         {
             persons = template.persons,
             mapitems = new List<BlockInfo>(),
             unlockPlayerIds = unlockRoles ? new List<int> { 1, 2 } : new List<int>(),
         };
-        save.saveToLocal();
+    }
+
+    /// <summary>
+    /// A fresh save from the shipped templates: the template's characters, no map cells, the given unlocked roles
+    /// and defaults for everything else; and an inventory file holding the template's item definitions.
+    /// </summary>
+    private static void writeNewSave(bool unlockRoles)
+    {
+        freshSave(unlockRoles).saveToLocal();
 
         var items = LoadJson.LoadJsonFromFile<Inventory>("inventory");
         new Inventory { items = items.items }.saveToLocal();

@@ -9,6 +9,8 @@ public class RankItem : MonoBehaviour
     public Text? nameText;
     public Text? timeText;
     public Text? scoreText;
+    /// <summary>The mark of a result the server verified from its replay; empty for the others.</summary>
+    public Text? verifiedText;
 
     public void setItem(Score item)
     {
@@ -16,5 +18,6 @@ public class RankItem : MonoBehaviour
         if (nameText != null) nameText.text = item.name;
         if (scoreText != null) scoreText.text = item.score;
         if (timeText != null) timeText.text = item.cost_time;
+        if (verifiedText != null) verifiedText.text = item.verified ? Strings.Get("ranking.verifiedMark") : "";
     }
 }

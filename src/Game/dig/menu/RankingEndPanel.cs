@@ -24,10 +24,20 @@ public class RankingEndPanel : MonoBehaviour, IDigRankClient
         else scores.submitScore();
     }
 
-    public void showList()
+    /// <summary>The seed of each board tab, in order: "" for all-time, then the run's seed, then the day's when it differs.</summary>
+    public List<string> boardSeeds = new() { "" };
+
+    /// <summary>The tab of the board asked for last (all-time when it is none of the tabs').</summary>
+    public int shownBoard => scores == null ? 0 : Math.Max(0, boardSeeds.IndexOf(scores.shownSeed));
+
+    /// <summary>Shows the board the tabs chose last.</summary>
+    public void showList() => showBoard(shownBoard);
+
+    /// <summary>Fetches and shows the board of tab <paramref name="tab"/>.</summary>
+    public void showBoard(int tab)
     {
-        if (scores == null) return;
-        if (digDeep) scores.getDeepScore();
-        else scores.getScore();
+        if (scores == null || tab < 0 || tab >= boardSeeds.Count) return;
+        if (digDeep) scores.getSeedDeepScore(boardSeeds[tab]);
+        else scores.getSeedScore(boardSeeds[tab]);
     }
 }

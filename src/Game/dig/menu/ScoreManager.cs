@@ -43,6 +43,12 @@ public class ScoreManager : MonoBehaviour
     /// </summary>
     public string runSeed = "";
 
+    /// <summary>The seed whose board was asked for last ("" for an all-time list).</summary>
+    public string shownSeed { get; private set; } = "";
+
+    /// <summary>Whether the list asked for last is one seed's board.</summary>
+    public bool showingDaily => shownSeed.Length > 0;
+
     /// <summary>The replay file of this runtime's last recorded run as written (null before one was), to go with its result.</summary>
     public byte[]? lastReplay => Runtime.CurrentOrNull?.FindSystem<Replays.ReplayRecorder>()?.LastReplay;
 
@@ -68,36 +74,47 @@ public class ScoreManager : MonoBehaviour
             url = baseUrl + "/add";
         }
         geturl = baseUrl;
+        // a replay shows a run already played: its result was sent then, if at all; the lists can still be read
+        if (playingBack && submitButton != null) submitButton.interactable = false;
     }
 
-    public void submitScore() => StartCoroutine(SubmitRace());
+    /// <summary>Whether this scene plays a recorded run back (nothing is submitted from it).</summary>
+    public static bool playingBack => Runtime.CurrentOrNull?.FindSystem<Replays.ReplayRecorder>()?.playingBack == true;
 
-    public void submitDigDeepScore() => StartCoroutine(SubmitDeep());
-
-    public void getScore()
+    public void submitScore()
     {
-        ShowRanking();
-        StartCoroutine(FetchRace());
+        if (!playingBack) StartCoroutine(SubmitRace());
     }
 
-    public void getDeepScore()
+    public void submitDigDeepScore()
     {
-        ShowRanking();
-        StartCoroutine(FetchDeep());
+        if (!playingBack) StartCoroutine(SubmitDeep());
     }
+
+    public void getScore() => getSeedScore("");
+
+    public void getDeepScore() => getSeedDeepScore("");
 
     /// <summary>The race list of <see cref="runSeed"/>'s results (the day's board); all-time without a seed.</summary>
-    public void getDailyScore()
-    {
-        ShowRanking();
-        StartCoroutine(FetchRace(daily: true));
-    }
+    public void getDailyScore() => getSeedScore(runSeed);
 
     /// <summary>The dig-deep list of <see cref="runSeed"/>'s results (the day's board); all-time without a seed.</summary>
-    public void getDailyDeepScore()
+    public void getDailyDeepScore() => getSeedDeepScore(runSeed);
+
+    /// <summary>The race board of <paramref name="seed"/> (a code; "" for all-time).</summary>
+    public void getSeedScore(string seed)
     {
         ShowRanking();
-        StartCoroutine(FetchDeep(daily: true));
+        shownSeed = seed;
+        StartCoroutine(FetchRace(seed));
+    }
+
+    /// <summary>The dig-deep board of <paramref name="seed"/> (a code; "" for all-time).</summary>
+    public void getSeedDeepScore(string seed)
+    {
+        ShowRanking();
+        shownSeed = seed;
+        StartCoroutine(FetchDeep(seed));
     }
 
     private string NameText => nameInputField != null ? nameInputField.text : "";
@@ -113,6 +130,7 @@ public class ScoreManager : MonoBehaviour
         form.AddField("score", timeText != null ? timeText.text : "");
         form.AddField("name", NameText);
         AddSeed(form);
+        AddReplay(form);
         using var req = WebRequest.Post(url, form);
         yield return req.SendWebRequest();
         LogOutcome(req);
@@ -127,6 +145,7 @@ public class ScoreManager : MonoBehaviour
         form.AddField("transfer_type", roleValue().ToString(CultureInfo.InvariantCulture));
         form.AddField("cost_time", timeText != null ? timeText.text : "");
         AddSeed(form);
+        AddReplay(form);
         Debug.Log(NameText);
         using var req = WebRequest.Post(baseUrl + "/adddeep", form);
         yield return req.SendWebRequest();
@@ -143,16 +162,34 @@ public class ScoreManager : MonoBehaviour
         if (runSeed.Length > 0) form.AddField("seed", runSeed);
     }
 
-    /// <summary>A list's address, asking for the seed's results only when <paramref name="daily"/> and a seed is set.</summary>
-    private string ListAddress(string address, bool daily)
-        => daily && runSeed.Length > 0
-            ? address + (address.Contains('?') ? "&" : "?") + "seed=" + Uri.EscapeDataString(runSeed)
+    /// <summary>
+    /// The run's replay goes last, in base64url, so the server can play it and mark the result verified; only a replay
+    /// of this run's seed goes, and servers that do not verify ignore it.
+    /// </summary>
+    private void AddReplay(WWWForm form)
+    {
+        if (lastReplay is not { } replay || runSeed.Length == 0) return;
+        try
+        {
+            if (Replays.ReplayCheck.ReadHeader(replay).seed != runSeed) return;
+        }
+        catch (Replays.ReplayRejected)
+        {
+            return;
+        }
+        form.AddField("replay", System.Buffers.Text.Base64Url.EncodeToString(replay));
+    }
+
+    /// <summary>A list's address, asking for one seed's results when <paramref name="seed"/> is not empty.</summary>
+    private static string ListAddress(string address, string seed)
+        => seed.Length > 0
+            ? address + (address.Contains('?') ? "&" : "?") + "seed=" + Uri.EscapeDataString(seed)
             : address;
 
     private static void LogOutcome(WebRequest req)
         => Debug.Log(req.result == WebRequestResult.Success ? "Form upload complete!" : req.downloadHandler.text ?? "");
 
-    private IEnumerator FetchRace(bool daily = false) => Fetch(ListAddress(geturl.Length > 0 ? geturl : baseUrl, daily), result =>
+    private IEnumerator FetchRace(string seed) => Fetch(ListAddress(geturl.Length > 0 ? geturl : baseUrl, seed), result =>
     {
         foreach (var row in rankTexts) if (row != null) row.gameObject.SetActive(false);
         for (int n = 1; n <= result.data.Count && n <= rankTexts.Count; n++)
@@ -161,11 +198,12 @@ public class ScoreManager : MonoBehaviour
             var row = rankTexts[n - 1];
             if (row == null) continue;
             row.gameObject.SetActive(true);
-            row.text = Strings.Format("ranking.row", (object)n, s.name, s.score);
+            row.text = Strings.Format("ranking.row", (object)n, s.name, s.score)
+                       + (s.verified ? "  " + Strings.Get("ranking.verifiedMark") : "");
         }
     });
 
-    private IEnumerator FetchDeep(bool daily = false) => Fetch(ListAddress(baseUrl + "/getdeep", daily), result =>
+    private IEnumerator FetchDeep(string seed) => Fetch(ListAddress(baseUrl + "/getdeep", seed), result =>
     {
         foreach (var row in rankItems) if (row != null) row.gameObject.SetActive(false);
         for (int i = 0; i < result.data.Count && i < rankItems.Count; i++)
@@ -183,7 +221,7 @@ public class ScoreManager : MonoBehaviour
     /// Gets a list and hands it to <paramref name="show"/>; a failure is logged and leaves the rows as they were.
     /// Rows beyond the view's own are not shown.
     /// </summary>
-    private static IEnumerator Fetch(string address, Action<RequestResult> show)
+    private IEnumerator Fetch(string address, Action<RequestResult> show)
     {
         using var req = WebRequest.Get(address);
         yield return req.SendWebRequest();

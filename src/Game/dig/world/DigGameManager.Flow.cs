@@ -36,6 +36,7 @@ public partial class DigGameManager
         if (player.depthText != null) ShowDepth(player.depthText, d);
         if (oxygenText != null) ShowOxygen(oxygenText);
         ShowGoal(d);
+        trackSplits(d);
         if (competeMode) player.checkCompeteWin();
     }
 
@@ -176,6 +177,7 @@ public partial class DigGameManager
         else endInfoText?.Localize("end.info", time, Num(depth));
         if (menuCostTimeText != null) menuCostTimeText.text = raceWon ? time : "";
         ShowSeed();
+        KeepSplits();
         rebornButton?.SetActive(!won);
         menuPanel?.SetActive(false);
         showEndPanel();

@@ -184,6 +184,7 @@ public partial class DigGameManager : SingletonMono<DigGameManager>, IDigSceneLi
         progressRead = dataManager is not null;
         updateUI();
         ShowSeed();
+        ReadBestSplits();
         supplyPanel?.findItem();
         if (digDeepMode || buildField)
         {

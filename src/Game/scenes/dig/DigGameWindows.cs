@@ -41,6 +41,10 @@ internal static class DigGameWindows
         var w = ui.Window(layers.windows, "endPanel", "", 500, ranked ? 620 : 460, WindowClose.None);
         var col = ui.Column(w.body, "Lines", 10f).FillParent();
         m.endTitleText = ui.Label(col, "title", "", 36, TextAnchor.MiddleCenter, ui.Skin.Accent).Height(56);
+        // a long reason ("Out of oxygen, you collapsed") shrinks to the window's width
+        m.endTitleText.resizeTextForBestFit = true;
+        m.endTitleText.resizeTextMinSize = 20;
+        m.endTitleText.resizeTextMaxSize = 36;
         m.endInfoText = ui.Label(col, "runInfo", "", align: TextAnchor.MiddleCenter, wrap: true).Height(40);
         m.menuCostTimeText = ui.Label(col, "costTime", "", 26, TextAnchor.MiddleCenter).Height(40);
         // a ranked run's field code, to race a friend on the same field
@@ -55,7 +59,34 @@ internal static class DigGameWindows
         // keys and pads choose among the end buttons; there is no going back from an ended run
         w.Focusable().firstSelected = restart;
         m.endPanel = w.root;
+        if (ranked && m.splitBoard != null) SplitsTable(ui, w, m.splitBoard);
         return new EndParts(w, col);
+    }
+
+    /// <summary>The run's splits, to the left of the end window's frame: the mark, the time there, the difference to the best run.</summary>
+    static void SplitsTable(Ui ui, WindowParts end, SplitBoard board)
+    {
+        const float TimeWidth = 86f, DiffWidth = 96f;
+        var page = ui.Surface(end.root.transform, "splitsPanel", page: true).Place(UiLayout.Left, 360, 580, 10, 0);
+        var col = ui.Column(page, "Column", 6f, 14).FillParent();
+        ui.Label(col, "title", "", 26, TextAnchor.MiddleCenter, ui.Skin.Accent).Keyed("splits.title").Height(40);
+        var head = ui.Row(col, "header", 6f).Height(30);
+        ui.Label(head, "depth", "", ui.Skin.SmallSize, color: ui.Skin.TextDim).Keyed("splits.depthHead").Flex();
+        ui.Label(head, "time", "", ui.Skin.SmallSize, color: ui.Skin.TextDim).Keyed("splits.timeHead").Width(TimeWidth);
+        ui.Label(head, "diff", "", ui.Skin.SmallSize, color: ui.Skin.TextDim).Keyed("splits.diffHead").Width(DiffWidth);
+        var list = ui.RowList(col, "splitList", "", 4f).Flex();
+        list.emptyLine.Keyed("splits.none");
+        for (int i = 0; i < RunSplits.MaxSplits; i++)
+        {
+            var row = ui.Row(list.content, "split" + i, 6f).Height(30);
+            var depth = ui.Label(row, "depth", "", ui.Skin.SmallSize).Flex();
+            var time = ui.Label(row, "time", "", ui.Skin.SmallSize).Width(TimeWidth);
+            var diff = ui.Label(row, "diff", "", ui.Skin.SmallSize).Width(DiffWidth);
+            row.gameObject.SetActive(false);
+            board.rows.Add(new SplitRow(row.gameObject, depth, time, diff));
+        }
+        board.table = page.gameObject;
+        board.emptyLine = list.view.GetComponent<EmptyListLine>();
     }
 
     public static WindowParts Menu(DigUi layers, DigGameManager m)

@@ -36,7 +36,7 @@ internal static class DigHud
         m.giftPointText = ui.Readout(stats, "giftPointText", Strings.Format("hud.giftPoints", (object)0), skin.BodySize);
 
         // depth with its unit right beside it, and the clock, top centre
-        var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 300, 156, 0, -8);
+        var centre = ui.Column(hud, "depthAndTime", 0f).Place(UiLayout.Top, 300, 184, 0, -8);
         var depthRow = ui.Row(centre, "depth", 6f, align: TextAnchor.LowerCenter).Height(60f);
         player.depthText = ui.Readout(depthRow, "depthText", "0", skin.BigSize, TextAnchor.LowerRight).Flex();
         ui.Readout(depthRow, "depthUnit", "", 26, TextAnchor.LowerLeft).Keyed("hud.depthUnit").Flex().Height(44f);
@@ -45,6 +45,8 @@ internal static class DigHud
         m.goalText = ui.Readout(centre, "goalText", "", skin.SmallSize, TextAnchor.MiddleCenter).Height(28f);
         // the code the field was built from, so two players can check they dig the same one; empty in the normal mode
         m.seedText = ui.Readout(centre, "seedText", "", skin.SmallSize, TextAnchor.MiddleCenter).Height(28f);
+        // the last 100 m mark reached, its time and the difference to the best run on this seed; ranked modes only
+        if (m.runSeed != null) SplitLine(ui, centre, m);
 
         // panel buttons, top right, one style
         var buttons = ui.Row(hud, "panelButtons", 8f, align: TextAnchor.MiddleRight).Place(UiLayout.TopRight, 520, 64, -16, -16);
@@ -87,6 +89,17 @@ internal static class DigHud
         m.tipPanelImage = tip.back;
         m.tipText = tip.text;
         return layers;
+    }
+
+    static void SplitLine(Ui ui, Component centre, DigGameManager m)
+    {
+        var row = ui.Row(centre, "splitLine", 10f, align: TextAnchor.MiddleCenter).Height(28f);
+        var board = row.gameObject.AddComponent<SplitBoard>();
+        board.line = ui.Readout(row, "splitText", "", ui.Skin.SmallSize, TextAnchor.MiddleRight).Flex();
+        board.lineDiff = ui.Readout(row, "splitDiff", "", ui.Skin.SmallSize, TextAnchor.MiddleLeft).Width(90f);
+        board.aheadColor = ui.Skin.Ahead;
+        board.behindColor = ui.Skin.Behind;
+        m.splitBoard = board;
     }
 
     static Text IconLine(Ui ui, Component parent, string name, string icon, Color fallback, string text)

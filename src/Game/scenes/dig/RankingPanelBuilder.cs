@@ -10,6 +10,10 @@ namespace Delve.Game;
 public static class RankingPanelBuilder
 {
     public const int Rows = 10;
+    const float RowHeight = 36f;
+    const float ThreeTabWidth = 104f;
+
+    static Text Caption(Button b) => b.GetComponentInChildren<Text>(true)!;
 
     /// <summary>
     /// Adds the ranking pieces to the end window <paramref name="endParts"/> (built tall enough for them): the submit area
@@ -40,10 +44,35 @@ public static class RankingPanelBuilder
             .Keyed(digDeep ? "ranking.digDeepTitle" : "ranking.raceTitle").Height(40);
         var current = ui.Label(viewColumn, "currentScore", "", 20, color: ui.Skin.Accent).Height(30);
         current.supportRichText = false;
-        var content = ui.Column(viewColumn, "rankContent", 4f).Flex();
-
+        var panel = end.root.AddComponent<RankingEndPanel>();
         var go = new GameObject("ScoreManager", m.transform);
         var s = go.AddComponent<ScoreManager>();
+        // all-time, the board of this run's seed, and the day's board when the run was dug on a code typed on the menu
+        string day = RunSeed.OfDay(DateTime.UtcNow);
+        string run = m.runSeed ?? day;
+        panel.boardSeeds = run == day ? new List<string> { "", day } : new List<string> { "", run, day };
+        var tabs = ui.Tabs(viewColumn, "boardTabs", panel.boardSeeds.Select(_ => "").ToArray(), panel.showBoard,
+            shown: () => panel.shownBoard);
+        tabs.buttons[0].name = "allTimeTab";
+        tabs.buttons[1].name = "seedTab";
+        tabs.buttons[0].Keyed("ranking.allTime");
+        Caption(tabs.buttons[1]).Localize(run == day ? "ranking.today" : "ranking.seedBoard", run);
+        if (tabs.buttons.Count > 2)
+        {
+            tabs.buttons[2].name = "dayTab";
+            Caption(tabs.buttons[2]).Localize("ranking.today");
+            // three tabs share the view's width; a long caption shrinks to fit
+            foreach (var b in tabs.buttons)
+            {
+                b.Width(ThreeTabWidth);
+                var caption = Caption(b);
+                caption.resizeTextForBestFit = true;
+                caption.resizeTextMinSize = 12;
+                caption.resizeTextMaxSize = caption.fontSize;
+            }
+        }
+        var content = ui.Column(viewColumn, "rankContent", 4f).Flex();
+
         s.scoreText = player.depthText;
         s.timeText = m.timeText;
         s.nameInputField = name;
@@ -57,19 +86,20 @@ public static class RankingPanelBuilder
         {
             if (!digDeep)
             {
-                var row = ui.Label(content, "row" + i, "", 20).Height(40);
+                var row = ui.Label(content, "row" + i, "", 20).Height(RowHeight);
                 row.supportRichText = false;                   // names are the players' own text, never markup
                 row.gameObject.SetActive(false);
                 s.rankTexts.Add(row);
                 continue;
             }
-            var line = ui.Row(content, "item" + i, 6f).Height(40);
+            var line = ui.Row(content, "item" + i, 6f).Height(RowHeight);
             var item = line.gameObject.AddComponent<RankItem>();
             item.indexText = ui.Label(line, "index", "", 20).Width(36);
             item.nameText = ui.Label(line, "name", "", 20).Flex();
             item.nameText.supportRichText = false;
             item.scoreText = ui.Label(line, "score", "", 20).Width(64);
             item.timeText = ui.Label(line, "time", "", 20).Width(80);
+            item.verifiedText = ui.Label(line, "verified", "", 20, TextAnchor.MiddleCenter, ui.Skin.Accent).Width(24);
             item.scoreText.supportRichText = false;
             item.timeText.supportRichText = false;
             item.gameObject.SetActive(false);
@@ -77,7 +107,6 @@ public static class RankingPanelBuilder
         }
         view.gameObject.SetActive(false);
 
-        var panel = end.root.AddComponent<RankingEndPanel>();
         panel.scores = s;
         panel.submitArea = area.gameObject;
         panel.digDeep = digDeep;

@@ -34,6 +34,9 @@ public sealed record GameSkin
     public Color ControlTint { get; init; } = new(1f, 1f, 1f, 0.55f);
     public Color BarBack { get; init; } = new(0.15f, 0.15f, 0.18f, 0.9f);
     public Color Outline { get; init; } = new(0f, 0f, 0f, 0.8f);
+    /// <summary>A time ahead of the player's best (a split), and one behind it.</summary>
+    public Color Ahead { get; init; } = new(0.45f, 0.92f, 0.45f, 1f);
+    public Color Behind { get; init; } = new(1f, 0.42f, 0.38f, 1f);
 
     // ---- font sizes -------------------------------------------------------------------------------------------
     public int TitleSize { get; init; } = 30;
