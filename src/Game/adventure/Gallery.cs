@@ -103,7 +103,7 @@ public class cat_controller : MonoBehaviour
     public void addKillCount()
     {
         killCount++;
-        if (killCountText != null) killCountText.text = KillPrefix + killCount.ToString(CultureInfo.InvariantCulture);
+        if (killCountText != null) killCountText.Say(AdventureTexts.Said(KillPrefix + "{0}", killCount));
     }
 }
 
