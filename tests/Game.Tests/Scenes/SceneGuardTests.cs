@@ -60,6 +60,7 @@ public class SceneGuardTests
     {
         ("menu", _ => { }),
         ("language", _ => EngineObject.FindObjectOfType<Dropdown>()!.Show()),
+        ("loading", _ => EngineObject.FindObjectOfType<DigMenuController>()!.loadSceneMask!.SetActive(true)),
     };
 
     static maoxianmanager Director => maoxianmanager.instance!;

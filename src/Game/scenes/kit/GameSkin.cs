@@ -34,6 +34,9 @@ public sealed record GameSkin
     public Color ControlTint { get; init; } = new(1f, 1f, 1f, 0.55f);
     public Color BarBack { get; init; } = new(0.15f, 0.15f, 0.18f, 0.9f);
     public Color Outline { get; init; } = new(0f, 0f, 0f, 0.8f);
+    /// <summary>The opaque screen that hides a scene while the next one loads, and the plain white of the figures on it.</summary>
+    public Color Cover { get; init; } = new(0.07f, 0.07f, 0.1f, 1f);
+    public Color Bright { get; init; } = Color.white;
 
     // ---- font sizes -------------------------------------------------------------------------------------------
     public int TitleSize { get; init; } = 30;

@@ -236,6 +236,21 @@ public sealed class Ui
         return new MessageBoxParts(window, text, answers);
     }
 
+    /// <summary>A bar that shows how far something has got, from 0 to 1: it fills left to right and takes no input.</summary>
+    public Slider ProgressBar(Component parent, string name, float w, float h)
+    {
+        var s = UIBuilder.Slider(parent, name, 0, 0, w, h, Skin.BarBack, Skin.Accent);
+        s.Size(w, h);
+        s.handleRect!.gameObject.SetActive(false);
+        s.handleRect = null;
+        s.transition = Selectable.Transition.None;
+        s.interactable = false;
+        s.minValue = 0f;
+        s.maxValue = 1f;
+        s.value = 0f;
+        return s;
+    }
+
     /// <summary>
     /// A stat bar: icon, a bar that fills left to right, and its number. <paramref name="barWidth"/> is the bar's
     /// length; the whole row is one line of read-out height.
