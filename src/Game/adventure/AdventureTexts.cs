@@ -2,7 +2,8 @@ namespace Delve.Game;
 
 /// <summary>
 /// Every line the adventure's story game writes: the clock places, the fixed result lines, the longer result lines
-/// and the closing passages of its three tracks. Figures a line announces are part of its text.
+/// and the closing passages of its three tracks. Figures a line announces are part of its text. Each text shown has
+/// its string key in <see cref="Keys"/>; <see cref="Said"/> gives it in the selected language.
 /// </summary>
 public static class AdventureTexts
 {
@@ -53,9 +54,8 @@ public static class AdventureTexts
     public const string ConfessionLost = "结果:鸡哥扛不住了，答应了测试妹子。可她总怕你一言不合就发脾气，没过多久就提了分手，"
         + "连你的bug都不愿再测了。";
 
-    /// <summary>The ending of a showdown failure: "你遭受到" + loss + "点打击".</summary>
+    /// <summary>The ending of a showdown failure: "你遭受到" + loss + "点打击", the loss in {0}.</summary>
     public const string HurtLine = "你遭受到{0}点打击";
-    public static string Hurt(int loss) => Said(HurtLine, loss).Text;
 
     /// <summary>The ending of a showdown success.</summary>
     public const string RivalHurt = "狗哥心理受到2点打击";

@@ -1,5 +1,4 @@
 #pragma warning disable CS8981 // the figures keep their lower-case names
-using System.Globalization;
 using Delve.Engine;
 
 namespace Delve.Game.Adventure;

@@ -20,9 +20,7 @@ public readonly record struct Phrase(string key, string own, params object[] fig
 /// </summary>
 public sealed class PhraseText : MonoBehaviour
 {
-    [NonCloned] Phrase[] parts = Array.Empty<Phrase>();
-    [NonCloned] Action? onChange;
-    [NonCloned] bool listening;
+    Phrase[] parts = Array.Empty<Phrase>();
 
     /// <summary>Shows <paramref name="line"/> at once (also while the object is hidden) and after every change of language.</summary>
     public void Show(Phrase[] line)
@@ -37,26 +35,16 @@ public sealed class PhraseText : MonoBehaviour
         text.text = parts.Length == 1 ? parts[0].Text : string.Concat(parts.Select(p => p.Text));
     }
 
+    // a hidden line is written again when it shows; a removed one was disabled first
     protected override void OnEnable()
     {
-        if (!listening)
-        {
-            onChange ??= Apply;
-            Strings.LanguageChanged += onChange;
-            listening = true;
-        }
+        Strings.LanguageChanged += Apply;
         Apply();
     }
 
-    protected override void OnDisable() => StopListening();
-
-    protected override void OnDestroy() => StopListening();
-
-    void StopListening()
+    protected override void OnDisable()
     {
-        if (!listening || onChange is null) return;
-        if (Runtime.CurrentOrNull is not null) Strings.LanguageChanged -= onChange;
-        listening = false;
+        if (Runtime.CurrentOrNull is not null) Strings.LanguageChanged -= Apply;
     }
 }
 

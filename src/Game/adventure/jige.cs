@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the figure keeps its lower-case name
 using System.Collections;
-using System.Globalization;
 using Delve.Engine;
 
 namespace Delve.Game.Adventure;
