@@ -236,8 +236,11 @@ public sealed class Ui
         return new MessageBoxParts(window, text, answers);
     }
 
-    /// <summary>A bar that shows how far something has got, from 0 to 1: it fills left to right and takes no input.</summary>
-    public Slider ProgressBar(Component parent, string name, float w, float h)
+    /// <summary>
+    /// A bar that shows how far something has got, from 0 to <paramref name="max"/> (empty at first): it fills left to
+    /// right in the accent colour, or with the picture <paramref name="fill"/> where there is one, and takes no input.
+    /// </summary>
+    public Slider ProgressBar(Component parent, string name, float w, float h, float max = 1f, string? fill = null)
     {
         var s = UIBuilder.Slider(parent, name, 0, 0, w, h, Skin.BarBack, Skin.Accent);
         s.Size(w, h);
@@ -246,8 +249,9 @@ public sealed class Ui
         s.transition = Selectable.Transition.None;
         s.interactable = false;
         s.minValue = 0f;
-        s.maxValue = 1f;
+        s.maxValue = max;
         s.value = 0f;
+        if (s.fillRect?.GetComponent<Image>() is { } img && GameSkin.Sprite(fill) is { } sp) { img.sprite = sp; img.color = Color.white; }
         return s;
     }
 

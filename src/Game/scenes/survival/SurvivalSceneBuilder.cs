@@ -103,16 +103,8 @@ public static class SurvivalSceneBuilder
         {
             var label = ui.Label(rt, name + "Label", word, skin.BodySize, TextAnchor.MiddleRight, skin.Ink).Keyed(key).Width(80f);
             label.ShrinkToFit(14);
-            var slider = UIBuilder.Slider(rt, name, 0, 0, 230, 26, skin.BarBack, skin.Accent, new Color(0f, 0f, 0f, 0f));
-            slider.Size(230f, 26f);
-            slider.interactable = false;
-            slider.transition = Selectable.Transition.None;
-            slider.minValue = 0f;
-            slider.maxValue = 100f;
+            var slider = ui.ProgressBar(rt, name, 230f, 26f, 100f, fill);
             slider.value = 100f;
-            if (slider.handleRect != null) slider.handleRect.gameObject.SetActive(false);
-            slider.handleRect = null;
-            if (slider.fillRect?.GetComponent<Image>() is { } img && GameSkin.Sprite(fill) is { } sp) { img.sprite = sp; img.color = Color.white; }
             foreach (var g in slider.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
             ui.Readout(slider, "Text", "", skin.SmallSize, TextAnchor.MiddleCenter).FillParent();
         }
