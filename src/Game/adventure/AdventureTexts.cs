@@ -2,7 +2,8 @@ namespace Delve.Game;
 
 /// <summary>
 /// Every line the adventure's story game writes: the clock places, the fixed result lines, the longer result lines
-/// and the closing passages of its three tracks. Figures a line announces are part of its text.
+/// and the closing passages of its three tracks. Figures a line announces are part of its text. Each text shown has
+/// its string key in <see cref="Keys"/>; <see cref="Said"/> gives it in the selected language.
 /// </summary>
 public static class AdventureTexts
 {
@@ -53,8 +54,8 @@ public static class AdventureTexts
     public const string ConfessionLost = "结果:鸡哥扛不住了，答应了测试妹子。可她总怕你一言不合就发脾气，没过多久就提了分手，"
         + "连你的bug都不愿再测了。";
 
-    /// <summary>The ending of a showdown failure: "你遭受到" + loss + "点打击".</summary>
-    public static string Hurt(int loss) => "你遭受到" + loss + "点打击";
+    /// <summary>The ending of a showdown failure: "你遭受到" + loss + "点打击", the loss in {0}.</summary>
+    public const string HurtLine = "你遭受到{0}点打击";
 
     /// <summary>The ending of a showdown success.</summary>
     public const string RivalHurt = "狗哥心理受到2点打击";
@@ -91,6 +92,13 @@ public static class AdventureTexts
     public static readonly Move BadMotorbike = new(
         "结果:你说你那辆摩托又破又慢，测试妹子说：“我就喜欢坐后座吹风。”遭受到3点打击",
         "结果:你说你那辆摩托下雨天还漏电，测试妹子想了想，决定再考虑考虑，鸡哥承受能力+1");
+
+    // ---------- the status lines: figures in {0}, {1} ----------
+
+    public const string ItemsLine = "沙茶酱：{0} 油费：{1}块";
+    public const string FightLine = "对手hp:{0},鸡哥hp：{1}";
+    public const string ShowdownLine = "狗哥承受能力:{0},鸡哥承受能力：{1}";
+    public const string ConfessionLine = "鸡哥承受能力：{0}";
 
     // ---------- the buttons ----------
 
@@ -139,4 +147,93 @@ public static class AdventureTexts
     public const string SauceThrow = "结果:鸡哥掏出沙茶酱，对准敌人的脸啪啪甩了两下，造成两次伤害";
     public const string ChickenBlood = "结果:鸡哥焕发体内的鸡血之力，如打鸡血一般，攻击+50%持续5回合，但每回合损失1点hp";
     public const string LastStand = "结果:鸡哥不想活了，抱着对手一起滚下楼梯，造成300%伤害，自己也损失一半生命";
+
+    // ---------- in the selected language ----------
+
+    /// <summary>The clock line's own text for a place: the prefix, the hour's {0} and the place's suffix.</summary>
+    public static string ClockLine(string place) => TimePrefix + "{0}" + place;
+
+    /// <summary>
+    /// The string-table key of every text the adventure shows, beside its own text: the story's lines, the buttons,
+    /// the status lines and what the levels' figures write; a button's key is "adventure.button." and its operation.
+    /// The keys' Chinese texts are these own texts.
+    /// </summary>
+    public static readonly (string key, string own)[] Keys = new (string key, string own)[]
+    {
+        ("adventure.clock.office", ClockLine(AtOffice)),
+        ("adventure.clock.parkingLot", ClockLine(AtParkingLot)),
+        ("adventure.clock.home", ClockLine(AtHome)),
+        ("adventure.clock.somePlace", ClockLine(AtSomePlace)),
+        ("adventure.clock.somewhere", ClockLine(AtSomewhere)),
+        ("adventure.clock.bossOffice", ClockLine(AtBossOffice)),
+        ("adventure.status.items", ItemsLine),
+        ("adventure.status.fight", FightLine),
+        ("adventure.status.showdown", ShowdownLine),
+        ("adventure.status.confession", ConfessionLine),
+        ("adventure.status.heading", ItemTitle + "："),
+        ("adventure.line.opening", Opening),
+        ("adventure.line.title", OpeningTitle),
+        ("adventure.line.chatWithCao", ChatWithCao),
+        ("adventure.line.nobodyAnswers", NobodyAnswers),
+        ("adventure.line.testerChats", TesterChats),
+        ("adventure.line.strangeWithCao", StrangeWithCao),
+        ("adventure.line.coding", Coding),
+        ("adventure.line.readNovel", ReadNovel),
+        ("adventure.line.skipMeal", SkipMeal),
+        ("adventure.line.guardCao", GuardCao),
+        ("adventure.line.parkingLot", ParkingLot),
+        ("adventure.line.dinnerWithCao", DinnerWithCao),
+        ("adventure.line.playGame", PlayGame),
+        ("adventure.line.caoWithGou", CaoWithGou),
+        ("adventure.line.caoBored", CaoBored),
+        ("adventure.line.sleep", Sleep),
+        ("adventure.line.upTooLate", UpTooLate),
+        ("adventure.track.showdown", ShowdownTitle),
+        ("adventure.track.confession", ConfessionTitle),
+        ("adventure.track.fired", FiredTitle),
+        ("adventure.end.fired", Fired),
+        ("adventure.end.showdownLost", ShowdownLost),
+        ("adventure.end.showdownWon", ShowdownWon),
+        ("adventure.end.confessionLost", ConfessionLost),
+        ("adventure.showdown.hurt", HurtLine),
+        ("adventure.showdown.stickersFail", Stickers.fails),
+        ("adventure.showdown.stickersLand", Stickers.lands),
+        ("adventure.showdown.warningFail", Warning.fails),
+        ("adventure.showdown.warningLand", Warning.lands),
+        ("adventure.showdown.motorbikeFail", Motorbike.fails),
+        ("adventure.showdown.motorbikeLand", Motorbike.lands),
+        ("adventure.showdown.frontEndFail", FrontEnd.fails),
+        ("adventure.showdown.frontEndLand", FrontEnd.lands),
+        ("adventure.showdown.askCaoFail", AskCao.fails),
+        ("adventure.showdown.askCaoLand", AskCao.lands),
+        ("adventure.confession.caoHelpsFail", CaoHelps.fails),
+        ("adventure.confession.caoHelpsLand", CaoHelps.lands),
+        ("adventure.confession.notMyTypeFail", NotMyType.fails),
+        ("adventure.confession.notMyTypeLand", NotMyType.lands),
+        ("adventure.confession.badTemperFail", BadTemper.fails),
+        ("adventure.confession.badTemperLand", BadTemper.lands),
+        ("adventure.confession.badMotorbikeFail", BadMotorbike.fails),
+        ("adventure.confession.badMotorbikeLand", BadMotorbike.lands),
+        ("adventure.rival.easy", EasyRival),
+        ("adventure.rival.tough", ToughRival),
+        ("adventure.rival.sauce", SauceThrow),
+        ("adventure.rival.chickenBlood", ChickenBlood),
+        ("adventure.rival.lastStand", LastStand),
+        ("adventure.ride.sauce", Adventure.jige.SaucePrefix + "{0}"),
+        ("adventure.ride.shots", Adventure.jige.ShotsPrefix + "{0}"),
+        ("adventure.ride.knockedOff", Adventure.jige.KnockedOffTip),
+        ("adventure.ride.fury", Adventure.huluwa.FuryTip),
+        ("adventure.ride.grass", Adventure.smallcao.Tip),
+        ("adventure.ride.jiage", Adventure.jiage.LeaveLine),
+        ("adventure.gallery.kills", Adventure.cat_controller.KillPrefix + "{0}"),
+    }.Concat(Buttons.Select(b => ("adventure.button." + b.op, b.label))).ToArray();
+
+    static readonly Dictionary<string, string> KeyOf = Keys.ToDictionary(k => k.own, k => k.key, StringComparer.Ordinal);
+
+    /// <summary>
+    /// The adventure's text <paramref name="own"/> (one of <see cref="Keys"/>, figures in {0}, {1}…) as a phrase of the
+    /// selected language; a text without a key shows as it is.
+    /// </summary>
+    public static Phrase Said(string own, params object[] figures)
+        => new(KeyOf.TryGetValue(own, out var key) ? key : "", own, figures);
 }

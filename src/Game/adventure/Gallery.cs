@@ -1,5 +1,4 @@
 #pragma warning disable CS8981 // the figures keep their lower-case names
-using System.Globalization;
 using Delve.Engine;
 
 namespace Delve.Game.Adventure;
@@ -103,7 +102,7 @@ public class cat_controller : MonoBehaviour
     public void addKillCount()
     {
         killCount++;
-        if (killCountText != null) killCountText.text = KillPrefix + killCount.ToString(CultureInfo.InvariantCulture);
+        if (killCountText != null) killCountText.Say(AdventureTexts.Said(KillPrefix + "{0}", killCount));
     }
 }
 

@@ -26,7 +26,7 @@ public class smallcao : MonoBehaviour
     {
         if (!other.CompareTag(AdventureTags.Player) || transform.parent == other.transform) return;
         transform.SetParent(other.transform, true);
-        if (Named.Get<Text>("tipText") is { } tip) tip.text = Tip;
+        if (Named.Get<Text>("tipText") is { } tip) tip.Say(AdventureTexts.Said(Tip));
         AdventureSounds.Play(AdventureSounds.Pickup);
     }
 }

@@ -30,7 +30,7 @@ public class jiage : MonoBehaviour
         if (!other.CompareTag(AdventureTags.Enemy) || !gameObject.activeSelf) return;
         if (hp < 0)
         {
-            if (maintext != null) maintext.text = LeaveLine;
+            if (maintext != null) maintext.Say(AdventureTexts.Said(LeaveLine));
             Destroy(gameObject);
             return;
         }

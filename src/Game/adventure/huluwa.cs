@@ -43,7 +43,7 @@ public class huluwa : MonoBehaviour
             StartCoroutine(squash());
             return;
         }
-        if (tipText != null) tipText.text = FuryTip;
+        if (tipText != null) tipText.Say(AdventureTexts.Said(FuryTip));
         CancelInvoke(nameof(sendFire));
         InvokeRepeating(nameof(sendFire), 1f, 1f);
         fireRate = 0.5f;

@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the figure keeps its lower-case name
 using System.Collections;
-using System.Globalization;
 using Delve.Engine;
 
 namespace Delve.Game.Adventure;
@@ -92,7 +91,7 @@ public class jige : MonoBehaviour
     public void getShacha()
     {
         shachacount++;
-        if (shachaText != null) shachaText.text = SaucePrefix + shachacount.ToString(CultureInfo.InvariantCulture);
+        if (shachaText != null) shachaText.Say(AdventureTexts.Said(SaucePrefix + "{0}", shachacount));
         if (shachacount >= 2 && dazhaobtn != null) dazhaobtn.SetActive(true);
         AdventureSounds.Play(AdventureSounds.Pickup);
     }
@@ -128,7 +127,7 @@ public class jige : MonoBehaviour
 
     void showShots()
     {
-        if (bullet_num_text != null) bullet_num_text.text = ShotsPrefix + bullet_num_chongfeng.ToString(CultureInfo.InvariantCulture);
+        if (bullet_num_text != null) bullet_num_text.Say(AdventureTexts.Said(ShotsPrefix + "{0}", bullet_num_chongfeng));
     }
 
     void fireOne()
@@ -150,7 +149,7 @@ public class jige : MonoBehaviour
         if (!enabled) return;
         enabled = false;
         gameObject.tag = AdventureTags.Temp;
-        if (tipText != null) tipText.text = KnockedOffTip;
+        if (tipText != null) tipText.Say(AdventureTexts.Said(KnockedOffTip));
         Destroy(this);
         var bike = GetComponent<Rigidbody2D>();
         var roll = gameObject.AddComponent<RunawayBike>();

@@ -63,21 +63,29 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
     /// <summary>A number in plain decimal form: 20 as "20", 7.5 as "7.5".</summary>
     public static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
 
-    public string clockLine(string place) => Lines.TimePrefix + current_time.ToString(CultureInfo.InvariantCulture) + place;
-    public string itemLine() => "沙茶酱：" + shacha_count.ToString(CultureInfo.InvariantCulture) + " 油费：" + oil_price.ToString(CultureInfo.InvariantCulture) + "块";
-    public string fightLine() => "对手hp:" + Num(xiaobinghp) + ",鸡哥hp：" + Num(jihp);
-    public string showdownLine() => "狗哥承受能力:" + gouhp.ToString(CultureInfo.InvariantCulture) + ",鸡哥承受能力：" + Num(jihp);
-    public string confessionLine() => "鸡哥承受能力：" + Num(jihp);
+    public string clockLine(string place) => ClockPhrase(place).Text;
+    public string itemLine() => ItemPhrase().Text;
+    public string fightLine() => FightPhrase().Text;
+    public string showdownLine() => ShowdownPhrase().Text;
+    public string confessionLine() => ConfessionPhrase().Text;
+
+    internal Phrase ClockPhrase(string place) => Lines.Said(Lines.ClockLine(place), current_time);
+    internal Phrase ItemPhrase() => Lines.Said(Lines.ItemsLine, shacha_count, oil_price);
+    Phrase FightPhrase() => Lines.Said(Lines.FightLine, Num(xiaobinghp), Num(jihp));
+    Phrase ShowdownPhrase() => Lines.Said(Lines.ShowdownLine, gouhp, Num(jihp));
+    Phrase ConfessionPhrase() => Lines.Said(Lines.ConfessionLine, Num(jihp));
 
     /// <summary>The flirting bonus: two tenths of the flirting skill, in whole numbers.</summary>
     public int flirtBonus() => liaomei * 2 / 10;
 
     private int draw(int min, int maxExclusive) => drawRange(min, maxExclusive);
-    private static void Write(Text? t, string s) { if (t != null) t.text = s; }
+    /// <summary>Writes a line of the story into <paramref name="t"/>; it follows the selected language from then on.</summary>
+    private static void Write(Text? t, params Phrase[] line) { if (t != null) t.Say(line); }
     private static void Show(GameObject? go, bool on) { if (go != null) go.SetActive(on); }
-    private void Result(string s) => Write(resulttext, s);
-    private void Clock(string place) => Write(timelocationtext, clockLine(place));
-    private void Item(string s) => Write(itemtext, s);
+    private void Result(string s) => Write(resulttext, Lines.Said(s));
+    private void Clock(string place) => Write(timelocationtext, ClockPhrase(place));
+    private void Item(Phrase p) => Write(itemtext, p);
+    private void Title(string s) => Write(endtext, Lines.Said(s));
 
     // ---------- the threshold check and the places ----------
 
@@ -168,7 +176,7 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
         caohaogan += 2 + flirtBonus();
         shacha_count += 1;
         oil_price -= 5;
-        Item(itemLine());
+        Item(ItemPhrase());
         Result(Lines.ParkingLot);
         Clock(Lines.AtParkingLot);
         gohome();
@@ -240,8 +248,8 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
             Show(homepanel, false);
         }
         Show(end1Panel, true);
-        Write(endtext, Lines.ShowdownTitle);
-        Item(showdownLine());
+        Title(Lines.ShowdownTitle);
+        Item(ShowdownPhrase());
     }
 
     public void end3()
@@ -253,8 +261,8 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
         Show(homepanel, false);
         Show(end1Panel, false);
         Show(ceshipanel, true);
-        Write(endtext, Lines.ConfessionTitle);
-        Item(confessionLine());
+        Title(Lines.ConfessionTitle);
+        Item(ConfessionPhrase());
     }
 
     public void end2()
@@ -262,7 +270,7 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
         HideItemTitle();
         Show(xiabanpanel, false);
         Show(shangbanpanel, false);
-        Write(endtext, Lines.FiredTitle);
+        Title(Lines.FiredTitle);
         Clock(Lines.AtBossOffice);
         Show(homepanel, false);
         Show(end1Panel, false);
@@ -289,9 +297,9 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
         else
         {
             jihp -= loss;
-            Result(move.fails + Lines.Hurt(loss));
+            Write(resulttext, Lines.Said(move.fails), Lines.Said(Lines.HurtLine, loss));
         }
-        if (lands || itemLineOnFailure) Item(showdownLine());
+        if (lands || itemLineOnFailure) Item(ShowdownPhrase());
         Clock(Lines.AtSomePlace);
         turncheck();
     }
@@ -327,7 +335,7 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
         if (works) jihp += gain;
         else jihp -= 3;
         Result(works ? move.lands : move.fails);
-        Item(confessionLine());
+        Item(ConfessionPhrase());
         Clock(Lines.AtSomePlace);
         turncheck3();
     }
@@ -347,8 +355,8 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
     public void haiyoushui()
     {
         xiaobinghp = draw(50, 100);
-        Write(endtext, xiaobinghp <= 59 ? Lines.EasyRival : Lines.ToughRival);
-        Item(fightLine());
+        Title(xiaobinghp <= 59 ? Lines.EasyRival : Lines.ToughRival);
+        Item(FightPhrase());
     }
 
     public void eatshit()
@@ -365,7 +373,7 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
             buffturn -= 1;
             jihp -= 1;
         }
-        Item(fightLine());
+        Item(FightPhrase());
         oil_price -= 5;
     }
 
@@ -379,7 +387,7 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
         }
         Result(Lines.ChickenBlood);
         Clock(Lines.AtParkingLot);
-        Item(fightLine());
+        Item(FightPhrase());
     }
 
     public void chickdontwanttolive()
@@ -393,7 +401,7 @@ public class maoxianmanager : SingletonMono<maoxianmanager>
         }
         Result(Lines.LastStand);
         Clock(Lines.AtParkingLot);
-        Item(fightLine());
+        Item(FightPhrase());
     }
 
     public void quitgame() => Application.Quit();

@@ -86,7 +86,7 @@ public static class DigMenuScene
             Ui.Button(languages, "language_" + locale.Identifier.Code, locale.LocaleName, menu.selectLan).Size(120, 40);
 
         BuildReplays(canvas);
-        BuildLoadingScreen(menu, screen);
+        LoadingScreen.Build(Ui, menu);
     }
 
     /// <summary>The replays button at the bottom right and its window: the recorded runs, each with a play button.</summary>
@@ -155,30 +155,6 @@ public static class DigMenuScene
             .Keyed("menu.title");
         title.fontStyle = FontStyle.Bold;
         title.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3f, -3f);
-    }
-
-    /// <summary>A full-screen cover above the menu that also keeps its buttons from being pressed while loading.</summary>
-    static void BuildLoadingScreen(DigMenuController menu, Vector2 screen)
-    {
-        var canvas = UIBuilder.Canvas("LoadingCanvas", 100);
-        var mask = UIBuilder.Panel(canvas, "loadSceneMask", 0, 0, screen.X, screen.Y, new Color(0.07f, 0.07f, 0.1f, 1f));
-        UIBuilder.Label(mask, "loadingLabel", 0, 380, screen.X, 60, "", 36, TextAnchor.MiddleCenter, Ui.Skin.Accent).Keyed("menu.loading");
-
-        var slider = UIBuilder.Slider(mask, "progressSlider", screen.X / 2 - 320, 330, 640, 24,
-            Ui.Skin.BarBack, Ui.Skin.Accent);
-        slider.handleRect!.gameObject.SetActive(false);
-        slider.handleRect = null;
-        slider.transition = Selectable.Transition.None;
-        slider.interactable = false;
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.value = 0f;
-
-        var text = UIBuilder.Label(mask, "progressText", 0, 270, screen.X, 44, "0%", 28, TextAnchor.MiddleCenter);
-        menu.progressSlider = slider;
-        menu.progressText = text;
-        menu.loadSceneMask = mask.gameObject;
-        mask.gameObject.SetActive(false);
     }
 
     /// <summary>The picture, or null (with the library's one log line) while the art is missing.</summary>

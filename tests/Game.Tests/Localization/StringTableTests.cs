@@ -79,7 +79,7 @@ public class StringTableTests
             ("office.cover.faint", TimeManager.FaintCover), ("office.cover.missedKpi", TimeManager.MissedKpiCover),
             ("office.end.farm", TimeManager.FarmEnding), ("office.end.goal", TimeManager.GoalEnding),
         };
-        Assert.DoesNotContain(pairs, p => !zh.TryGetValue(p.key, out var t) || t != p.own);
+        Assert.DoesNotContain(pairs.Concat(AdventureTexts.Keys), p => !zh.TryGetValue(p.key, out var t) || t != p.own);
     }
 
     [Fact]

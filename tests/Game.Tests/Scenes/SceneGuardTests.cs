@@ -96,6 +96,7 @@ public class SceneGuardTests
             ClickButton(h, "replaysBtn");
             Assert.Equal(3, EngineObject.FindObjectOfType<ReplayList>()!.entries.Count);
         }),
+        ("loading", _ => EngineObject.FindObjectOfType<DigMenuController>()!.loadSceneMask!.SetActive(true)),
     };
 
     static ReplayViewer Viewer => EngineObject.FindObjectOfType<ReplayViewer>()!;
@@ -136,6 +137,12 @@ public class SceneGuardTests
         ("evening", _ => { Director.current_time = 19; Director.showRightPanel(); Director.gohome(); Show("xiabanpanel"); }),
         ("confession", _ => { Director.ceshihaogan = 30; Director.showRightPanel(); }),
         ("dinnerAndExit", _ => { Director.caohaogan = 12; Director.angeroflc = 10; Director.showRightPanel(); }),
+        ("fired", _ => { Director.angeroflc = 10; Director.showRightPanel(); }),
+        ("wedding", _ => { Director.end1(); Director.jihp = 0; Director.turncheck(); }),
+        ("noVictory", _ => { Director.end1(); Director.gouhp = 0; Director.turncheck(); }),
+        ("tester", _ => { Director.end3(); Director.jihp = 0; Director.turncheck3(); }),
+        ("rival", _ => { Director.haiyoushui(); Director.chickenblood(); Director.eatshit(); }),
+        ("home", _ => { Director.current_time = 20; Director.parkinglot(); Director.concerncao(); }),
     };
 
     static readonly (string state, Action<HeadlessHost> open)[] RideStates =
@@ -146,6 +153,8 @@ public class SceneGuardTests
         ("won", _ => Show("winPanel")),
         ("fell", _ => Show("fallPanel")),
         ("english", _ => { English(); Show("dialogPanel", "zijixuan", "dazhaobtn", "fallPanel"); }),
+        ("knockedOff", _ => GameObject.Find(Delve.Game.Adventure.dog_controller.Motorbike)!.GetComponent<Delve.Game.Adventure.jige>()!.leaveMotor()),
+        ("fury", _ => EngineObject.FindObjectOfType<Delve.Game.Adventure.huluwa>()!.takenDamage()),
     };
 
     static readonly (string state, Action<HeadlessHost> open)[] LevelStates =
@@ -393,6 +402,11 @@ public class SceneGuardTests
     }
 
     internal static List<GuardFault> Run(string scene, string state, string language = LocalizationSystem.DefaultLocaleCode, string? switchTo = null)
+        => Inspect(scene, state, SceneGuard.Check, language, switchTo);
+
+    /// <summary>Loads <paramref name="scene"/> with the shipped fonts, opens <paramref name="state"/> and returns what <paramref name="look"/> finds.</summary>
+    internal static T Inspect<T>(string scene, string state, Func<Runtime, T> look,
+        string language = LocalizationSystem.DefaultLocaleCode, string? switchTo = null)
     {
         using var fonts = new ShippedFonts();
         using var storage = new TempStorage(seed: 3);
@@ -411,7 +425,7 @@ public class SceneGuardTests
         var open = StatesOf(scene).Single(s => s.state == state).open;
         open(host);
         host.Step(3);
-        return SceneGuard.Check(host.Runtime);
+        return look(host.Runtime);
     }
 
     [Theory]
@@ -424,9 +438,19 @@ public class SceneGuardTests
         Assert.True(found.Count == 0, scene + "/" + state + ":\n  " + string.Join("\n  ", found));
     }
 
-    /// <summary>The dig menu and the dig scenes, checked again in English, whose words are often longer than the Chinese.</summary>
-    internal static IEnumerable<object[]> EnglishCases()
-        => CasesOf(scene => scene == DigMenuScene.Name || scene == ReplayViewScene.Name || DigScenes.Contains(scene));
+    /// <summary>The dig menu, the replay viewer, the dig scenes and the adventure, checked again in English, whose words are often longer than the Chinese.</summary>
+    internal static IEnumerable<object[]> EnglishCases() => CasesOf(scene => scene == DigMenuScene.Name || scene == ReplayViewScene.Name || DigScenes.Contains(scene)
+        || AdventureSceneNames.Contains(scene));
+
+    /// <summary>The adventure's scenes: its menu, the story game and the three levels.</summary>
+    internal static readonly string[] AdventureSceneNames =
+    {
+        AdventureScenes.Menu, AdventureScenes.Story, AdventureScenes.Ride,
+        AdventureScenes.Gallery, AdventureScenes.Cutscene,
+    };
+
+    /// <summary>Every state of the adventure's scenes.</summary>
+    internal static IEnumerable<object[]> AdventureCases() => CasesOf(AdventureSceneNames.Contains);
 }
 
 public class DigSceneGuardTests
@@ -471,7 +495,7 @@ public class EnglishSceneGuardTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_dig_scene_state_is_free_of_faults_in_english(string scene, string state)
+    public void Each_state_is_free_of_faults_in_english(string scene, string state)
     {
         var found = SceneGuardTests.Run(scene, state, "en");
         Assert.True(found.Count == 0, scene + "/" + state + " (en):\n  " + string.Join("\n  ", found));
@@ -485,7 +509,7 @@ public class SwitchedToEnglishSceneGuardTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_dig_scene_state_is_free_of_faults_after_a_switch_to_english(string scene, string state)
+    public void Each_state_is_free_of_faults_after_a_switch_to_english(string scene, string state)
     {
         var found = SceneGuardTests.Run(scene, state, switchTo: "en");
         Assert.True(found.Count == 0, scene + "/" + state + " (switched to en):\n  " + string.Join("\n  ", found));

@@ -65,7 +65,7 @@ public static class AdventureLevels
         var level = LevelBuilder.Build(LevelTable.Load("ride"));
         var (hud, widgets) = Hud("adventure.ride.hint");
         var top = (RectTransform)widgets["readouts"].transform;
-        var sauce = Ui.Readout(top, "shachaText", jige.SaucePrefix + "0");
+        var sauce = Ui.Readout(top, "shachaText", "").Say(AdventureTexts.Said(jige.SaucePrefix + "{0}", 0));
         var shots = Ui.Readout(top, "bullet_num_text", "");
         var health = Ui.StatBar(top, "heathBar", "adventure/jige/idle", "ui/slider_fill_energy", Ui.Skin.Accent, 180, "");
         var helmet = Ui.StatBar(top, "jigeSlider", "adventure/touji", "ui/slider_fill_oxygen", Ui.Skin.Accent, 180, "");
@@ -115,7 +115,7 @@ public static class AdventureLevels
             j.tipText = tip;
             j.dazhaobtn = special.gameObject;
             j.canvas = hud;
-            shots.text = jige.ShotsPrefix + j.bullet_num_chongfeng;
+            shots.Say(AdventureTexts.Said(jige.ShotsPrefix + "{0}", j.bullet_num_chongfeng));
             health.bar.maxValue = health.bar.value = j.hp;
         }
         health.text.Bind(() => Protagonist() is { } p && p ? Math.Max(p.hp, 0).ToString() : "0");
@@ -160,7 +160,7 @@ public static class AdventureLevels
         var level = LevelBuilder.Build(LevelTable.Load("gallery"));
         var (hud, widgets) = Hud("adventure.gallery.hint");
         var top = (RectTransform)widgets["readouts"].transform;
-        var kills = Ui.Readout(top, "killCountText", cat_controller.KillPrefix + "0");
+        var kills = Ui.Readout(top, "killCountText", "").Say(AdventureTexts.Said(cat_controller.KillPrefix + "{0}", 0));
         var controls = (RectTransform)widgets["controls"].transform;
         var cat = level.First<cat_controller>();
         var shoot = Ui.Button(controls, "shootButton", "", () => cat?.shoot()).Width(150f);

@@ -55,18 +55,18 @@ public static class AdventureStoryScene
         // the lines: the track's title, the clock and place, the status line under its heading, the result
         var head = Ui.Surface(root, "lines").Place(UiLayout.TopLeft, 1240, 188, 20, -12);
         var col = Ui.Column(head, "Column", 4f, 12).FillParent();
-        var endtext = Ui.Label(col, "endtext", Lines.OpeningTitle, Ui.Skin.TitleSize, TextAnchor.MiddleCenter, Ui.Skin.Ink);
+        var endtext = Ui.Label(col, "endtext", "", Ui.Skin.TitleSize, TextAnchor.MiddleCenter, Ui.Skin.Ink).Say(Lines.Said(Lines.OpeningTitle));
         var row = Ui.Row(col, "status", 10f).Height(34f);
         var clock = Ui.Label(row, "timelocationtext", "", Ui.Skin.BodySize, color: Ui.Skin.Ink).Width(520f);
-        Ui.Label(row, "itemtexttitle", Lines.ItemTitle + "：", Ui.Skin.BodySize, TextAnchor.MiddleRight, Ui.Skin.Ink).Width(170f);
+        Ui.Label(row, "itemtexttitle", "", Ui.Skin.BodySize, TextAnchor.MiddleRight, Ui.Skin.Ink).Say(Lines.Said(Lines.ItemTitle + "：")).Width(170f);
         var item = Ui.Label(row, "itemtext", "", Ui.Skin.BodySize, color: Ui.Skin.Ink).Flex();
         var page = Ui.Surface(col, "resultPage", page: true).Flex();
-        var result = Ui.Label(page, "resulttext", Lines.Opening, Ui.Skin.BodySize, TextAnchor.UpperLeft, wrap: true).FillParent(8f);
+        var result = Ui.Label(page, "resulttext", "", Ui.Skin.BodySize, TextAnchor.UpperLeft, wrap: true).Say(Lines.Said(Lines.Opening)).FillParent(8f);
 
         var m = new GameObject("maoxianmanager").AddComponent<maoxianmanager>();
         (m.endtext, m.timelocationtext, m.itemtext, m.resulttext) = (endtext, clock, item, result);
-        clock.text = m.clockLine(Lines.AtOffice);
-        item.text = m.itemLine();
+        clock.Say(m.ClockPhrase(Lines.AtOffice));
+        item.Say(m.ItemPhrase());
 
         var panels = new Dictionary<string, GameObject>();
         var grids = new Dictionary<string, RectTransform>();
@@ -85,7 +85,8 @@ public static class AdventureStoryScene
         {
             var action = typeof(maoxianmanager).GetMethod(spec.op, Type.EmptyTypes)!.CreateDelegate<Action>(m);
             var parent = spec.panel is null ? (Component)bar : grids[spec.panel];
-            var b = Ui.Button(parent, spec.op, spec.label, action, spec.op == "eatwithcao" ? Ui.Skin.Primary : null);
+            var b = Ui.Button(parent, spec.op, "", action, spec.op == "eatwithcao" ? Ui.Skin.Primary : null);
+            AdventureMenuScene.Caption(b).Say(Lines.Said(spec.label));
             if (spec.panel is null) b.Width(spec.op == "eatwithcao" ? 220f : 150f);
             buttons[spec.op] = b;
         }

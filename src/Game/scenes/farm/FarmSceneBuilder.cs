@@ -28,14 +28,9 @@ public static class FarmSceneBuilder
 
     public static FarmSceneParts Build()
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.backgroundColor = Grass;
-
-        var ui = new Ui(GameSkin.Default);
+        var screen = GameScreen.Open(Grass);
+        var (ui, canvas) = (screen.ui, screen.canvas);
         var skin = ui.Skin;
-        var canvas = UIBuilder.Canvas("UI", 10);
-        canvas.FocusableScreen();                               // keys and pads move through its buttons
-        var tips = UIBuilder.Canvas("Tips", 40);
 
         // the hub holds the seed list: it collects its seed cells from its own children
         var hubBox = ui.Box(canvas, "FarmManager").FillParent();
@@ -50,25 +45,19 @@ public static class FarmSceneBuilder
 
         // title, energy and the buttons, along the top
         var bar = ui.Row(canvas, "topBar", 12f).Place(UiLayout.Top, 1280f - 2 * Margin, 64f, 0f, -10f);
-        Localized(ui.Readout(bar, "title", "开心小农场", skin.TitleSize), "farm.title").Flex();
+        ui.Readout(bar, "title", "开心小农场", skin.TitleSize).Keyed("farm.title").Flex();
         var energy = ui.StatBar(bar, "energy", "ui/icon_energy", "ui/slider_fill_energy", skin.Accent, 220f, "");
         energy.row.Width(30f + 8f + 220f + 8f + 150f);
         farm.energySlider = energy.bar;
         farm.energyText = energy.text;
-        var clear = Localized(ui.Button(bar, "clearBtn", "铲除", farm.showClear), "farm.clear").Width(120f);
-        var day = Localized(ui.Button(bar, "dayPassBtn", "过一天", farm.dayPass, skin.Primary), "farm.dayPass").Width(120f);
-        var leave = Localized(ui.Button(bar, "leaveBtn", "离开", () => farm.loadScene(SceneExits.Target)), "farm.leave").Width(120f);
+        var clear = ui.Button(bar, "clearBtn", "铲除", farm.showClear).Keyed("farm.clear").Width(120f);
+        var day = ui.Button(bar, "dayPassBtn", "过一天", farm.dayPass, skin.Primary).Keyed("farm.dayPass").Width(120f);
+        var leave = ui.Button(bar, "leaveBtn", "离开", () => farm.loadScene(SceneExits.Target)).Keyed("farm.leave").Width(120f);
         var settingsButton = ui.Button(bar, "settingsBtn", "设置").Keyed("pause.settings").Width(120f);
         SettingsPanelBuilder.Overlay(ui, UIBuilder.Canvas("Windows", 30), settingsButton);
 
-        var tip = ui.TipLine(tips, "tipPanel", 560f, 56f, 24f);
+        var tip = screen.FadingTipLine(560f, 56f, 24f);
         farm.tipText = tip.text;
-        // the hub shows and hides the text itself; the strip behind it follows
-        var backdrop = tips.gameObject.AddComponent<TipBackdrop>();
-        backdrop.text = tip.text;
-        backdrop.back = tip.back;
-        backdrop.alpha = skin.TipBack.a;
-        tip.back.gameObject.SetActive(true);
 
         // the bag controller pauses play while its object is shown; the farm only changes counts through it
         var bag = new GameObject("bag");
@@ -87,9 +76,7 @@ public static class FarmSceneBuilder
             else farm.loadScene(SceneExits.Target);
         };
 
-        var parts = new FarmSceneParts(farm, canvas, seeds.cells, plots, fertilise, clear, day, leave, tip);
-        SceneManager.GetActiveScene().Services.Set(parts);
-        return parts;
+        return GameScreen.Publish(new FarmSceneParts(farm, canvas, seeds.cells, plots, fertilise, clear, day, leave, tip));
     }
 
     /// <summary>The seed list: a framed column with its title, six seed cells in rows of two and a hint.</summary>
@@ -98,14 +85,14 @@ public static class FarmSceneBuilder
         var skin = ui.Skin;
         var panel = ui.Surface(parent, "seedPanel").Place(UiLayout.TopLeft, SeedPanelWidth, PanelHeight, Margin, -Top);
         var col = ui.Column(panel, "Content", 10f, 16).FillParent();
-        Localized(ui.Label(col, "seedTitle", "种子", skin.TitleSize, color: skin.Ink), "farm.seeds");
+        ui.Label(col, "seedTitle", "种子", skin.TitleSize, color: skin.Ink).Keyed("farm.seeds");
         var grid = ui.CellGrid(col, "seedCells", 2, SeedCell, SeedGap, "背包里没有种子");
         grid.area.Height(3 * SeedCell + 2 * SeedGap);
         if (grid.emptyLine != null) grid.emptyLine.Localize("farm.noSeeds");
         var cells = new InventoryGrid[SeedCellCount];
         for (int i = 0; i < SeedCellCount; i++) cells[i] = SeedCellAt(ui, grid.grid, i);
-        Localized(ui.Label(col, "seedHint", "点一下种子，再点亮起的空地种下。种下和收获各花5点精力。",
-            skin.SmallSize, TextAnchor.UpperLeft, skin.Ink, wrap: true), "farm.seedHint").Flex();
+        ui.Label(col, "seedHint", "点一下种子，再点亮起的空地种下。种下和收获各花5点精力。",
+            skin.SmallSize, TextAnchor.UpperLeft, skin.Ink, wrap: true).Keyed("farm.seedHint").Flex();
         return (panel.gameObject, cells);
     }
 
@@ -119,9 +106,7 @@ public static class FarmSceneBuilder
         var icon = ui.Picture(img, "icon", null).Place(UiLayout.Centre, 60f, 60f, 0f, 2f);
         icon.color = Color.white;
         var name = ui.Label(img, "name", "", skin.SmallSize, TextAnchor.MiddleCenter).Place(UiLayout.Top, SeedCell - 10f, 26f, 0f, -4f);
-        name.resizeTextForBestFit = true;
-        name.resizeTextMinSize = 12;
-        name.resizeTextMaxSize = skin.SmallSize;
+        name.ShrinkToFit();
         var count = ui.Label(img, "count", "", skin.SmallSize, TextAnchor.LowerRight).Place(UiLayout.BottomRight, 50f, 26f, -8f, 4f);
         ui.Outlined(count);
         var cell = img.gameObject.AddComponent<InventoryGrid>();
@@ -147,8 +132,8 @@ public static class FarmSceneBuilder
         var plots = new FarmGrid[PlotCount];
         var fertilise = new Button[PlotCount];
         for (int i = 0; i < PlotCount; i++) (plots[i], fertilise[i]) = PlotAt(ui, grid, i);
-        Localized(ui.Label(col, "fieldHint", "每过一天作物长大一天，成熟后点一下就能收获；铲除可以挖掉正在长的作物。",
-            skin.SmallSize, TextAnchor.MiddleCenter, skin.TextDim, wrap: true), "farm.fieldHint").Flex();
+        ui.Label(col, "fieldHint", "每过一天作物长大一天，成熟后点一下就能收获；铲除可以挖掉正在长的作物。",
+            skin.SmallSize, TextAnchor.MiddleCenter, skin.TextDim, wrap: true).Keyed("farm.fieldHint").Flex();
         return (grid.gameObject, plots, fertilise);
     }
 
@@ -171,25 +156,11 @@ public static class FarmSceneBuilder
         button.targetGraphic = soil;
         button.transition = Selectable.Transition.None;
         button.onClick.AddPersistentListener(plot.interacteBtn);
-        var fertilise = Localized(ui.Button(soil, "fertilise", "施肥", plot.addfertilizer), "farm.fertilise")
+        var fertilise = ui.Button(soil, "fertilise", "施肥", plot.addfertilizer).Keyed("farm.fertilise")
             .Place(UiLayout.BottomRight, 96f, 40f, -8f, 8f);
         var caption = fertilise.GetComponentInChildren<Text>(true)!;
         caption.fontSize = skin.SmallSize;
-        caption.resizeTextForBestFit = true;
-        caption.resizeTextMinSize = 12;
-        caption.resizeTextMaxSize = skin.SmallSize;
+        caption.ShrinkToFit();
         return (plot, fertilise);
-    }
-
-    static Button Localized(Button button, string key)
-    {
-        button.GetComponentInChildren<Text>(true)!.Localize(key);
-        return button;
-    }
-
-    static Text Localized(Text text, string key)
-    {
-        text.Localize(key);
-        return text;
     }
 }

@@ -193,36 +193,34 @@ public static class FightPanelBuilder
 
     private static GameObject ShotTemplate(string name, string sprite, Color tint)
     {
-        var go = GameObject.CreateTemplate(name);
-        var sp = go.AddComponent<SpriteRenderer>();
-        sp.sprite = SpriteLibrary.Current.Get(sprite);
+        var (go, sp) = Thrown(name, SpriteLibrary.Current.Get(sprite), 0.15f);
         sp.color = tint;
-        sp.sortingOrder = 6;
         go.transform.localScale = new Vector2(2f, 2f);
-        var body = go.AddComponent<Rigidbody2D>();
-        body.gravityScale = 0f;
-        body.freezeRotation = true;
-        var c = go.AddComponent<CircleCollider2D>();
-        c.radius = 0.15f;
-        c.isTrigger = true;
         go.AddComponent<FightShot>();
         return go;
     }
 
     private static GameObject CakeTemplate()
     {
-        var go = GameObject.CreateTemplate("dangao");
+        var (go, _) = Thrown("dangao", SpriteLibrary.Current.Get("icons/tomato") ?? SpriteLibrary.Current.Get("dig/enemies/shot"), 0.3f);
+        go.AddComponent<dangao>();
+        return go;
+    }
+
+    /// <summary>A template of something thrown across the bout: its picture over the figures, a body gravity leaves alone, a round trigger.</summary>
+    private static (GameObject go, SpriteRenderer sp) Thrown(string name, Sprite? sprite, float radius)
+    {
+        var go = GameObject.CreateTemplate(name);
         var sp = go.AddComponent<SpriteRenderer>();
-        sp.sprite = SpriteLibrary.Current.Get("icons/tomato") ?? SpriteLibrary.Current.Get("dig/enemies/shot");
+        sp.sprite = sprite;
         sp.sortingOrder = 6;
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
         var c = go.AddComponent<CircleCollider2D>();
-        c.radius = 0.3f;
+        c.radius = radius;
         c.isTrigger = true;
-        go.AddComponent<dangao>();
-        return go;
+        return (go, sp);
     }
 
     /// <summary>

@@ -37,6 +37,9 @@ public sealed record GameSkin
     /// <summary>A time ahead of the player's best (a split), and one behind it.</summary>
     public Color Ahead { get; init; } = new(0.45f, 0.92f, 0.45f, 1f);
     public Color Behind { get; init; } = new(1f, 0.42f, 0.38f, 1f);
+    /// <summary>The opaque screen that hides a scene while the next one loads, and the plain white of the figures on it.</summary>
+    public Color Cover { get; init; } = new(0.07f, 0.07f, 0.1f, 1f);
+    public Color Bright { get; init; } = Color.white;
 
     // ---- font sizes -------------------------------------------------------------------------------------------
     public int TitleSize { get; init; } = 30;

@@ -237,6 +237,25 @@ public sealed class Ui
     }
 
     /// <summary>
+    /// A bar that shows how far something has got, from 0 to <paramref name="max"/> (empty at first): it fills left to
+    /// right in the accent colour, or with the picture <paramref name="fill"/> where there is one, and takes no input.
+    /// </summary>
+    public Slider ProgressBar(Component parent, string name, float w, float h, float max = 1f, string? fill = null)
+    {
+        var s = UIBuilder.Slider(parent, name, 0, 0, w, h, Skin.BarBack, Skin.Accent);
+        s.Size(w, h);
+        s.handleRect!.gameObject.SetActive(false);
+        s.handleRect = null;
+        s.transition = Selectable.Transition.None;
+        s.interactable = false;
+        s.minValue = 0f;
+        s.maxValue = max;
+        s.value = 0f;
+        if (s.fillRect?.GetComponent<Image>() is { } img && GameSkin.Sprite(fill) is { } sp) { img.sprite = sp; img.color = Color.white; }
+        return s;
+    }
+
+    /// <summary>
     /// A stat bar: icon, a bar that fills left to right, and its number. <paramref name="barWidth"/> is the bar's
     /// length; the whole row is one line of read-out height.
     /// </summary>

@@ -70,6 +70,18 @@ public static class UiLayout
         return c;
     }
 
+    /// <summary>
+    /// The label shrinks its words to its box, down to <paramref name="min"/>, when they are longer (a language's, or a
+    /// name's); it never grows past its own size.
+    /// </summary>
+    public static Text ShrinkToFit(this Text t, int min = 12)
+    {
+        t.resizeTextMaxSize = t.fontSize;
+        t.resizeTextMinSize = min;
+        t.resizeTextForBestFit = true;
+        return t;
+    }
+
     /// <summary>Takes the element out of its parent's layout (an overlay such as a highlight or a badge).</summary>
     public static T Overlay<T>(this T c) where T : Component
     {

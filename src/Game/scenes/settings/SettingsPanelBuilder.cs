@@ -69,14 +69,12 @@ public static class SettingsPanelBuilder
         foreach (var action in DigControls.All)
         {
             var row = ui.Row(keysCol, action, 8f).Height(KeyRowHeight);
-            Fit(ui.Label(row, "name", "", ui.Skin.SmallSize).Width(ActionWidth)).Localize("action." + action);
+            ui.Label(row, "name", "", ui.Skin.SmallSize).Width(ActionWidth).ShrinkToFit().Localize("action." + action);
             for (int slot = 0; slot < KeySlots; slot++) keys.Add(RebindButton(ui, row, "key" + slot, action, slot, false));
             keys.Add(RebindButton(ui, row, "pad0", action, 0, true));
         }
         var message = ui.Label(keysCol, "message", "", ui.Skin.SmallSize, TextAnchor.MiddleLeft, ui.Skin.Accent, wrap: true).Height(48);
-        message.resizeTextForBestFit = true;
-        message.resizeTextMinSize = 12;
-        message.resizeTextMaxSize = ui.Skin.SmallSize;
+        message.ShrinkToFit();
         foreach (var k in keys) k.message = message;
         var footer = ui.Row(keysCol, "keysFoot", 8f, align: TextAnchor.MiddleRight).Height(48);
         ui.Spacer(footer);
@@ -94,7 +92,7 @@ public static class SettingsPanelBuilder
     static RectTransform LabelledRow(Ui ui, Component parent, string name, string key)
     {
         var row = ui.Row(parent, name, 10f).Height(RowHeight);
-        Fit(ui.Label(row, name + "Label", "", ui.Skin.BodySize).Width(LabelWidth)).Localize(key);
+        ui.Label(row, name + "Label", "", ui.Skin.BodySize).Width(LabelWidth).ShrinkToFit().Localize(key);
         return row;
     }
 
@@ -125,15 +123,6 @@ public static class SettingsPanelBuilder
         return d;
     }
 
-    /// <summary>A label that shrinks to its box when a language's words are longer.</summary>
-    internal static Text Fit(Text t, int min = 12)
-    {
-        t.resizeTextMaxSize = t.fontSize;
-        t.resizeTextMinSize = min;
-        t.resizeTextForBestFit = true;
-        return t;
-    }
-
     static KeyRebindButton RebindButton(Ui ui, Component row, string name, string action, int slot, bool pad)
     {
         var b = ui.Button(row, name, "", ui.Skin.Tab).Size(SlotWidth, KeyRowHeight);
@@ -141,9 +130,7 @@ public static class SettingsPanelBuilder
         label.fontSize = ui.Skin.SmallSize;
         // the prompt while it listens is longer than a key's name: it wraps and shrinks to fit
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 10;
-        label.resizeTextMaxSize = ui.Skin.SmallSize;
+        label.ShrinkToFit(10);
         var r = b.gameObject.AddComponent<KeyRebindButton>();
         r.action = action;
         r.slot = slot;

@@ -70,8 +70,8 @@ public static class StartScreenScene
 
         var col = ui.Column(frame, "Content", 8f, 12).FillParent();
         var picture = ui.Picture(col, "picture", card.picture, ui.Skin.Cell).Height(118);
-        SettingsPanelBuilder.Fit(ui.Label(col, "name", "", ui.Skin.TitleSize - 4, TextAnchor.MiddleCenter, built ? ui.Skin.Accent : ui.Skin.TextDim)
-            .Height(40), 16).Localize(card.titleKey);
+        ui.Label(col, "name", "", ui.Skin.TitleSize - 4, TextAnchor.MiddleCenter, built ? ui.Skin.Accent : ui.Skin.TextDim)
+            .Height(40).ShrinkToFit(16).Localize(card.titleKey);
         ui.Label(col, "line", "", ui.Skin.SmallSize, TextAnchor.UpperCenter, built ? ui.Skin.Text : ui.Skin.TextDim, wrap: true)
             .Flex().Localize(card.lineKey);
         if (!built)

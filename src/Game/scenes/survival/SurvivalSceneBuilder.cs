@@ -27,15 +27,10 @@ public static class SurvivalSceneBuilder
 
     public static SurvivalSceneParts Build()
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.backgroundColor = Forest;
-
-        var ui = new Ui(GameSkin.Default);
+        var screen = GameScreen.Open(Forest);
+        var (ui, canvas) = (screen.ui, screen.canvas);
         var skin = ui.Skin;
-        var canvas = UIBuilder.Canvas("UI", 10);
-        canvas.FocusableScreen();                               // keys and pads move through its buttons
         var windows = UIBuilder.Canvas("Windows", 20);
-        var tips = UIBuilder.Canvas("Tips", 40);
 
         var hubObject = new GameObject("AGameManager");
         var hub = hubObject.AddComponent<AGameManager>();
@@ -52,27 +47,20 @@ public static class SurvivalSceneBuilder
         shade.color = Night;
         hub.nightShade = shade;
 
-        Localized(ui.Readout(canvas, "hint", "点一棵树或“砍树”采集木头：每次一小时，饥饿-10", skin.BodySize, TextAnchor.MiddleCenter),
-                "survival.hint")
+        ui.Readout(canvas, "hint", "点一棵树或“砍树”采集木头：每次一小时，饥饿-10", skin.BodySize, TextAnchor.MiddleCenter).Keyed("survival.hint")
             .Place(UiLayout.Top, 900f, 40f, 0f, -BarHeight - 16f);
 
         var buttons = ui.Column(canvas, "buttons", 12f).Place(UiLayout.TopRight, 200f, 4 * 52f + 3 * 12f, -20f, -BarHeight - 70f);
-        var gather = Localized(ui.Button(buttons, "gatherBtn", "砍树", hub.pickWood, skin.Primary), "survival.gather");
-        var bagButton = Localized(ui.Button(buttons, "bagBtn", "背包", hub.toggleInventoryPanel), "survival.bag");
-        var leave = Localized(ui.Button(buttons, "leaveBtn", "离开", () => SceneManager.LoadScene(SceneExits.Target)), "survival.leave");
+        var gather = ui.Button(buttons, "gatherBtn", "砍树", hub.pickWood, skin.Primary).Keyed("survival.gather");
+        var bagButton = ui.Button(buttons, "bagBtn", "背包", hub.toggleInventoryPanel).Keyed("survival.bag");
+        var leave = ui.Button(buttons, "leaveBtn", "离开", () => SceneManager.LoadScene(SceneExits.Target)).Keyed("survival.leave");
         SettingsPanelBuilder.Overlay(ui, windows, ui.Button(buttons, "settingsBtn", "设置").Keyed("pause.settings"));
 
         var template = StatusBar(ui);
         hub.commonUI = template;
 
-        var tip = ui.TipLine(tips, "tipPanel", 560f, 56f, 40f);
-        tip.back.gameObject.SetActive(true);
+        var tip = screen.FadingTipLine(560f, 56f, 40f);
         hub.tipText = tip.text;
-        // the hub fades the text; the strip behind it fades with it
-        var backdrop = tips.gameObject.AddComponent<TipBackdrop>();
-        backdrop.text = tip.text;
-        backdrop.back = tip.back;
-        backdrop.alpha = skin.TipBack.a;
 
         var inventory = BagWindow(ui, windows);
         hub.inventoryPanel = inventory.root;
@@ -84,9 +72,7 @@ public static class SurvivalSceneBuilder
             else SceneManager.LoadScene(SceneExits.Target);
         };
 
-        var parts = new SurvivalSceneParts(hub, canvas, trees, gather, bagButton, leave, template, inventory, shade, tip.text);
-        SceneManager.GetActiveScene().Services.Set(parts);
-        return parts;
+        return GameScreen.Publish(new SurvivalSceneParts(hub, canvas, trees, gather, bagButton, leave, template, inventory, shade, tip.text));
     }
 
     /// <summary>
@@ -115,20 +101,10 @@ public static class SurvivalSceneBuilder
             ("spiriteSlider", "survival.spirit", "精神", "ui/slider_fill_oxygen"),
         })
         {
-            var label = Localized(ui.Label(rt, name + "Label", word, skin.BodySize, TextAnchor.MiddleRight, skin.Ink), key).Width(80f);
-            label.resizeTextForBestFit = true;
-            label.resizeTextMinSize = 14;
-            label.resizeTextMaxSize = skin.BodySize;
-            var slider = UIBuilder.Slider(rt, name, 0, 0, 230, 26, skin.BarBack, skin.Accent, new Color(0f, 0f, 0f, 0f));
-            slider.Size(230f, 26f);
-            slider.interactable = false;
-            slider.transition = Selectable.Transition.None;
-            slider.minValue = 0f;
-            slider.maxValue = 100f;
+            var label = ui.Label(rt, name + "Label", word, skin.BodySize, TextAnchor.MiddleRight, skin.Ink).Keyed(key).Width(80f);
+            label.ShrinkToFit(14);
+            var slider = ui.ProgressBar(rt, name, 230f, 26f, 100f, fill);
             slider.value = 100f;
-            if (slider.handleRect != null) slider.handleRect.gameObject.SetActive(false);
-            slider.handleRect = null;
-            if (slider.fillRect?.GetComponent<Image>() is { } img && GameSkin.Sprite(fill) is { } sp) { img.sprite = sp; img.color = Color.white; }
             foreach (var g in slider.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
             ui.Readout(slider, "Text", "", skin.SmallSize, TextAnchor.MiddleCenter).FillParent();
         }
@@ -153,9 +129,7 @@ public static class SurvivalSceneBuilder
             img.raycastTarget = false;
             var picture = ui.Picture(img, "Picture", null).Place(UiLayout.Centre, 52f, 52f, 0f, 4f);
             var name = ui.Label(img, "Name", "", 14, TextAnchor.MiddleCenter).Place(UiLayout.Top, Cell - 8f, 24f, 0f, -3f);
-            name.resizeTextForBestFit = true;
-            name.resizeTextMinSize = 10;
-            name.resizeTextMaxSize = 14;
+            name.ShrinkToFit(10);
             var count = ui.Label(img, "Quantity", "", skin.SmallSize, TextAnchor.LowerRight).Place(UiLayout.BottomRight, 40f, 22f, -5f, 3f);
             ui.Outlined(count);
             var cell = img.gameObject.AddComponent<InventoryGrid>();
@@ -177,17 +151,5 @@ public static class SurvivalSceneBuilder
         manager.inventoryContent = grid;
         manager.initGrid();
         return w;
-    }
-
-    static Button Localized(Button button, string key)
-    {
-        button.GetComponentInChildren<Text>(true)!.Localize(key);
-        return button;
-    }
-
-    static Text Localized(Text text, string key)
-    {
-        text.Localize(key);
-        return text;
     }
 }
