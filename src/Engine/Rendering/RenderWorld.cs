@@ -187,8 +187,58 @@ public sealed class RenderWorld : RuntimeSystem
                     if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view, into);
         }
         Visit(oversize, view, into);
+        SortByDrawOrder(into);
+    }
+
+    // the draw records are large: the sort moves 16-byte keys and the records are put in order once afterwards
+    private DrawKey[] sortKeys = new DrawKey[256];
+    private SpriteDraw[] sortScratch = new SpriteDraw[256];
+
+    private void SortByDrawOrder(List<SpriteDraw> into)
+    {
+        var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+        int n = draws.Length;
+        if (n < 2) return;
+        if (sortKeys.Length < n)
+        {
+            int size = Math.Max(n, sortKeys.Length * 2);
+            sortKeys = new DrawKey[size];
+            sortScratch = new SpriteDraw[size];
+        }
+        var keys = sortKeys.AsSpan(0, n);
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var d = ref draws[i];
+            keys[i] = new DrawKey(d.sortingLayer, d.sortingOrder, d.sequence, i);
+            if (sorted && i > 0 && DrawKey.Order.Before(keys[i], keys[i - 1])) sorted = false;
+        }
+        if (sorted) return;
         // a span sort over a struct comparer: no allocation and no delegate call per comparison
-        SpanSort.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into), default(SpriteDraw.Order));
+        SpanSort.Sort(keys, default(DrawKey.Order));
+        var scratch = sortScratch.AsSpan(0, n);
+        draws.CopyTo(scratch);
+        for (int i = 0; i < n; i++) draws[i] = scratch[keys[i].index];
+        scratch.Clear(); // the records hold renderers and textures: keep none alive from here
+    }
+
+    /// <summary>A draw record's place in the drawing order (<see cref="SpriteDraw.Order"/>) and its index in the list.</summary>
+    private readonly struct DrawKey(int layer, int order, int sequence, int index)
+    {
+        public readonly int layer = layer, order = order, sequence = sequence, index = index;
+
+        public readonly struct Order : IComparer<DrawKey>
+        {
+            public int Compare(DrawKey a, DrawKey b)
+            {
+                int c = a.layer.CompareTo(b.layer);
+                if (c != 0) return c;
+                c = a.order.CompareTo(b.order);
+                return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+            }
+
+            public static bool Before(in DrawKey a, in DrawKey b) => default(Order).Compare(a, b) < 0;
+        }
     }
 
     private void Visit(List<SpriteRenderer> list, Rect view, List<SpriteDraw> into)

@@ -110,6 +110,29 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void A_crowd_over_many_buckets_comes_out_whole_in_drawing_order_with_each_record_its_own()
+    {
+        using var host = HeadlessHost.ForTests();
+        var rng = new System.Random(5);
+        var made = new List<SpriteRenderer>();
+        for (int i = 0; i < 400; i++)
+        {
+            var r = Put("s" + i, rng.Next(-30, 30) + 0.5f, rng.Next(-15, 15) + 0.5f, order: rng.Next(-3, 4));
+            r.sortingLayerValue = rng.Next(0, 2);
+            made.Add(r);
+        }
+        var cam = MakeCamera(0, 0, 20f);
+        host.Step();
+        var list = new List<SpriteDraw>();
+        RenderWorld.Current.CollectVisible(cam, list);
+        var expected = made.OrderBy(r => r.sortingLayerValue).ThenBy(r => r.sortingOrder).ThenBy(r => r.sequence).ToList();
+        Assert.Equal(expected, list.Select(d => d.renderer));
+        // every record still describes its own renderer after the reordering
+        Assert.All(list, d => Assert.Equal(d.renderer.sortingOrder, d.sortingOrder));
+        Assert.All(list, d => Assert.Equal((Vector2)d.renderer.transform.position, (d.topLeft + d.bottomRight) / 2f));
+    }
+
+    [Fact]
     public void World_to_screen_matrix_agrees_with_the_point_mapping()
     {
         using var host = HeadlessHost.ForTests();
