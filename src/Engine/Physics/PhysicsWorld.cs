@@ -81,7 +81,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         for (var c = head.Next; c != head; c = c.Next)
         {
             all++;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) triggers++;
+            if (IsTrigger(c.FixtureA) || IsTrigger(c.FixtureB)) triggers++;
         }
         return (all, triggers);
     }
@@ -93,7 +93,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         var head = world.ContactManager.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
-            if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor) continue;
+            if (!IsTrigger(c.FixtureA) && !IsTrigger(c.FixtureB)) continue;
             if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
             int la = a.gameObject.layer, lb = b.gameObject.layer;
             var key = la <= lb ? (la, lb) : (lb, la);
@@ -110,6 +110,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         world = new AWorld(g);
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
         chunks.Clear();
     }
 
@@ -338,10 +339,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         var collides = (Category)layerCollides[layer];
         foreach (var shape in shapeScratch)
         {
+            // a trigger's shapes are solid shapes whose every contact is switched off before it is solved
+            // (OnPreSolve): the library tests a sensor's overlap with arrays made afresh at every step, while a
+            // solid pair's test allocates nothing; touching means the same overlap of the two shapes
             var f = new Fixture(shape)
             {
                 Tag = c,
-                IsSensor = c.isTrigger,
                 Friction = c.Friction,
                 Restitution = c.Bounciness,
             };
@@ -354,6 +357,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
         shapeScratch.Clear();
         c.ownerBody = target;
+        c.builtAsTrigger = c.isTrigger;
         c.builtPose = pose;
         c.builtShapeVersion = c.shapeVersion;
         if (rb is not null)
@@ -580,6 +584,14 @@ public sealed class PhysicsWorld : RuntimeSystem
         return true;
     }
 
+    // a pair with a trigger in it senses only: no push, and no sweep of the pair (a disabled contact has none)
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    private static bool IsTrigger(Fixture f) => f.Tag is Collider2D { builtAsTrigger: true };
+
     private static void TakePoints(Contact contact, ContactPair pair, bool firstIsA)
     {
         int n = Math.Min(contact.Manifold.PointCount, 2);
@@ -740,7 +752,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     // ---------- queries ----------
 
     private bool Accepts(Fixture f, int layerMask, bool triggers = false)
-        => f.Tag is Collider2D && (triggers || queriesHitTriggers || !f.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
+        => f.Tag is Collider2D c && (triggers || queriesHitTriggers || !c.builtAsTrigger) && ((int)f.CollisionCategories & layerMask) != 0;
 
     // the nearest-hit ray cast keeps its state here, so a cast allocates no closure
     private RayCastReportFixtureDelegate? nearestHit;

@@ -43,6 +43,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_swept_fast_body_passes_a_trigger_and_a_falling_trigger_passes_a_floor()
+    {
+        using var host = Host();
+        var (ball, zone) = Crossing(null, false);
+        ball.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        ball.velocity = new Vector2(40, 0); // 0.8 units a step: the sweep sees the zone's face coming
+        var zoneLog = zone.Record();
+        Floor();
+        var drop = Ball("drop", new Vector2(-3, 2), radius: 0.3f);
+        drop.GetComponent<CircleCollider2D>()!.isTrigger = true;
+        var dropLog = drop.Record();
+        host.StepSeconds(1f);
+        Assert.True(ball.transform.position.X > 30f);
+        Assert.Equal(40f, ball.velocity.X, 3);
+        Assert.Equal(new[] { "TriggerEnter:ball", "TriggerExit:ball" }, zoneLog.log);
+        Assert.True(drop.transform.position.Y < -1.5f);
+        Assert.Equal(new[] { "TriggerEnter:floor", "TriggerExit:floor" }, dropLog.log);
+    }
+
+    [Fact]
     public void Collision_enter_reaches_both_sides_and_the_body_object_of_a_child_collider()
     {
         using var host = Host();
