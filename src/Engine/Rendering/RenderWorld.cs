@@ -173,59 +173,61 @@ public sealed class RenderWorld : RuntimeSystem
         into.Clear();
         Flush();
         stamp++;
+        found = 0;
         int x0 = Cell(view.xMin), y0 = Cell(view.yMin), x1 = Cell(view.xMax), y1 = Cell(view.yMax);
         long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
         if (span > cells.Count)
         {
             // zoomed far out: walking the occupied buckets is cheaper than walking the covered ones
-            foreach (var list in cells.Values) Visit(list, view, into);
+            foreach (var list in cells.Values) Visit(list, view);
         }
         else
         {
             for (int cx = x0; cx <= x1; cx++)
                 for (int cy = y0; cy <= y1; cy++)
-                    if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view, into);
+                    if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view);
         }
-        Visit(oversize, view, into);
-        SortByDrawOrder(into);
-    }
-
-    // the draw records are large: the sort moves 16-byte keys and the records are put in order once afterwards
-    private DrawKey[] sortKeys = new DrawKey[256];
-    private SpriteDraw[] sortScratch = new SpriteDraw[256];
-
-    private void SortByDrawOrder(List<SpriteDraw> into)
-    {
-        var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
-        int n = draws.Length;
-        if (n < 2) return;
-        if (sortKeys.Length < n)
-        {
-            int size = Math.Max(n, sortKeys.Length * 2);
-            sortKeys = new DrawKey[size];
-            sortScratch = new SpriteDraw[size];
-        }
-        var keys = sortKeys.AsSpan(0, n);
+        Visit(oversize, view);
+        // the draw records are large: the sort moves 16-byte keys, and each record is made once, in its place
+        var keys = sortKeys.AsSpan(0, found);
         bool sorted = true;
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var d = ref draws[i];
-            keys[i] = new DrawKey(d.sortingLayer, d.sortingOrder, d.sequence, i);
-            if (sorted && i > 0 && DrawKey.Order.Before(keys[i], keys[i - 1])) sorted = false;
-        }
-        if (sorted) return;
+        for (int i = 1; i < keys.Length && sorted; i++) sorted = !DrawKey.Before(keys[i], keys[i - 1]);
         // a span sort over a struct comparer: no allocation and no delegate call per comparison
-        SpanSort.Sort(keys, default(DrawKey.Order));
-        var scratch = sortScratch.AsSpan(0, n);
-        draws.CopyTo(scratch);
-        for (int i = 0; i < n; i++) draws[i] = scratch[keys[i].index];
-        scratch.Clear(); // the records hold renderers and textures: keep none alive from here
+        if (!sorted) SpanSort.Sort(keys, default(DrawKey.Order));
+        if (into.Capacity < found) into.Capacity = Math.Max(found, into.Capacity * 2);
+        for (int i = 0; i < keys.Length; i++) into.Add(foundRenderers[keys[i].index].MakeDraw());
+        Array.Clear(foundRenderers, 0, found); // keep no renderer alive from here
     }
 
-    /// <summary>A draw record's place in the drawing order (<see cref="SpriteDraw.Order"/>) and its index in the list.</summary>
+    private DrawKey[] sortKeys = new DrawKey[256];
+    private SpriteRenderer[] foundRenderers = new SpriteRenderer[256];
+    private int found;
+
+    private void Visit(List<SpriteRenderer> list, Rect view)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.stamp == stamp) continue;
+            r.stamp = stamp;
+            if (r.color.a <= 0f || !r.cachedBounds.Overlaps(view)) continue;
+            if (mask != -1 && (mask & (1 << r.gameObject.layer)) == 0) continue;
+            if (found == sortKeys.Length)
+            {
+                Array.Resize(ref sortKeys, found * 2);
+                Array.Resize(ref foundRenderers, found * 2);
+            }
+            sortKeys[found] = new DrawKey(r.sortingLayerValue, r.sortingOrder, r.sequence, found);
+            foundRenderers[found++] = r;
+        }
+    }
+
+    /// <summary>A renderer's place in the drawing order (<see cref="SpriteDraw.Order"/>) and where it was found.</summary>
     private readonly struct DrawKey(int layer, int order, int sequence, int index)
     {
         public readonly int layer = layer, order = order, sequence = sequence, index = index;
+
+        public static bool Before(in DrawKey a, in DrawKey b) => default(Order).Compare(a, b) < 0;
 
         public readonly struct Order : IComparer<DrawKey>
         {
@@ -236,21 +238,6 @@ public sealed class RenderWorld : RuntimeSystem
                 c = a.order.CompareTo(b.order);
                 return c != 0 ? c : a.sequence.CompareTo(b.sequence);
             }
-
-            public static bool Before(in DrawKey a, in DrawKey b) => default(Order).Compare(a, b) < 0;
-        }
-    }
-
-    private void Visit(List<SpriteRenderer> list, Rect view, List<SpriteDraw> into)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (r.stamp == stamp) continue;
-            r.stamp = stamp;
-            if (r.color.a <= 0f || !r.cachedBounds.Overlaps(view)) continue;
-            if (mask != -1 && (mask & (1 << r.gameObject.layer)) == 0) continue;
-            into.Add(r.MakeDraw());
         }
     }
 
