@@ -229,7 +229,14 @@ public sealed class PhysicsWorld : RuntimeSystem
             rb.body.Awake = true;
             rb.syncedVersion = t.Version;
         }
-        rb.body.Enabled = rb.simulated;
+        if (rb.simulated && !rb.body.Enabled)
+        {
+            rb.body.Enabled = true;
+            // the library finds a returning body's contacts only after the next solve, so for one step it would
+            // move through what it rests on: have them found before that solve
+            WorldHasNewShapes(world) = true;
+        }
+        else rb.body.Enabled = rb.simulated;
     }
 
     private void DropBody(Rigidbody2D rb)
@@ -390,6 +397,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         colliders.RemoveAt(last);
         c.colliderSlot = -1;
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldHasNewFixture")]
+    private static extern ref bool WorldHasNewShapes(AWorld w);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_collisionCategories")]
     private static extern ref Category FilterCategories(Fixture f);

@@ -188,20 +188,29 @@ public sealed class RenderWorld : RuntimeSystem
                     if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view);
         }
         Visit(oversize, view);
-        // the draw records are large: the sort moves 16-byte keys, and each record is made once, in its place
+        // the draw records are large: the sort moves keys and renderers, and each record is made once, in its place
         var keys = sortKeys.AsSpan(0, found);
+        var renderers = foundRenderers.AsSpan(0, found);
         bool sorted = true;
-        for (int i = 1; i < keys.Length && sorted; i++) sorted = !DrawKey.Before(keys[i], keys[i - 1]);
-        // a span sort over a struct comparer: no allocation and no delegate call per comparison
-        if (!sorted) SpanSort.Sort(keys, default(DrawKey.Order));
+        for (int i = 1; i < keys.Length && sorted; i++) sorted = keys[i - 1] < keys[i];
+        // an introsort over plain keys: no comparer, no allocation, and no slow case on runs of registration order
+        if (!sorted) keys.Sort(renderers);
         if (into.Capacity < found) into.Capacity = Math.Max(found, into.Capacity * 2);
-        for (int i = 0; i < keys.Length; i++) into.Add(foundRenderers[keys[i].index].MakeDraw());
-        Array.Clear(foundRenderers, 0, found); // keep no renderer alive from here
+        for (int i = 0; i < renderers.Length; i++) into.Add(renderers[i].MakeDraw());
+        renderers.Clear(); // keep no renderer alive from here
     }
 
-    private DrawKey[] sortKeys = new DrawKey[256];
+    private UInt128[] sortKeys = new UInt128[256];
     private SpriteRenderer[] foundRenderers = new SpriteRenderer[256];
     private int found;
+
+    /// <summary>
+    /// The drawing order of <see cref="SpriteDraw.Order"/> as one number: sorting layer, order in layer and
+    /// registration order, each with its sign bit flipped so that unsigned order is signed order.
+    /// </summary>
+    internal static UInt128 DrawKey(int sortingLayer, int sortingOrder, int sequence)
+        => ((UInt128)((ulong)(uint)(sortingLayer ^ int.MinValue) << 32 | (uint)(sortingOrder ^ int.MinValue)) << 32)
+           | (uint)(sequence ^ int.MinValue);
 
     private void Visit(List<SpriteRenderer> list, Rect view)
     {
@@ -217,27 +226,8 @@ public sealed class RenderWorld : RuntimeSystem
                 Array.Resize(ref sortKeys, found * 2);
                 Array.Resize(ref foundRenderers, found * 2);
             }
-            sortKeys[found] = new DrawKey(r.sortingLayerValue, r.sortingOrder, r.sequence, found);
+            sortKeys[found] = DrawKey(r.sortingLayerValue, r.sortingOrder, r.sequence);
             foundRenderers[found++] = r;
-        }
-    }
-
-    /// <summary>A renderer's place in the drawing order (<see cref="SpriteDraw.Order"/>) and where it was found.</summary>
-    private readonly struct DrawKey(int layer, int order, int sequence, int index)
-    {
-        public readonly int layer = layer, order = order, sequence = sequence, index = index;
-
-        public static bool Before(in DrawKey a, in DrawKey b) => default(Order).Compare(a, b) < 0;
-
-        public readonly struct Order : IComparer<DrawKey>
-        {
-            public int Compare(DrawKey a, DrawKey b)
-            {
-                int c = a.layer.CompareTo(b.layer);
-                if (c != 0) return c;
-                c = a.order.CompareTo(b.order);
-                return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-            }
         }
     }
 

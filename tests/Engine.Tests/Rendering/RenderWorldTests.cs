@@ -132,6 +132,24 @@ public class RenderWorldTests
         Assert.All(list, d => Assert.Equal((Vector2)d.renderer.transform.position, (d.topLeft + d.bottomRight) / 2f));
     }
 
+    [Theory]
+    [InlineData(0, 0, 1, 0, 0, 2)]
+    [InlineData(-1, 5, 0, 0, -5, 0)]                                     // the layer comes first
+    [InlineData(0, -3, 9, 0, 2, 1)]                                      // then the order in the layer
+    [InlineData(int.MinValue, int.MaxValue, 0, int.MaxValue, int.MinValue, 0)]
+    [InlineData(0, int.MinValue, int.MaxValue, 0, int.MinValue + 1, 0)]
+    [InlineData(0, 0, int.MaxValue, 0, 0, 0)]
+    public void The_culling_sort_key_orders_as_the_draw_order(int layerA, int orderA, int seqA, int layerB, int orderB, int seqB)
+    {
+        var tex = Texture.Solid("k", 1, 1, Color.white);
+        SpriteDraw Draw(int l, int o, int q) => new(tex, default, default, default, default, default, Color.white, l, o, null!, q);
+        int expected = Math.Sign(default(SpriteDraw.Order).Compare(Draw(layerA, orderA, seqA), Draw(layerB, orderB, seqB)));
+        var a = RenderWorld.DrawKey(layerA, orderA, seqA);
+        var b = RenderWorld.DrawKey(layerB, orderB, seqB);
+        Assert.Equal(expected, a.CompareTo(b));
+        Assert.Equal(-expected, b.CompareTo(a));
+    }
+
     [Fact]
     public void World_to_screen_matrix_agrees_with_the_point_mapping()
     {

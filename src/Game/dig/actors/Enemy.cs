@@ -174,13 +174,15 @@ public class Enemy : MonoBehaviour
     /// <summary>
     /// Puts the creature to rest once it is far from the view, and wakes it as the view comes near. Returns true
     /// while it rests: its caller then skips the frame's work. A resting body holds still where it was, even in
-    /// the air (it falls on once woken, well before it is seen); one something else woke (a blast, a touch)
-    /// moves under physics for that frame and is put back to sleep the next.
+    /// the air (it falls on once woken, well before it is seen). A resting moving body is also taken out of the
+    /// physics world, so its contacts with the field cost the physics step nothing and nothing touches it until it
+    /// wakes; a fixed body stays in (it holds no contacts with the field), and one something else woke (a blast, a
+    /// touch) moves under physics for that frame and is put back to sleep the next.
     /// </summary>
     protected bool Rest()
     {
         var around = RestView.Around();
-        if (around is not { } v) return resting = false;
+        if (around is not { } v) return WakeIfResting();
         var at = (Vector2)transform.position;
         if (resting)
         {
@@ -189,13 +191,27 @@ public class Enemy : MonoBehaviour
                 if (rb2d != null && rb2d.IsAwake()) rb2d.Sleep();
                 return true;
             }
-            resting = false;
-            rb2d?.WakeUp();
-            return false;
+            return WakeIfResting();
         }
         if (Expanded(v, RestMargin).Contains(at)) return false;
-        rb2d?.Sleep();
+        if (rb2d != null)
+        {
+            rb2d.Sleep();
+            if (rb2d.bodyType == RigidbodyType2D.Dynamic) rb2d.simulated = false;
+        }
         return resting = true;
+    }
+
+    bool WakeIfResting()
+    {
+        if (!resting) return false;
+        resting = false;
+        if (rb2d != null)
+        {
+            rb2d.simulated = true;
+            rb2d.WakeUp();
+        }
+        return false;
     }
 
     /// <summary>The main camera's view, looked up once a frame for every creature of the runtime.</summary>
