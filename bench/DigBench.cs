@@ -55,6 +55,25 @@ internal static class DigBench
         else if (!down && held) input.KeyUp(key);
     }
 
+    /// <summary>Frames stepped before a frame figure is timed (50 s of play).</summary>
+    private const int WarmFrames = 3000;
+
+    /// <summary>
+    /// Steps the frame until it is steady, so that code first reached here (a shop floor, a deeper field) has been
+    /// through the runtime's tiered compiler before the frames are timed; a count of frames, not a time, so every
+    /// run plays the same.
+    /// </summary>
+    private static void WarmUp(HeadlessHost h, DigPlayer p, Action cull)
+    {
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            p.oxygen = p.maxOxygen;                          // the bench digger never runs out of air
+            h.Step();
+            cull();
+        }
+        p.oxygen = p.maxOxygen;
+    }
+
     public static void Run(Action<string, double, string> print)
     {
         string dir = Path.Combine(Path.GetTempPath(), "delve-bench-dig-" + Environment.ProcessId);
@@ -124,11 +143,7 @@ internal static class DigBench
             // headless steps draw nothing, so every cell built since the start is still queued for its render bucket;
             // a window's drawing files them each frame: file them here, before the measured frames
             world.CollectVisible(cam, visible);
-            for (int i = 0; i < 60; i++)
-            {
-                h.Step();
-                world.CollectVisible(cam, visible);
-            }
+            WarmUp(h, p, () => world.CollectVisible(cam, visible));
             var measured = new QuickBench.FrameTimes();
             using var sampler = AllocationSampler.StartIfAsked();
             sampler?.Begin();
@@ -141,6 +156,7 @@ internal static class DigBench
             if (Time.timeScale != 1f || p.isDead) throw new InvalidOperationException("the bench run ended early: the frame figure would be of a stopped scene");
             sampler?.Report("dig frame row 1400");
             measured.Report(print, "dig_frame_row_1400");
+            print("dig_frame_row_1400_visible_sprites", visible.Count, "sprites");
 
             // ten minutes of scripted play at 60 frames a second: walking both ways, digging sideways and down, flying
             var play = new QuickBench.FrameTimes();
@@ -199,11 +215,7 @@ internal static class DigBench
             Physics2D.SyncTransforms();
             h.Step(600);                                     // the new creatures land and rest
             world.CollectVisible(cam, visible);
-            for (int i = 0; i < 60; i++)
-            {
-                h.Step();
-                world.CollectVisible(cam, visible);
-            }
+            WarmUp(h, p, () => world.CollectVisible(cam, visible));
             var deep = new QuickBench.FrameTimes();
             for (int i = 0; i < 1200; i++)
                 deep.Measure(() =>

@@ -188,16 +188,16 @@ public sealed class RenderWorld : RuntimeSystem
                     if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view);
         }
         Visit(oversize, view);
-        // the draw records are large: the sort moves keys and renderers, and each record is made once, in its place
+        // the draw records are large: the sort moves plain keys, each the drawing order above the renderer's place
+        // in the found list, and each record is made once, in its place
         var keys = sortKeys.AsSpan(0, found);
-        var renderers = foundRenderers.AsSpan(0, found);
         bool sorted = true;
         for (int i = 1; i < keys.Length && sorted; i++) sorted = keys[i - 1] < keys[i];
-        // an introsort over plain keys: no comparer, no allocation, and no slow case on runs of registration order
-        if (!sorted) keys.Sort(renderers);
+        // an introsort over plain numbers: no comparer, no allocation, and no slow case on runs of registration order
+        if (!sorted) keys.Sort();
         if (into.Capacity < found) into.Capacity = Math.Max(found, into.Capacity * 2);
-        for (int i = 0; i < renderers.Length; i++) into.Add(renderers[i].MakeDraw());
-        renderers.Clear(); // keep no renderer alive from here
+        for (int i = 0; i < keys.Length; i++) into.Add(foundRenderers[(int)(uint)keys[i]].MakeDraw());
+        Array.Clear(foundRenderers, 0, found); // keep no renderer alive from here
     }
 
     private UInt128[] sortKeys = new UInt128[256];
@@ -205,7 +205,7 @@ public sealed class RenderWorld : RuntimeSystem
     private int found;
 
     /// <summary>
-    /// The drawing order of <see cref="SpriteDraw.Order"/> as one number: sorting layer, order in layer and
+    /// The drawing order of <see cref="SpriteDraw.Order"/> as one 96-bit number: sorting layer, order in layer and
     /// registration order, each with its sign bit flipped so that unsigned order is signed order.
     /// </summary>
     internal static UInt128 DrawKey(int sortingLayer, int sortingOrder, int sequence)
@@ -226,7 +226,7 @@ public sealed class RenderWorld : RuntimeSystem
                 Array.Resize(ref sortKeys, found * 2);
                 Array.Resize(ref foundRenderers, found * 2);
             }
-            sortKeys[found] = DrawKey(r.sortingLayerValue, r.sortingOrder, r.sequence);
+            sortKeys[found] = DrawKey(r.sortingLayerValue, r.sortingOrder, r.sequence) << 32 | (uint)found;
             foundRenderers[found++] = r;
         }
     }
