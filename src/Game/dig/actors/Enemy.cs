@@ -171,6 +171,9 @@ public class Enemy : MonoBehaviour
     /// <summary>True while the creature is far from the view: its body sleeps and its own per-frame work is skipped.</summary>
     public bool resting;
 
+    /// <summary>The square of <see cref="RestingCreatures"/> this creature rests in, while it is listed there.</summary>
+    [NonCloned] internal long? restSquare;
+
     /// <summary>
     /// Puts the creature to rest once it is far from the view, and wakes it as the view comes near. Returns true
     /// while it rests: its caller then skips the frame's work. A resting body holds still where it was, even in
@@ -179,6 +182,10 @@ public class Enemy : MonoBehaviour
     /// wakes; a fixed body stays in (it holds no contacts with the field), and one something else woke (a blast, a
     /// touch) moves under physics for that frame and is put back to sleep the next.
     /// </summary>
+    /// <remarks>
+    /// While it rests the creature's frame calls are paused (its life read-out hidden), and
+    /// <see cref="RestingCreatures"/> resumes it once the view comes near, so this runs again to wake it.
+    /// </remarks>
     protected bool Rest()
     {
         var around = RestView.Around();
@@ -189,6 +196,7 @@ public class Enemy : MonoBehaviour
             if (!Expanded(v, WakeMargin).Contains(at))
             {
                 if (rb2d != null && rb2d.IsAwake()) rb2d.Sleep();
+                frameCallsPaused = true;
                 return true;
             }
             return WakeIfResting();
@@ -199,13 +207,19 @@ public class Enemy : MonoBehaviour
             rb2d.Sleep();
             if (rb2d.bodyType == RigidbodyType2D.Dynamic) rb2d.simulated = false;
         }
-        return resting = true;
+        resting = true;
+        if (hpCanvas != null && hpCanvas.enabled) hpCanvas.enabled = false;
+        frameCallsPaused = true;
+        Runtime.Current.GetSystem<RestingCreatures>().Add(this);
+        return true;
     }
 
     bool WakeIfResting()
     {
         if (!resting) return false;
         resting = false;
+        frameCallsPaused = false;
+        Runtime.Current.FindSystem<RestingCreatures>()?.Remove(this);
         if (rb2d != null)
         {
             rb2d.simulated = true;
