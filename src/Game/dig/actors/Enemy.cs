@@ -183,7 +183,7 @@ public class Enemy : MonoBehaviour
     /// touch) moves under physics for that frame and is put back to sleep the next.
     /// </summary>
     /// <remarks>
-    /// While it rests the creature's frame calls are paused (its life read-out hidden), and
+    /// While it rests the creature's frame calls and its animator are paused (its life read-out hidden), and
     /// <see cref="RestingCreatures"/> resumes it once the view comes near, so this runs again to wake it.
     /// </remarks>
     protected bool Rest()
@@ -209,6 +209,7 @@ public class Enemy : MonoBehaviour
         }
         resting = true;
         if (hpCanvas != null && hpCanvas.enabled) hpCanvas.enabled = false;
+        if (GetComponent<Animator>() is { } a) a.paused = true;
         frameCallsPaused = true;
         Runtime.Current.GetSystem<RestingCreatures>().Add(this);
         return true;
@@ -219,6 +220,7 @@ public class Enemy : MonoBehaviour
         if (!resting) return false;
         resting = false;
         frameCallsPaused = false;
+        if (GetComponent<Animator>() is { } a) a.paused = false;
         Runtime.Current.FindSystem<RestingCreatures>()?.Remove(this);
         if (rb2d != null)
         {
