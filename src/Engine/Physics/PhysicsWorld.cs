@@ -31,6 +31,8 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider2D> dirtyColliders = new();
     private readonly List<Rigidbody2D> massQueue = new();
     private readonly List<Rigidbody2D> bodies = new();
+    // the bodies switched on in the library: each step walks these, not the bodies taken out (resting ones)
+    private readonly List<Rigidbody2D> inPlay = new();
     // a list with each collider's slot in it: a hashed set would give each of tens of thousands of cells an
     // identity hash, which costs far more than the rest of registering it
     private readonly List<Collider2D> colliders = new();
@@ -199,6 +201,30 @@ public sealed class PhysicsWorld : RuntimeSystem
     private static bool InPlay(Rigidbody2D rb) => !rb.removed && !rb.destroyed && rb.IsAttached && rb.gameObject.activeInHierarchy;
 
     private void SyncBody(Rigidbody2D rb)
+    {
+        SyncBodyState(rb);
+        bool on = rb.body is { Enabled: true };
+        if (on && rb.playSlot < 0)
+        {
+            rb.playSlot = inPlay.Count;
+            inPlay.Add(rb);
+        }
+        else if (!on && rb.playSlot >= 0) RemoveFromInPlay(rb);
+    }
+
+    private void RemoveFromInPlay(Rigidbody2D rb)
+    {
+        int i = rb.playSlot, last = inPlay.Count - 1;
+        if (i != last)
+        {
+            inPlay[i] = inPlay[last];
+            inPlay[i].playSlot = i;
+        }
+        inPlay.RemoveAt(last);
+        rb.playSlot = -1;
+    }
+
+    private void SyncBodyState(Rigidbody2D rb)
     {
         rb.queued = false;
         if (rb.removed || rb.destroyed) { DropBody(rb); return; }
@@ -500,9 +526,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         Flush();
         float dt = runtime.Time.fixedDeltaTime;
         var g = world.Gravity;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < inPlay.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = inPlay[i];
             var b = rb.body!;
             if (!b.Enabled) continue;
             if (b.BodyType == BodyType.Dynamic && rb.gravityScale != 1f && rb.gravityScale != 0f && b.Awake)
@@ -530,7 +556,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         pulling = true;
         try
         {
-            for (int i = 0; i < bodies.Count; i++) Pull(bodies[i]);
+            for (int i = 0; i < inPlay.Count; i++) Pull(inPlay[i]);
         }
         finally { pulling = false; }
         DeliverContacts();
@@ -909,6 +935,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             rb.StoreMotion();
             rb.body = null;
             rb.slot = -1;
+            rb.playSlot = -1;
             rb.attached.Clear();
         }
         foreach (var rb in dirtyBodies) rb.queued = false;
@@ -924,6 +951,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         foreach (var c in dirtyColliders) c.queued = false;
         foreach (var p in changedPairs) p.queued = false;
         bodies.Clear();
+        inPlay.Clear();
         dirtyBodies.Clear();
         massQueue.Clear();
         colliders.Clear();

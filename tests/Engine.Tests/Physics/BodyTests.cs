@@ -35,6 +35,9 @@ public class BodyTests
         // its contact with the floor is back before that step is solved: no step of falling through it
         Assert.True(ball.velocity.Y > -0.05f, $"fell at {ball.velocity.Y}");
         Assert.Equal(restY, ball.transform.position.Y, 0.002f);
+        ball.velocity = new Vector2(2f, 0f);            // and it moves under physics again
+        host.Step(25);
+        Assert.True(ball.transform.position.X > 0.5f);
     }
 
     // Semi-implicit Euler over 50 steps of 0.02 s drops g * scale * dt² * 50 * 51 / 2 = 0.51 * g * scale.
