@@ -3,7 +3,7 @@ namespace Delve.Engine;
 /// <summary>
 /// The behaviours visited in one per-frame phase. Removing leaves a hole that the loop skips; adding appends,
 /// and a loop only visits what was there when it began, so changes during a frame never disturb the frame.
-/// Holes are squeezed out between loops.
+/// Holes are squeezed out between loops. A paused behaviour keeps its place and is passed over.
 /// </summary>
 internal sealed class BehaviourList
 {
@@ -11,6 +11,8 @@ internal sealed class BehaviourList
 
     private readonly Phase phase;
     private MonoBehaviour?[] items = new MonoBehaviour?[64];
+    // beside the items, so a loop passes a paused behaviour without touching it
+    private bool[] paused = new bool[64];
     private int count;
     private int holes;
     private int iterating;
@@ -22,15 +24,27 @@ internal sealed class BehaviourList
     public void Add(MonoBehaviour b, ref int slot)
     {
         if (slot >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref paused, items.Length);
+        }
         slot = count;
+        paused[count] = b.framePaused;
         items[count++] = b;
+    }
+
+    /// <summary>Pauses or resumes the behaviour in <paramref name="slot"/> (none when it is not in the list).</summary>
+    public void SetPaused(int slot, bool on)
+    {
+        if (slot >= 0) paused[slot] = on;
     }
 
     public void Remove(ref int slot)
     {
         if (slot < 0) return;
         items[slot] = null;
+        paused[slot] = false;
         holes++;
         slot = -1;
     }
@@ -43,6 +57,7 @@ internal sealed class BehaviourList
         {
             for (int i = 0; i < n; i++)
             {
+                if (paused[i]) continue;
                 var b = items[i];
                 if (b is null || !b.started) continue;
                 try { call(b); }
@@ -61,10 +76,12 @@ internal sealed class BehaviourList
             var b = items[r];
             if (b is null) continue;
             items[w] = b;
+            paused[w] = paused[r];
             SlotOf(b) = w;
             w++;
         }
         Array.Clear(items, w, count - w);
+        Array.Clear(paused, w, count - w);
         count = w;
         holes = 0;
     }

@@ -18,6 +18,26 @@ public abstract class MonoBehaviour : Behaviour
     [NonCloned] internal int lateSlot = -1;
     [NonCloned] internal bool started;
     [NonCloned] internal bool startQueued;
+    [NonCloned] internal bool framePaused;
+
+    /// <summary>
+    /// While true, Update, FixedUpdate and LateUpdate skip this behaviour, which keeps its place in their order
+    /// and stays enabled: its routines, scheduled calls and contact messages go on. For things parked far from the
+    /// action (something else resumes them), so a crowd of them costs the frame nothing.
+    /// </summary>
+    public bool frameCallsPaused
+    {
+        get => framePaused;
+        set
+        {
+            if (framePaused == value) return;
+            framePaused = value;
+            var rt = Runtime.Current;
+            rt.updateList.SetPaused(updateSlot, value);
+            rt.fixedList.SetPaused(fixedSlot, value);
+            rt.lateList.SetPaused(lateSlot, value);
+        }
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

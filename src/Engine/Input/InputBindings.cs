@@ -11,6 +11,9 @@ public sealed class InputAction
     internal readonly List<KeyCode> keyList = new();
     internal readonly List<GamePadButton> buttonList = new();
 
+    /// <summary>Grows whenever the keys or buttons change, so a shown hint knows when to rebuild.</summary>
+    internal int version;
+
     public IReadOnlyList<KeyCode> keys => keyList;
     public IReadOnlyList<GamePadButton> buttons => buttonList;
 
@@ -29,6 +32,7 @@ public sealed class InputAction
         keyList.AddRange(defaultKeys);
         buttonList.Clear();
         buttonList.AddRange(defaultButtons);
+        version++;
     }
 
     internal bool IsDefault => keyList.SequenceEqual(defaultKeys) && buttonList.SequenceEqual(defaultButtons);
@@ -127,6 +131,7 @@ public sealed class InputBindings : RuntimeSystem
             return Refuse(other.name, "input.rebind.conflict", KeyNames.Of(key), ActionName(other.name));
         }
         Place(a.keyList, slot, key);
+        a.version++;
         Store(a);
         return RebindResult.Done;
     }
@@ -141,6 +146,7 @@ public sealed class InputBindings : RuntimeSystem
             return Refuse(other.name, "input.rebind.conflict", KeyNames.Of(button), ActionName(other.name));
         }
         Place(a.buttonList, slot, button);
+        a.version++;
         Store(a);
         return RebindResult.Done;
     }
@@ -226,5 +232,6 @@ public sealed class InputBindings : RuntimeSystem
         a.keyList.AddRange(keys);
         a.buttonList.Clear();
         a.buttonList.AddRange(buttons);
+        a.version++;
     }
 }

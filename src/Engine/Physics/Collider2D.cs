@@ -33,6 +33,8 @@ public abstract class Collider2D : Behaviour
     [NonCloned] internal Body? ownerBody;
     [NonCloned] internal Rigidbody2D? attachedTo;
     [NonCloned] internal FixtureSet fixtures;
+    /// <summary>Whether the shapes in the world were built as a trigger (they sense and never push).</summary>
+    [NonCloned] internal bool builtAsTrigger;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and does not push.</summary>
     public bool isTrigger

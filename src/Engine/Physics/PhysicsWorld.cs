@@ -31,6 +31,8 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider2D> dirtyColliders = new();
     private readonly List<Rigidbody2D> massQueue = new();
     private readonly List<Rigidbody2D> bodies = new();
+    // the bodies switched on in the library: each step walks these, not the bodies taken out (resting ones)
+    private readonly List<Rigidbody2D> inPlay = new();
     // a list with each collider's slot in it: a hashed set would give each of tens of thousands of cells an
     // identity hash, which costs far more than the rest of registering it
     private readonly List<Collider2D> colliders = new();
@@ -92,7 +94,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         for (var c = head.Next; c != head; c = c.Next)
         {
             all++;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) triggers++;
+            if (IsTrigger(c.FixtureA) || IsTrigger(c.FixtureB)) triggers++;
         }
         return (all, triggers);
     }
@@ -104,7 +106,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         var head = world.ContactManager.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
-            if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor) continue;
+            if (!IsTrigger(c.FixtureA) && !IsTrigger(c.FixtureB)) continue;
             if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
             int la = a.gameObject.layer, lb = b.gameObject.layer;
             var key = la <= lb ? (la, lb) : (lb, la);
@@ -121,6 +123,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         world = new AWorld(g);
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
         chunks.Clear();
     }
 
@@ -227,6 +230,30 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void SyncBody(Rigidbody2D rb)
     {
+        SyncBodyState(rb);
+        bool on = rb.body is { Enabled: true };
+        if (on && rb.playSlot < 0)
+        {
+            rb.playSlot = inPlay.Count;
+            inPlay.Add(rb);
+        }
+        else if (!on && rb.playSlot >= 0) RemoveFromInPlay(rb);
+    }
+
+    private void RemoveFromInPlay(Rigidbody2D rb)
+    {
+        int i = rb.playSlot, last = inPlay.Count - 1;
+        if (i != last)
+        {
+            inPlay[i] = inPlay[last];
+            inPlay[i].playSlot = i;
+        }
+        inPlay.RemoveAt(last);
+        rb.playSlot = -1;
+    }
+
+    private void SyncBodyState(Rigidbody2D rb)
+    {
         rb.queued = false;
         if (rb.removed || rb.destroyed) { DropBody(rb); return; }
         if (!InPlay(rb))
@@ -256,7 +283,14 @@ public sealed class PhysicsWorld : RuntimeSystem
             rb.body.Awake = true;
             rb.syncedVersion = t.Version;
         }
-        rb.body.Enabled = rb.simulated;
+        if (rb.simulated && !rb.body.Enabled)
+        {
+            rb.body.Enabled = true;
+            // the library finds a returning body's contacts only after the next solve, so for one step it would
+            // move through what it rests on: have them found before that solve
+            WorldHasNewShapes(world) = true;
+        }
+        else rb.body.Enabled = rb.simulated;
     }
 
     private void DropBody(Rigidbody2D rb)
@@ -366,10 +400,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         var collides = (Category)layerCollides[layer];
         foreach (var shape in shapeScratch)
         {
-            // the shape is new and this fixture's alone: no copy of it
+            // the shape is new and this fixture's alone: no copy of it. A trigger's shapes are solid shapes whose
+            // every contact is switched off before it is solved (OnPreSolve): the library tests a sensor's overlap
+            // with arrays made afresh at every step, while a solid pair's test allocates nothing; touching means the
+            // same overlap of the two shapes
             var f = LibraryShapes.FixtureOf(shape);
             f.Tag = c;
-            f.IsSensor = c.isTrigger;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             // the filter goes in before the fixture joins the broad phase: through the public setters (which need a
@@ -381,6 +417,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
         shapeScratch.Clear();
         c.ownerBody = target;
+        c.builtAsTrigger = c.isTrigger;
         c.builtPose = pose;
         c.builtShapeVersion = c.shapeVersion;
         if (rb is not null)
@@ -413,6 +450,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         colliders.RemoveAt(last);
         c.colliderSlot = -1;
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldHasNewFixture")]
+    private static extern ref bool WorldHasNewShapes(AWorld w);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_collisionCategories")]
     private static extern ref Category FilterCategories(Fixture f);
@@ -513,9 +553,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         Flush();
         float dt = runtime.Time.fixedDeltaTime;
         var g = world.Gravity;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < inPlay.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = inPlay[i];
             var b = rb.body!;
             if (!b.Enabled) continue;
             if (b.BodyType == BodyType.Dynamic && rb.gravityScale != 1f && rb.gravityScale != 0f && b.Awake)
@@ -543,7 +583,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         pulling = true;
         try
         {
-            for (int i = 0; i < bodies.Count; i++) Pull(bodies[i]);
+            for (int i = 0; i < inPlay.Count; i++) Pull(inPlay[i]);
         }
         finally { pulling = false; }
         DeliverContacts();
@@ -606,6 +646,14 @@ public sealed class PhysicsWorld : RuntimeSystem
         QueuePair(pair);
         return true;
     }
+
+    // a pair with a trigger in it senses only: no push, and no sweep of the pair (a disabled contact has none)
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    private static bool IsTrigger(Fixture f) => f.Tag is Collider2D { builtAsTrigger: true };
 
     private static void TakePoints(Contact contact, ContactPair pair, bool firstIsA)
     {
@@ -767,7 +815,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     // ---------- queries ----------
 
     private bool Accepts(Fixture f, int layerMask, bool triggers = false)
-        => f.Tag is Collider2D && (triggers || queriesHitTriggers || !f.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
+        => f.Tag is Collider2D c && (triggers || queriesHitTriggers || !c.builtAsTrigger) && ((int)f.CollisionCategories & layerMask) != 0;
 
     // the nearest-hit ray cast keeps its state here, so a cast allocates no closure
     private RayCastReportFixtureDelegate? nearestHit;
@@ -914,6 +962,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             rb.StoreMotion();
             rb.body = null;
             rb.slot = -1;
+            rb.playSlot = -1;
             rb.attached.Clear();
         }
         foreach (var rb in dirtyBodies) rb.queued = false;
@@ -929,6 +978,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         foreach (var c in dirtyColliders) c.queued = false;
         foreach (var p in changedPairs) p.queued = false;
         bodies.Clear();
+        inPlay.Clear();
         dirtyBodies.Clear();
         massQueue.Clear();
         colliders.Clear();

@@ -30,6 +30,7 @@ public sealed class Rigidbody2D : Component
     [NonCloned] internal bool removed;
     [NonCloned] internal int syncedVersion = -1;
     [NonCloned] internal int slot = -1;
+    [NonCloned] internal int playSlot = -1;
     [NonCloned] internal readonly List<Collider2D> attached = new();
     [NonCloned] internal bool hasMove;
     [NonCloned] internal Vector2 moveTarget;

@@ -21,6 +21,32 @@ public sealed class Animator : Behaviour
     [NonCloned] private HashSet<string>? warned;
     [NonCloned] private SpriteRenderer? spriteRenderer;
     [NonCloned] internal int systemSlot = -1;
+    /// <summary>The runtime's clock (scaled, or unscaled by <see cref="updateMode"/>) at the last advance.</summary>
+    [NonCloned] internal double advancedTo;
+    /// <summary>Resumed after a pause: the next advance covers all the time since the last one.</summary>
+    [NonCloned] internal bool catchUp;
+    [NonCloned] private bool _paused;
+
+    /// <summary>
+    /// While true the animator is not advanced (for things parked far from the view, so a crowd of them costs the
+    /// frame nothing). Resumed, its next advance covers all the time it missed at once, so it shows what it would
+    /// have shown had it run all along.
+    /// </summary>
+    public bool paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            if (value) Runtime.CurrentOrNull?.FindSystem<AnimatorSystem>()?.Remove(this);
+            else if (isActiveAndEnabled)
+            {
+                catchUp = true;
+                Runtime.Current.GetSystem<AnimatorSystem>().Add(this);
+            }
+        }
+    }
 
     public AnimatorController? runtimeAnimatorController
     {
@@ -55,7 +81,7 @@ public sealed class Animator : Behaviour
     internal override void EngineEnable()
     {
         if (!bound || !keepAnimatorStateOnDisable) Bind();
-        Runtime.Current.GetSystem<AnimatorSystem>().Add(this);
+        if (!_paused) Runtime.Current.GetSystem<AnimatorSystem>().Add(this);
     }
 
     internal override void EngineDisable() => Runtime.CurrentOrNull?.FindSystem<AnimatorSystem>()?.Remove(this);

@@ -1,6 +1,6 @@
 namespace Delve.Engine;
 
-/// <summary>Advances the enabled animators of a runtime after Update.</summary>
+/// <summary>Advances the enabled animators of a runtime after Update (paused ones are not in the list).</summary>
 internal sealed class AnimatorSystem : RuntimeSystem
 {
     private readonly List<Animator> animators = new();
@@ -29,7 +29,11 @@ internal sealed class AnimatorSystem : RuntimeSystem
         for (int i = 0; i < animators.Count; i++)
         {
             var a = animators[i];
-            float dt = a.updateMode == AnimatorUpdateMode.UnscaledTime ? time.unscaledDeltaTime : time.deltaTime;
+            bool unscaled = a.updateMode == AnimatorUpdateMode.UnscaledTime;
+            double clock = unscaled ? time.unscaledTimeAsDouble : time.timeAsDouble;
+            float dt = a.catchUp ? (float)(clock - a.advancedTo) : unscaled ? time.unscaledDeltaTime : time.deltaTime;
+            a.catchUp = false;
+            a.advancedTo = clock;
             if (dt <= 0f) continue;
             try { a.Advance(dt); }
             catch (Exception e) { runtime.ReportError(e, a, "animator"); }

@@ -173,25 +173,46 @@ public sealed class RenderWorld : RuntimeSystem
         into.Clear();
         Flush();
         stamp++;
+        found = 0;
         int x0 = Cell(view.xMin), y0 = Cell(view.yMin), x1 = Cell(view.xMax), y1 = Cell(view.yMax);
         long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
         if (span > cells.Count)
         {
             // zoomed far out: walking the occupied buckets is cheaper than walking the covered ones
-            foreach (var list in cells.Values) Visit(list, view, into);
+            foreach (var list in cells.Values) Visit(list, view);
         }
         else
         {
             for (int cx = x0; cx <= x1; cx++)
                 for (int cy = y0; cy <= y1; cy++)
-                    if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view, into);
+                    if (cells.TryGetValue(Key(cx, cy), out var list)) Visit(list, view);
         }
-        Visit(oversize, view, into);
-        // a span sort over a struct comparer: no allocation and no delegate call per comparison
-        SpanSort.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into), default(SpriteDraw.Order));
+        Visit(oversize, view);
+        // the draw records are large: the sort moves plain keys, each the drawing order above the renderer's place
+        // in the found list, and each record is made once, in its place
+        var keys = sortKeys.AsSpan(0, found);
+        bool sorted = true;
+        for (int i = 1; i < keys.Length && sorted; i++) sorted = keys[i - 1] < keys[i];
+        // an introsort over plain numbers: no comparer, no allocation, and no slow case on runs of registration order
+        if (!sorted) keys.Sort();
+        if (into.Capacity < found) into.Capacity = Math.Max(found, into.Capacity * 2);
+        for (int i = 0; i < keys.Length; i++) into.Add(foundRenderers[(int)(uint)keys[i]].MakeDraw());
+        Array.Clear(foundRenderers, 0, found); // keep no renderer alive from here
     }
 
-    private void Visit(List<SpriteRenderer> list, Rect view, List<SpriteDraw> into)
+    private UInt128[] sortKeys = new UInt128[256];
+    private SpriteRenderer[] foundRenderers = new SpriteRenderer[256];
+    private int found;
+
+    /// <summary>
+    /// The drawing order of <see cref="SpriteDraw.Order"/> as one 96-bit number: sorting layer, order in layer and
+    /// registration order, each with its sign bit flipped so that unsigned order is signed order.
+    /// </summary>
+    internal static UInt128 DrawKey(int sortingLayer, int sortingOrder, int sequence)
+        => ((UInt128)((ulong)(uint)(sortingLayer ^ int.MinValue) << 32 | (uint)(sortingOrder ^ int.MinValue)) << 32)
+           | (uint)(sequence ^ int.MinValue);
+
+    private void Visit(List<SpriteRenderer> list, Rect view)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -200,7 +221,13 @@ public sealed class RenderWorld : RuntimeSystem
             r.stamp = stamp;
             if (r.color.a <= 0f || !r.cachedBounds.Overlaps(view)) continue;
             if (mask != -1 && (mask & (1 << r.gameObject.layer)) == 0) continue;
-            into.Add(r.MakeDraw());
+            if (found == sortKeys.Length)
+            {
+                Array.Resize(ref sortKeys, found * 2);
+                Array.Resize(ref foundRenderers, found * 2);
+            }
+            sortKeys[found] = DrawKey(r.sortingLayerValue, r.sortingOrder, r.sequence) << 32 | (uint)found;
+            foundRenderers[found++] = r;
         }
     }
 

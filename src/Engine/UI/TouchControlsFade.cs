@@ -36,11 +36,23 @@ public sealed class ActionHint : MonoBehaviour
 {
     public string action = "";
 
+    // what the text shows now: rebuilt only when the action, its bindings or the device in use change
+    [NonCloned] private InputAction? shownFor;
+    [NonCloned] private int shownVersion;
+    [NonCloned] private InputDevice shownDevice;
+    [NonCloned] private string? shownName;
+
     protected override void Update()
     {
         var text = GetComponent<Text>();
         if (text is null || InputBindings.current.Find(action) is not { } a) return;
-        var hint = KeyNames.HintFor(a, Runtime.Current.Input.lastDevice);
+        var device = Runtime.Current.Input.lastDevice;
+        if (ReferenceEquals(a, shownFor) && a.version == shownVersion && device == shownDevice && ReferenceEquals(action, shownName)
+            && ReferenceEquals(text.text, shownText)) return;
+        var hint = KeyNames.HintFor(a, device);
         if (text.text != hint) text.text = hint;
+        (shownFor, shownVersion, shownDevice, shownName, shownText) = (a, a.version, device, action, text.text);
     }
+
+    [NonCloned] private string? shownText;
 }

@@ -53,6 +53,48 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_paused_behaviour_misses_its_frame_calls_keeps_its_place_and_its_routines()
+    {
+        using var host = HeadlessHost.ForTests();
+        host.FrameTime = 0.02f;
+        var log = new List<string>();
+        var rs = new List<Recorder>();
+        foreach (var id in new[] { "a.", "b.", "c." })
+        {
+            var r = new GameObject(id).AddComponent<Recorder>();
+            r.log = log;
+            r.id = id;
+            rs.Add(r);
+        }
+        host.Step();
+        int ticks = 0;
+        rs[1].StartCoroutine(Tick());
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+
+        rs[1].frameCallsPaused = true;
+        for (int i = 0; i < 70; i++) new GameObject("q" + i).AddComponent<Recorder>().log = new();
+        for (int i = 0; i < 70; i++) EngineObject.Destroy(GameObject.Find("q" + i)!);  // the lists squeeze their holes
+        host.Step(2);
+        log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.FixedUpdate", "c.FixedUpdate", "a.Update", "c.Update", "a.LateUpdate", "c.LateUpdate" }, log);
+        Assert.True(ticks >= 3);
+
+        rs[1].frameCallsPaused = false;
+        log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.FixedUpdate", "b.FixedUpdate", "c.FixedUpdate", "a.Update", "b.Update", "c.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate" }, log);
+
+        // a pause outlasts switching the behaviour off and on
+        rs[0].frameCallsPaused = true;
+        rs[0].enabled = false;
+        rs[0].enabled = true;
+        log.Clear();
+        host.Step();
+        Assert.DoesNotContain(log, e => e.StartsWith("a."));
+    }
+
+    [Fact]
     public void Only_behaviours_with_per_frame_methods_are_visited()
     {
         using var host = HeadlessHost.ForTests();

@@ -128,5 +128,14 @@ public class BindingTests
         Assert.Equal("LB", label.text);
         host.PressKey(KeyCode.Q);
         Assert.Equal("J", label.text);
+        b.Rebind("dig", 0, KeyCode.K);
+        host.Step();
+        Assert.Equal("K", label.text);
+        b.ResetToDefaults("dig");
+        host.Step();
+        Assert.Equal("J", label.text);
+        label.text = "?";
+        host.Step();
+        Assert.Equal("J", label.text);
     }
 }

@@ -45,6 +45,30 @@ public class BodyTests
         Assert.True(Vector2.Distance(at, face) < 0.05f, $"ended at {at}, its face is at {face}");
     }
 
+    [Fact]
+    public void A_body_taken_out_of_the_world_holds_still_and_back_in_stands_on_its_floor_from_its_first_step()
+    {
+        using var host = Host();
+        Floor();
+        var ball = Ball("ball", new Vector2(0, 0.5f));
+        host.StepSeconds(1f);
+        float restY = ball.transform.position.Y;
+        ball.Sleep();
+        ball.simulated = false;
+        host.Step(20);
+        Assert.Equal(restY, ball.transform.position.Y);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, restY)));
+        ball.simulated = true;
+        ball.WakeUp();
+        host.Step();
+        // its contact with the floor is back before that step is solved: no step of falling through it
+        Assert.True(ball.velocity.Y > -0.05f, $"fell at {ball.velocity.Y}");
+        Assert.Equal(restY, ball.transform.position.Y, 0.002f);
+        ball.velocity = new Vector2(2f, 0f);            // and it moves under physics again
+        host.Step(25);
+        Assert.True(ball.transform.position.X > 0.5f);
+    }
+
     // Semi-implicit Euler over 50 steps of 0.02 s drops g * scale * dt² * 50 * 51 / 2 = 0.51 * g * scale.
     [Theory]
     [InlineData(0f)]

@@ -43,9 +43,9 @@ public class ContactTests
     }
 
     // A field built in one go (hundreds of static cells in one frame) finds its pairs from the bodies' side; each
-    // body must meet the cells made around it just as with a few cells: the resting one once it wakes (its shape
-    // does not move far enough to search again by itself), the moving one at once, a falling one lands on a new
-    // floor, and no two cells meet each other.
+    // body must meet the cells made around it just as with a few cells: the resting one (its shape does not move
+    // far enough to search again by itself) and the moving one at once, a falling one lands on a new floor, and no
+    // two cells meet each other.
     [Theory]
     [InlineData(3)]
     [InlineData(600)]
@@ -70,11 +70,7 @@ public class ContactTests
         var twinLog = twin.Record();
         host.Step(2);
         Assert.Equal(new[] { "TriggerEnter:cellC" }, movingLog.log);
-        Assert.Empty(restingLog.log);
-        Assert.Empty(twinLog.log);
-
-        resting.velocity = new Vector2(0.01f, 0);
-        host.Step(2);
+        // a trigger's new contact wakes the body it meets, so the resting one meets its cells at once
         Assert.Equal(new[] { "TriggerEnter:cellA", "TriggerEnter:cellB" }, restingLog.log.OrderBy(x => x));
         Assert.Equal(new[] { "TriggerEnter:resting" }, twinLog.log);
 
@@ -82,6 +78,26 @@ public class ContactTests
         host.Step(100);
         Assert.Equal(new[] { "CollisionEnter:floor" }, fallingLog.log);
         Assert.Equal(4f, falling.transform.position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void A_swept_fast_body_passes_a_trigger_and_a_falling_trigger_passes_a_floor()
+    {
+        using var host = Host();
+        var (ball, zone) = Crossing(null, false);
+        ball.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        ball.velocity = new Vector2(40, 0); // 0.8 units a step: the sweep sees the zone's face coming
+        var zoneLog = zone.Record();
+        Floor();
+        var drop = Ball("drop", new Vector2(-3, 2), radius: 0.3f);
+        drop.GetComponent<CircleCollider2D>()!.isTrigger = true;
+        var dropLog = drop.Record();
+        host.StepSeconds(1f);
+        Assert.True(ball.transform.position.X > 30f);
+        Assert.Equal(40f, ball.velocity.X, 3);
+        Assert.Equal(new[] { "TriggerEnter:ball", "TriggerExit:ball" }, zoneLog.log);
+        Assert.True(drop.transform.position.Y < -1.5f);
+        Assert.Equal(new[] { "TriggerEnter:floor", "TriggerExit:floor" }, dropLog.log);
     }
 
     [Fact]

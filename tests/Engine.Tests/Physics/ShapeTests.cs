@@ -67,7 +67,9 @@ public class ShapeTests
         Assert.NotSame(((PolygonShape)fa.Shape).Vertices, ((PolygonShape)fb.Shape).Vertices);
         Assert.Same(fa, fa.Proxies[0].Fixture);
         Assert.Equal((0.4f, 0f, false), (fa.Friction, fa.Restitution, fa.IsSensor));
-        Assert.Equal((0.9f, 0.3f, true), (fb.Friction, fb.Restitution, fb.IsSensor));
+        // a trigger is a solid fixture whose contacts are switched off before solving, told apart by its collider
+        Assert.Equal((0.9f, 0.3f, false), (fb.Friction, fb.Restitution, fb.IsSensor));
+        Assert.True(Assert.IsAssignableFrom<Collider2D>(fb.Tag).isTrigger);
         // a body's circle weighs what its Rigidbody2D says
         var circle = Assert.Single(Fixtures(ball.GetComponent<CircleCollider2D>()!));
         Assert.Equal(ball.mass, circle.Body.Mass, 1e-4f);

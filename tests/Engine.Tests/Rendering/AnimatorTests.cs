@@ -39,6 +39,34 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_paused_animator_holds_its_frame_and_resumed_shows_what_a_twin_that_ran_shows()
+    {
+        var (host, anim, r) = Make();
+        using var _ = host;
+        var twinGo = new GameObject("twin");
+        var twin = twinGo.AddComponent<SpriteRenderer>();
+        twinGo.AddComponent<Animator>().runtimeAnimatorController = anim.runtimeAnimatorController;
+        anim.SetFloat("speed", 1f);
+        twinGo.GetComponent<Animator>()!.SetFloat("speed", 1f);
+        host.Step(2);
+        anim.paused = true;
+        var held = r.sprite;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            host.Step();
+            Assert.Same(held, r.sprite);
+            seen.Add(twin.sprite!.name);
+        }
+        Assert.True(seen.Count > 1);                    // the twin went on through its frames meanwhile
+        anim.paused = false;
+        host.Step();
+        Assert.Equal(twin.sprite!.name, r.sprite!.name);
+        Assert.Equal(twinGo.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).normalizedTime,
+            anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
+    [Fact]
     public void Plays_frames_and_follows_float_and_int_transitions()
     {
         var (host, anim, r) = Make();

@@ -110,6 +110,47 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void A_crowd_over_many_buckets_comes_out_whole_in_drawing_order_with_each_record_its_own()
+    {
+        using var host = HeadlessHost.ForTests();
+        var rng = new System.Random(5);
+        var made = new List<SpriteRenderer>();
+        for (int i = 0; i < 400; i++)
+        {
+            var r = Put("s" + i, rng.Next(-30, 30) + 0.5f, rng.Next(-15, 15) + 0.5f, order: rng.Next(-3, 4));
+            r.sortingLayerValue = rng.Next(0, 2);
+            made.Add(r);
+        }
+        var cam = MakeCamera(0, 0, 20f);
+        host.Step();
+        var list = new List<SpriteDraw>();
+        RenderWorld.Current.CollectVisible(cam, list);
+        var expected = made.OrderBy(r => r.sortingLayerValue).ThenBy(r => r.sortingOrder).ThenBy(r => r.sequence).ToList();
+        Assert.Equal(expected, list.Select(d => d.renderer));
+        // every record still describes its own renderer after the reordering
+        Assert.All(list, d => Assert.Equal(d.renderer.sortingOrder, d.sortingOrder));
+        Assert.All(list, d => Assert.Equal((Vector2)d.renderer.transform.position, (d.topLeft + d.bottomRight) / 2f));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 0, 0, 2)]
+    [InlineData(-1, 5, 0, 0, -5, 0)]                                     // the layer comes first
+    [InlineData(0, -3, 9, 0, 2, 1)]                                      // then the order in the layer
+    [InlineData(int.MinValue, int.MaxValue, 0, int.MaxValue, int.MinValue, 0)]
+    [InlineData(0, int.MinValue, int.MaxValue, 0, int.MinValue + 1, 0)]
+    [InlineData(0, 0, int.MaxValue, 0, 0, 0)]
+    public void The_culling_sort_key_orders_as_the_draw_order(int layerA, int orderA, int seqA, int layerB, int orderB, int seqB)
+    {
+        var tex = Texture.Solid("k", 1, 1, Color.white);
+        SpriteDraw Draw(int l, int o, int q) => new(tex, default, default, default, default, default, Color.white, l, o, null!, q);
+        int expected = Math.Sign(default(SpriteDraw.Order).Compare(Draw(layerA, orderA, seqA), Draw(layerB, orderB, seqB)));
+        var a = RenderWorld.DrawKey(layerA, orderA, seqA);
+        var b = RenderWorld.DrawKey(layerB, orderB, seqB);
+        Assert.Equal(expected, a.CompareTo(b));
+        Assert.Equal(-expected, b.CompareTo(a));
+    }
+
+    [Fact]
     public void World_to_screen_matrix_agrees_with_the_point_mapping()
     {
         using var host = HeadlessHost.ForTests();

@@ -22,6 +22,8 @@ public class DigRestTests
         w.Host.Step(120);
         Assert.Equal(at, (Vector2)snail.transform.position);
         Assert.Equal(timer, snail.timer);
+        // out of the physics world while it rests: its contacts cost nothing and queries miss it
+        Assert.Null(Physics2D.OverlapPoint(at));
 
         // the digger walks down to it: the view comes near and the snail wakes before it is in sight
         w.Place(new Vector2(11f, -59.05f));
@@ -33,6 +35,7 @@ public class DigRestTests
         float x = snail.transform.position.X;
         w.Host.Step(30);
         Assert.NotEqual(x, snail.transform.position.X);
+        Assert.Equal(snail.gameObject, Physics2D.OverlapPoint(snail.transform.position)?.gameObject);
     }
 
     [Fact]

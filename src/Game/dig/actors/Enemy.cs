@@ -172,31 +172,63 @@ public class Enemy : MonoBehaviour
     /// <summary>True while the creature is far from the view: its body sleeps and its own per-frame work is skipped.</summary>
     public bool resting;
 
+    /// <summary>The square of <see cref="RestingCreatures"/> this creature rests in, while it is listed there.</summary>
+    [NonCloned] internal long? restSquare;
+
     /// <summary>
     /// Puts the creature to rest once it is far from the view, and wakes it as the view comes near. Returns true
     /// while it rests: its caller then skips the frame's work. A resting body holds still where it was, even in
-    /// the air (it falls on once woken, well before it is seen); one something else woke (a blast, a touch)
-    /// moves under physics for that frame and is put back to sleep the next.
+    /// the air (it falls on once woken, well before it is seen). A resting moving body is also taken out of the
+    /// physics world, so its contacts with the field cost the physics step nothing and nothing touches it until it
+    /// wakes; a fixed body stays in (it holds no contacts with the field), and one something else woke (a blast, a
+    /// touch) moves under physics for that frame and is put back to sleep the next.
     /// </summary>
+    /// <remarks>
+    /// While it rests the creature's frame calls and its animator are paused (its life read-out hidden), and
+    /// <see cref="RestingCreatures"/> resumes it once the view comes near, so this runs again to wake it.
+    /// </remarks>
     protected bool Rest()
     {
         var around = RestView.Around();
-        if (around is not { } v) return resting = false;
+        if (around is not { } v) return WakeIfResting();
         var at = (Vector2)transform.position;
         if (resting)
         {
             if (!Expanded(v, WakeMargin).Contains(at))
             {
                 if (rb2d != null && rb2d.IsAwake()) rb2d.Sleep();
+                frameCallsPaused = true;
                 return true;
             }
-            resting = false;
-            rb2d?.WakeUp();
-            return false;
+            return WakeIfResting();
         }
         if (Expanded(v, RestMargin).Contains(at)) return false;
-        rb2d?.Sleep();
-        return resting = true;
+        if (rb2d != null)
+        {
+            rb2d.Sleep();
+            if (rb2d.bodyType == RigidbodyType2D.Dynamic) rb2d.simulated = false;
+        }
+        resting = true;
+        if (hpCanvas != null && hpCanvas.enabled) hpCanvas.enabled = false;
+        if (GetComponent<Animator>() is { } a) a.paused = true;
+        frameCallsPaused = true;
+        Runtime.Current.GetSystem<RestingCreatures>().Add(this);
+        return true;
+    }
+
+    bool WakeIfResting()
+    {
+        if (!resting) return false;
+        resting = false;
+        frameCallsPaused = false;
+        if (GetComponent<Animator>() is { } a) a.paused = false;
+        Runtime.Current.FindSystem<RestingCreatures>()?.Remove(this);
+        if (rb2d != null)
+        {
+            rb2d.simulated = true;
+            rb2d.WakeUp();
+        }
+        return false;
     }
 
     /// <summary>The main camera's view, looked up once a frame for every creature of the runtime.</summary>

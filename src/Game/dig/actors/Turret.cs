@@ -16,6 +16,9 @@ public class Turret : Enemy
         InvokeRepeating(shoot, 2f, 3f);
     }
 
+    /// <summary>Rests far from the view like every creature (it then holds no contacts with the field).</summary>
+    protected override void Update() => Rest();
+
     public void shoot()
     {
         if (!playerInView || fireBall == null) return;
