@@ -13,6 +13,8 @@ public sealed record DesktopOptions
 {
     public string Title { get; init; } = "Delve";
     public string? ScreenshotPath { get; init; }
+    /// <summary>Told about each frame's drawing (the bench's timings); null in play.</summary>
+    public IDrawProbe? Probe { get; init; }
 }
 
 /// <summary>
@@ -37,6 +39,8 @@ public sealed class DesktopHost : Game
     private bool finishing;
     private bool wasActive = true;
     private int windowedWidth = 1280, windowedHeight = 720;
+    private int framesDrawn;
+    private readonly DrawnFrame drawn = new();
 
     public Exception? ScreenshotError { get; private set; }
 
@@ -90,6 +94,7 @@ public sealed class DesktopHost : Game
         fonts = new Fonts(runtime.Platform.AssetsDir);
         Text.measurer = new FontMeasurer(fonts);
         drawer = new SceneDrawer(runtime, batch, white, textures, fonts);
+        drawn.drawer = drawer;
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
@@ -201,6 +206,7 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        options.Probe?.DrawStarting(framesDrawn + 1);
         GraphicsDevice.SetRenderTarget(picture);
         drawer.Draw();
         GraphicsDevice.SetRenderTarget(null);
@@ -217,6 +223,13 @@ public sealed class DesktopHost : Game
             if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Exit();
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        framesDrawn++;
+        options.Probe?.DrawPresented(framesDrawn, drawn);
     }
 
     private void SaveScreenshot(string path)
