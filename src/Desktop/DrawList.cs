@@ -83,7 +83,7 @@ public sealed class DrawList
     private int quadCount, vertexCount;
 
     public int QuadCount => quadCount;
-    public IReadOnlyList<DrawSegment> Segments => segments;
+    public ReadOnlySpan<DrawSegment> Segments => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(segments);
     public ReadOnlySpan<Quad> Quads => quads.AsSpan(0, quadCount);
     public ReadOnlySpan<VertexPositionColorTexture> Vertices => vertices.AsSpan(0, vertexCount);
 

@@ -59,7 +59,7 @@ public sealed class DrawnFrame
             w.Write(t.Height);
             w.Write(px);
         }
-        w.Write(lists.Sum(l => l.Segments.Count));
+        w.Write(World.Segments.Length + Ui.Segments.Length);
         foreach (var l in lists)
         {
             var quads = l.Quads;

@@ -129,10 +129,14 @@ internal sealed partial class SceneDrawer
     {
         if (c.text == null) return;
         float scale = c.textScale > 0 ? c.textScale : 1f;
-        foreach (var line in c.text.Lines)
+        // indexed: a foreach over the read-only list interfaces would box an enumerator per line
+        var lines = c.text.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
-            foreach (var span in line.Spans)
+            var spans = lines[li].Spans;
+            for (int si = 0; si < spans.Count; si++)
             {
+                var span = spans[si];
                 if (span.text.Length == 0) continue;
                 var col = tint ?? Multiply(span.color, c.color);
                 if (col.a <= 0f) continue;
@@ -221,10 +225,10 @@ internal sealed partial class SceneDrawer
         float rt = Math.Min(border.Z, r.width / 2), t = Math.Min(border.W, r.height / 2);
         int sl = Math.Min((int)sourceBorder.X, src.Width / 2), sb = Math.Min((int)sourceBorder.Y, src.Height / 2);
         int sr = Math.Min((int)sourceBorder.Z, src.Width / 2), st = Math.Min((int)sourceBorder.W, src.Height / 2);
-        float[] xs = { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
-        float[] ys = { r.yMax, r.yMax - t, r.yMin + b, r.yMin };                   // top to bottom
-        int[] sxs = { src.X, src.X + sl, src.Right - sr, src.Right };
-        int[] sys = { src.Y, src.Y + st, src.Bottom - sb, src.Bottom };
+        Span<float> xs = [r.xMin, r.xMin + l, r.xMax - rt, r.xMax];
+        Span<float> ys = [r.yMax, r.yMax - t, r.yMin + b, r.yMin];                 // top to bottom
+        Span<int> sxs = [src.X, src.X + sl, src.Right - sr, src.Right];
+        Span<int> sys = [src.Y, src.Y + st, src.Bottom - sb, src.Bottom];
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
         {
