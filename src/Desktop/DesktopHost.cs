@@ -15,6 +15,14 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Told about each frame's drawing (the bench's timings); null in play.</summary>
     public IDrawProbe? Probe { get; init; }
+    /// <summary>
+    /// Work on the runtime that runs while the window and its device come up (building the first scene), giving the
+    /// fonts it laid the scene out with. The host touches the runtime only once it has finished, and stops with its
+    /// exception. Null: the runtime is ready and the host loads its own fonts.
+    /// </summary>
+    public Task<WindowFonts>? Preparing { get; init; }
+    /// <summary>Called once, after the first frame has been presented: work the first screen does not need.</summary>
+    public Action? FirstFramePresented { get; init; }
 }
 
 /// <summary>
@@ -33,9 +41,10 @@ public sealed class DesktopHost : Game
     private RenderTarget2D picture = null!;
     private Texture2D white = null!;
     private TextureCache textures = null!;
-    private Fonts fonts = null!;
+    private WindowFonts fonts = null!;
     private SceneDrawer drawer = null!;
     private MonoGameAudio? audio;
+    private readonly Task<MonoGameAudio> audioStarting;
     private bool finishing;
     private bool wasActive = true;
     private int windowedWidth = 1280, windowedHeight = 720;
@@ -49,6 +58,12 @@ public sealed class DesktopHost : Game
         this.runtime = runtime;
         this.driver = driver;
         this.options = options;
+        // the sound device opens while the window and its device come up
+        audioStarting = Task.Run(() =>
+        {
+            SoundEffect.Initialize();
+            return new MonoGameAudio();
+        });
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedWidth,
@@ -66,10 +81,10 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        if (options.Preparing != null) fonts = options.Preparing.GetAwaiter().GetResult();
         try
         {
-            SoundEffect.Initialize();
-            audio = new MonoGameAudio();
+            audio = audioStarting.GetAwaiter().GetResult();
             runtime.GetSystem<AudioSystem>().Backend = audio;
         }
         catch (Exception e)
@@ -91,9 +106,12 @@ public sealed class DesktopHost : Game
         white = new Texture2D(GraphicsDevice, 1, 1);
         white.SetData(new[] { XColor.White });
         textures = new TextureCache(GraphicsDevice);
-        fonts = new Fonts(runtime.Platform.AssetsDir);
-        Text.measurer = new FontMeasurer(fonts);
-        drawer = new SceneDrawer(runtime, batch, white, textures, fonts);
+        if (fonts == null)
+        {
+            fonts = new WindowFonts(runtime.Platform.AssetsDir);
+            fonts.MeasureText();
+        }
+        drawer = new SceneDrawer(runtime, batch, white, textures, fonts.fonts);
         drawn.drawer = drawer;
     }
 
@@ -124,9 +142,13 @@ public sealed class DesktopHost : Game
     private void RestoreDisplay()
     {
         (windowedWidth, windowedHeight) = DisplaySettings.windowSize;
-        graphics.PreferredBackBufferWidth = windowedWidth;
-        graphics.PreferredBackBufferHeight = windowedHeight;
-        graphics.ApplyChanges();
+        // the device was made at the preferred size: applying the same size again would only rebuild it
+        if (graphics.PreferredBackBufferWidth != windowedWidth || graphics.PreferredBackBufferHeight != windowedHeight)
+        {
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+            graphics.ApplyChanges();
+        }
         if (DisplaySettings.fullScreen) ToggleFullScreen();
     }
 
@@ -230,6 +252,11 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         framesDrawn++;
         options.Probe?.DrawPresented(framesDrawn, drawn);
+        if (framesDrawn == 1)
+        {
+            runtime.Log.Write("first frame presented");
+            options.FirstFramePresented?.Invoke();
+        }
     }
 
     private void SaveScreenshot(string path)
