@@ -12,7 +12,7 @@ namespace Delve.Bench;
 internal static class QuickBench
 {
     /// <summary>Figure groups in the order they run; a <c>bare_</c> group measures the plain programs.</summary>
-    public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig", "office", "draw", "bare_draw", "click"];
+    public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig", "office", "draw", "bare_draw"];
 
     /// <summary>Runs every group in a child process and prints their lines, then the ratios.</summary>
     public static int RunAll(TextWriter o, string[] only)
@@ -83,7 +83,6 @@ internal static class QuickBench
             case "office": OfficeBench.Run(print); break;
             case "draw": DrawBench.Run(print); break;
             case "bare_draw": DrawReplay.Run(print); break;
-            case "click": ClickBench.Run(print); break;
             default:
                 Console.Error.WriteLine($"unknown figure group '{group}'; groups: {string.Join(", ", Groups)}");
                 return 2;

@@ -1,7 +1,8 @@
 #!/bin/sh
 # Start-up: process start to the first presented frame, the bare MonoGame window against the built game (its log
 # line "first frame presented"), the game through `dotnet run --no-build`, and through `dotnet run` when nothing
-# changed since the last build (its build check included); then the time to the process end of a one-frame run.
+# changed since the last build (its build check included); the time to the process end of a one-frame run; and from
+# a click on the dig menu's 新游戏 (the update that reads its release) to the dig scene's first frame on screen.
 # Prints each run, the medians and the game's ratio to the bare window. Runs under one X server:
 #   ALSOFT_DRIVERS=null xvfb-run -a -s "-screen 0 1280x720x24" sh bench/startup.sh [runs]
 set -e
@@ -35,6 +36,13 @@ while [ $i -lt "$runs" ]; do
   figure game_dotnet_run_no_build_first_frame "$1"
   set -- $(game dotnet run -c Release --project src/App --)
   figure game_dotnet_run_unchanged_first_frame "$1"
+  clicks=$(mktemp -d)
+  printf '30 click 640 216\n' > "$clicks/click.txt"
+  src/App/bin/Release/net10.0/Delve --scene digMenu --frames 120 --input "$clicks/click.txt" --data-dir "$clicks" >/dev/null 2>&1
+  release=$(grep 'input script: events of frame 31$' "$clicks/logs/game.log" | cut -c1-23)
+  shown=$(grep "scene 'dig' first presented" "$clicks/logs/game.log" | cut -c1-23)
+  figure menu_click_to_dig_frame $(( $(date -d "$shown" +%s%3N) - $(date -d "$release" +%s%3N) ))
+  rm -rf "$clicks"
   i=$((i + 1))
 done
 awk '

@@ -55,7 +55,7 @@ internal static class Program
             LogToConsole = false,
         });
         runtime.MakeCurrent();
-        var driver = new FrameDriver(runtime, options.Frames, script);
+        var driver = new FrameDriver(runtime, options.Frames, script) { LogScript = !options.Headless };
         if (options.Headless)
         {
             if (!Prepare(runtime, options.Scene, out var ranking)) return 2;

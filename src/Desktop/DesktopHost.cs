@@ -49,6 +49,7 @@ public sealed class DesktopHost : Game
     private bool wasActive = true;
     private int windowedWidth = 1280, windowedHeight = 720;
     private int framesDrawn;
+    private Scene? presentedScene;
     private readonly DrawnFrame drawn = new();
 
     public Exception? ScreenshotError { get; private set; }
@@ -256,6 +257,12 @@ public sealed class DesktopHost : Game
         {
             runtime.Log.Write("first frame presented");
             options.FirstFramePresented?.Invoke();
+        }
+        var scene = runtime.Scenes.Active;
+        if (!ReferenceEquals(scene, presentedScene))
+        {
+            presentedScene = scene;
+            runtime.Log.Write($"scene '{scene.name}' first presented");
         }
     }
 
