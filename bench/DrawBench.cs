@@ -128,7 +128,7 @@ internal static class DrawBench
             int n = 0;
             var quads = list.Quads;
             foreach (var s in list.Segments)
-                for (int i = s.start + 1; s.fanTexture == null && i < s.start + s.count; i++)
+                for (int i = s.start + 1; !s.triangles && i < s.start + s.count; i++)
                     if (!ReferenceEquals(quads[i].texture, quads[i - 1].texture)) n++;
             return n;
         }

@@ -65,7 +65,9 @@ public struct DrawSegment
 {
     public int start, count;
     public Rectangle? scissor;
-    /// <summary>When set, the segment is a triangle list of <see cref="count"/> triangles from vertex <see cref="start"/>.</summary>
+    /// <summary>The segment is a triangle list of <see cref="count"/> triangles from vertex <see cref="start"/>,
+    /// drawn with <see cref="fanTexture"/>.</summary>
+    public bool triangles;
     public Texture2D? fanTexture;
 }
 
@@ -105,7 +107,7 @@ public sealed class DrawList
             if (c.Contains(box)) need = null;
         }
         int last = segments.Count - 1;
-        bool open = last >= 0 && segments[last].fanTexture == null;
+        bool open = last >= 0 && !segments[last].triangles;
         if (open)
         {
             var seg = segments[last];
@@ -136,7 +138,7 @@ public sealed class DrawList
         if (vertexCount + triangles.Length > vertices.Length)
             Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + triangles.Length));
         triangles.CopyTo(vertices.AsSpan(vertexCount));
-        segments.Add(new DrawSegment { start = vertexCount, count = triangles.Length / 3, scissor = clip, fanTexture = texture });
+        segments.Add(new DrawSegment { start = vertexCount, count = triangles.Length / 3, scissor = clip, triangles = true, fanTexture = texture });
         vertexCount += triangles.Length;
     }
 

@@ -45,7 +45,7 @@ public sealed class DrawnFrame
         foreach (var l in lists)
         {
             foreach (var q in l.Quads) Index(q.texture);
-            foreach (var s in l.Segments) if (s.fanTexture != null) Index(s.fanTexture);
+            foreach (var s in l.Segments) if (s.triangles) Index(s.fanTexture!);
         }
         using var w = new BinaryWriter(output, System.Text.Encoding.UTF8, leaveOpen: true);
         w.Write("DLV1"u8);
@@ -69,10 +69,10 @@ public sealed class DrawnFrame
                 var r = s.scissor ?? Rectangle.Empty;
                 w.Write(s.scissor.HasValue);
                 w.Write(r.X); w.Write(r.Y); w.Write(r.Width); w.Write(r.Height);
-                if (s.fanTexture != null)
+                if (s.triangles)
                 {
                     w.Write(1);
-                    w.Write(Index(s.fanTexture));
+                    w.Write(Index(s.fanTexture!));
                     w.Write(s.count * 3);
                     foreach (var v in vertices.Slice(s.start, s.count * 3))
                     {

@@ -107,9 +107,9 @@ internal sealed partial class SceneDrawer
         {
             if (seg.scissor is Rectangle r) device.ScissorRectangle = r;
             var raster = seg.scissor != null ? Scissored : RasterizerState.CullNone;
-            if (seg.fanTexture is { } fanTex)
+            if (seg.triangles)
             {
-                DrawTriangles(fanTex, list.Vertices.Slice(seg.start, seg.count * 3), raster);
+                DrawTriangles(seg.fanTexture!, list.Vertices.Slice(seg.start, seg.count * 3), raster);
                 continue;
             }
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, raster);
