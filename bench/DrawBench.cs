@@ -15,7 +15,7 @@ namespace Delve.Bench;
 /// </summary>
 internal static class DrawBench
 {
-    public const int WarmFrames = 120, MeasuredFrames = 1200;
+    public const int WarmFrames = 600, MeasuredFrames = 1200;
 
     /// <summary>Where the game's frame is written for the bare replay (the next group of the same run).</summary>
     public static string CapturePath => Path.Combine(Path.GetTempPath(), "delve-bench-draw.frame");
