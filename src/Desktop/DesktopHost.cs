@@ -44,7 +44,6 @@ public sealed class DesktopHost : Game
     private WindowFonts fonts = null!;
     private SceneDrawer drawer = null!;
     private MonoGameAudio? audio;
-    private readonly Task<MonoGameAudio> audioStarting;
     private bool finishing;
     private bool wasActive = true;
     private int windowedWidth = 1280, windowedHeight = 720;
@@ -59,12 +58,6 @@ public sealed class DesktopHost : Game
         this.runtime = runtime;
         this.driver = driver;
         this.options = options;
-        // the sound device opens while the window and its device come up
-        audioStarting = Task.Run(() =>
-        {
-            SoundEffect.Initialize();
-            return new MonoGameAudio();
-        });
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedWidth,
@@ -85,7 +78,8 @@ public sealed class DesktopHost : Game
         if (options.Preparing != null) fonts = options.Preparing.GetAwaiter().GetResult();
         try
         {
-            audio = audioStarting.GetAwaiter().GetResult();
+            SoundEffect.Initialize();
+            audio = new MonoGameAudio();
             runtime.GetSystem<AudioSystem>().Backend = audio;
         }
         catch (Exception e)
