@@ -98,6 +98,8 @@ internal static class Program
         }
         finally
         {
+            // a window that failed to come up leaves the scene being built: the runtime goes only after that work
+            try { preparing.Wait(); } catch (AggregateException) { }
             embedded?.Dispose();
         }
     }
