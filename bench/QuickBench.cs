@@ -12,7 +12,7 @@ namespace Delve.Bench;
 internal static class QuickBench
 {
     /// <summary>Figure groups in the order they run; a <c>bare_</c> group measures the plain programs.</summary>
-    public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig", "office", "replay"];
+    public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig", "office", "replay", "draw", "bare_draw"];
 
     /// <summary>Runs every group in a child process and prints their lines, then the ratios.</summary>
     public static int RunAll(TextWriter o, string[] only)
@@ -82,6 +82,8 @@ internal static class QuickBench
             case "dig": DigBench.Run(print); break;
             case "office": OfficeBench.Run(print); break;
             case "replay": ReplayBench.Run(print); break;
+            case "draw": DrawBench.Run(print); break;
+            case "bare_draw": DrawReplay.Run(print); break;
             default:
                 Console.Error.WriteLine($"unknown figure group '{group}'; groups: {string.Join(", ", Groups)}");
                 return 2;
@@ -120,6 +122,13 @@ internal static class QuickBench
             sw.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        /// <summary>A frame timed elsewhere (a window's drawing, between two of its calls).</summary>
+        public void Add(double ms, long bytes)
+        {
+            times.Add(ms);
+            allocated += bytes;
         }
 
         public double MedianMs => Median(times);

@@ -38,6 +38,8 @@ internal sealed class Bare : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        // the start-up figure reads this line: process start to the first frame on screen
+        if (frames == 0) Console.WriteLine($"first frame presented at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
         if (++frames >= 1) Exit();
     }
 

@@ -76,38 +76,39 @@ internal static class Program
             LogToConsole = false,
         });
         runtime.MakeCurrent();
-        Scenes.RegisterAll(runtime);
-
-        // a start that cannot go on is refused before anything is started or written for it
-        string scene = options.Scene ?? runtime.SceneNames[0];
-        if (replay != null)
-        {
-            // in the window: the playback scene with its controls; leaving it goes to the dig menu
-            runtime.GetSystem<ReplayChoice>().replay = replay;
-            scene = Delve.Game.ReplayViewScene.Name;
-        }
-        if (!runtime.SceneNames.Contains(scene))
-        {
-            Console.Error.WriteLine($"Delve: no scene named '{scene}'; scenes: {string.Join(", ", runtime.SceneNames)}");
-            return 2;
-        }
-
-        using var ranking = EmbeddedRanking.StartIfUnconfigured(runtime);
-        runtime.GetSystem<EventSystem>();   // world clicks work in scenes without UI too
-        runtime.LoadSceneNow(scene);
-
-        var driver = new FrameDriver(runtime, options.Frames, script);
+        var driver = new FrameDriver(runtime, options.Frames, script) { LogScript = !options.Headless };
         if (options.Headless)
         {
-            driver.RunHeadless();
+            if (!Prepare(runtime, options.Scene, null, out var ranking)) return 2;
+            using (ranking) driver.RunHeadless();
             return 0;
         }
 
+        // the window and its device take a few hundred milliseconds to come up: the first scene is built meanwhile,
+        // and the local ranking server, which no first screen needs, starts once the first frame is on screen
+        EmbeddedRanking? embedded = null;
+        var preparing = Task.Run(() =>
+        {
+            runtime.MakeCurrent();
+            var fonts = new WindowFonts(runtime.Platform.AssetsDir);
+            fonts.MeasureText();
+            if (!Prepare(runtime, options.Scene, replay, out _, startRanking: false)) throw new UnknownSceneException();
+            return fonts;
+        });
         try
         {
-            using var host = new DesktopHost(runtime, driver, new DesktopOptions { ScreenshotPath = options.Screenshot });
+            using var host = new DesktopHost(runtime, driver, new DesktopOptions
+            {
+                ScreenshotPath = options.Screenshot,
+                Preparing = preparing,
+                FirstFramePresented = () => embedded = EmbeddedRanking.StartIfUnconfigured(runtime),
+            });
             host.Run();
             return host.ScreenshotError == null ? 0 : 1;
+        }
+        catch (UnknownSceneException)
+        {
+            return 2;
         }
         catch (Exception e)
         {
@@ -116,6 +117,40 @@ internal static class Program
             Console.Error.WriteLine($"Delve stopped: {e.Message} (details in {runtime.Platform.LogFilePath})");
             return 1;
         }
+        finally
+        {
+            // a window that failed to come up leaves the scene being built: the runtime goes only after that work
+            try { preparing.Wait(); } catch (AggregateException) { }
+            embedded?.Dispose();
+        }
+    }
+
+    private sealed class UnknownSceneException : Exception;
+
+    /// <summary>
+    /// Registers the scenes and loads the first one (<paramref name="scene"/>, else the first registered; with a
+    /// <paramref name="replay"/>, the playback scene with its controls, which leaves to the dig menu). A name that is
+    /// no scene is refused with a message before anything is started or written for it.
+    /// </summary>
+    private static bool Prepare(Runtime runtime, string? scene, Replay? replay, out EmbeddedRanking? ranking, bool startRanking = true)
+    {
+        ranking = null;
+        Scenes.RegisterAll(runtime);
+        scene ??= runtime.SceneNames[0];
+        if (replay != null)
+        {
+            runtime.GetSystem<ReplayChoice>().replay = replay;
+            scene = Delve.Game.ReplayViewScene.Name;
+        }
+        if (!runtime.SceneNames.Contains(scene))
+        {
+            Console.Error.WriteLine($"Delve: no scene named '{scene}'; scenes: {string.Join(", ", runtime.SceneNames)}");
+            return false;
+        }
+        if (startRanking) ranking = EmbeddedRanking.StartIfUnconfigured(runtime);
+        runtime.GetSystem<EventSystem>();   // world clicks work in scenes without UI too
+        runtime.LoadSceneNow(scene);
+        return true;
     }
 
     /// <summary>

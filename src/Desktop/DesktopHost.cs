@@ -13,6 +13,16 @@ public sealed record DesktopOptions
 {
     public string Title { get; init; } = "Delve";
     public string? ScreenshotPath { get; init; }
+    /// <summary>Told about each frame's drawing (the bench's timings); null in play.</summary>
+    public IDrawProbe? Probe { get; init; }
+    /// <summary>
+    /// Work on the runtime that runs while the window and its device come up (building the first scene), giving the
+    /// fonts it laid the scene out with. The host touches the runtime only once it has finished, and stops with its
+    /// exception. Null: the runtime is ready and the host loads its own fonts.
+    /// </summary>
+    public Task<WindowFonts>? Preparing { get; init; }
+    /// <summary>Called once, after the first frame has been presented: work the first screen does not need.</summary>
+    public Action? FirstFramePresented { get; init; }
 }
 
 /// <summary>
@@ -31,12 +41,15 @@ public sealed class DesktopHost : Game
     private RenderTarget2D picture = null!;
     private Texture2D white = null!;
     private TextureCache textures = null!;
-    private Fonts fonts = null!;
+    private WindowFonts fonts = null!;
     private SceneDrawer drawer = null!;
     private MonoGameAudio? audio;
     private bool finishing;
     private bool wasActive = true;
     private int windowedWidth = 1280, windowedHeight = 720;
+    private int framesDrawn;
+    private Scene? presentedScene;
+    private readonly DrawnFrame drawn = new();
 
     public Exception? ScreenshotError { get; private set; }
 
@@ -62,6 +75,7 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        if (options.Preparing != null) fonts = options.Preparing.GetAwaiter().GetResult();
         try
         {
             SoundEffect.Initialize();
@@ -87,9 +101,13 @@ public sealed class DesktopHost : Game
         white = new Texture2D(GraphicsDevice, 1, 1);
         white.SetData(new[] { XColor.White });
         textures = new TextureCache(GraphicsDevice);
-        fonts = new Fonts(runtime.Platform.AssetsDir);
-        Text.measurer = new FontMeasurer(fonts);
-        drawer = new SceneDrawer(runtime, batch, white, textures, fonts);
+        if (fonts == null)
+        {
+            fonts = new WindowFonts(runtime.Platform.AssetsDir);
+            fonts.MeasureText();
+        }
+        drawer = new SceneDrawer(runtime, batch, white, textures, fonts.fonts);
+        drawn.drawer = drawer;
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
@@ -119,9 +137,13 @@ public sealed class DesktopHost : Game
     private void RestoreDisplay()
     {
         (windowedWidth, windowedHeight) = DisplaySettings.windowSize;
-        graphics.PreferredBackBufferWidth = windowedWidth;
-        graphics.PreferredBackBufferHeight = windowedHeight;
-        graphics.ApplyChanges();
+        // the device was made at the preferred size: applying the same size again would only rebuild it
+        if (graphics.PreferredBackBufferWidth != windowedWidth || graphics.PreferredBackBufferHeight != windowedHeight)
+        {
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+            graphics.ApplyChanges();
+        }
         if (DisplaySettings.fullScreen) ToggleFullScreen();
     }
 
@@ -201,6 +223,7 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        options.Probe?.DrawStarting(framesDrawn + 1);
         GraphicsDevice.SetRenderTarget(picture);
         drawer.Draw();
         GraphicsDevice.SetRenderTarget(null);
@@ -216,6 +239,24 @@ public sealed class DesktopHost : Game
         {
             if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        framesDrawn++;
+        options.Probe?.DrawPresented(framesDrawn, drawn);
+        if (framesDrawn == 1)
+        {
+            runtime.Log.Write("first frame presented");
+            options.FirstFramePresented?.Invoke();
+        }
+        var scene = runtime.Scenes.Active;
+        if (!ReferenceEquals(scene, presentedScene))
+        {
+            presentedScene = scene;
+            runtime.Log.Write($"scene '{scene.name}' first presented");
         }
     }
 

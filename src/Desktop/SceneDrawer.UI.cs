@@ -9,27 +9,41 @@ namespace Delve.Desktop;
 
 internal sealed partial class SceneDrawer
 {
-    private readonly List<UIDrawCommand> ui = new();
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly List<UIDrawCommand> ui = new(), drawnUi = new();
+    private readonly List<int> drawnTextureVersions = new();
+    private bool drawnFocus;
+    private ERect drawnFocusRect;
+    private readonly GlyphSink glyphs;
     private Rectangle? clip;
-    private bool batching;
-    private BasicEffect? fanEffect;
     private VertexPositionColorTexture[] fan = new VertexPositionColorTexture[64];
 
     public int UiCommandsDrawn { get; private set; }
 
-    private partial void DrawUI(Runtime of)
+    /// <summary>How many frames worked the UI's quads out anew (the others played the kept list).</summary>
+    public int UiRebuilds { get; private set; }
+
+    /// <summary>
+    /// Builds the UI's commands of <paramref name="of"/> and, when they differ from the ones the kept list was made
+    /// from (or a texture they show has changed), or when <paramref name="rebuild"/> asks for it, works the list of
+    /// quads out again.
+    /// </summary>
+    private void UpdateUI(Runtime of, bool rebuild = false)
     {
         ui.Clear();
         UIDrawList.Build(of, ui);
         UiCommandsDrawn = ui.Count;
         bool focus = UIDrawList.FocusFrame(of, out var focusRect);
-        if (ui.Count == 0 && !focus) return;
-        clip = null;
-        Begin();
+        if (!rebuild && Unchanged(focus, focusRect)) return;
+
+        UiRebuilds++;
+        Ui.Clear();
+        drawnUi.Clear();
+        drawnTextureVersions.Clear();
         foreach (var c in ui)
         {
-            SetClip(c.clipped && !InsideClip(c) ? ToPictureRect(c.clipRect) : null);
+            drawnUi.Add(c);
+            drawnTextureVersions.Add(TextureOf(c)?.Version ?? 0);
+            clip = c.clipped ? ToPictureRect(c.clipRect) : null;
             if (c.effect != UIEffect.None)
             {
                 int n = c.effect == UIEffect.Shadow ? 1 : 4;
@@ -37,13 +51,39 @@ internal sealed partial class SceneDrawer
             }
             DrawCommand(c, System.Numerics.Vector2.Zero, null);
         }
+        drawnFocus = focus;
+        drawnFocusRect = focusRect;
         if (focus)
         {
-            SetClip(null);
+            clip = null;
             DrawFocusFrame(focusRect);
         }
-        End();
     }
+
+    private bool Unchanged(bool focus, ERect focusRect)
+    {
+        if (focus != drawnFocus || (focus && focusRect != drawnFocusRect) || ui.Count != drawnUi.Count) return false;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var c = ui[i];
+            if (!Same(c, drawnUi[i])) return false;
+            if (TextureOf(c) is { } t && t.Version != drawnTextureVersions[i]) return false;
+        }
+        return true;
+    }
+
+    private static Delve.Engine.Texture? TextureOf(in UIDrawCommand c) => c.sprite?.texture ?? c.texture;
+
+    /// <summary>Whether two commands draw the same pixels (the graphic that made them aside).</summary>
+    internal static bool Same(in UIDrawCommand a, in UIDrawCommand b) =>
+        a.kind == b.kind && a.rect == b.rect && a.clipped == b.clipped && (!a.clipped || a.clipRect == b.clipRect)
+        && a.color == b.color && ReferenceEquals(a.sprite, b.sprite) && a.uvRect == b.uvRect
+        && a.imageType == b.imageType && a.fillMethod == b.fillMethod && a.fillAmount == b.fillAmount
+        && a.fillOrigin == b.fillOrigin && a.fillClockwise == b.fillClockwise && a.fillCenter == b.fillCenter
+        && a.border == b.border && a.sourceBorder == b.sourceBorder
+        && ReferenceEquals(a.text, b.text) && a.textVersion == b.textVersion && a.textScale == b.textScale
+        && ReferenceEquals(a.texture, b.texture) && a.effect == b.effect
+        && (a.effect == UIEffect.None || (a.effectColor == b.effectColor && a.effectDistance == b.effectDistance));
 
     private static readonly XColor FocusOuter = new(20, 20, 20, 200), FocusInner = new(255, 214, 64, 255);
 
@@ -56,10 +96,10 @@ internal sealed partial class SceneDrawer
 
     private void Frame(ERect r, float t, XColor col)
     {
-        batch.Draw(white, PictureRect(new ERect(r.x, r.y, r.width, t)), col);
-        batch.Draw(white, PictureRect(new ERect(r.x, r.yMax - t, r.width, t)), col);
-        batch.Draw(white, PictureRect(new ERect(r.x, r.y + t, t, r.height - 2 * t)), col);
-        batch.Draw(white, PictureRect(new ERect(r.xMax - t, r.y + t, t, r.height - 2 * t)), col);
+        Put(white, PictureRect(new ERect(r.x, r.y, r.width, t)), new Rectangle(0, 0, 1, 1), col);
+        Put(white, PictureRect(new ERect(r.x, r.yMax - t, r.width, t)), new Rectangle(0, 0, 1, 1), col);
+        Put(white, PictureRect(new ERect(r.x, r.y + t, t, r.height - 2 * t)), new Rectangle(0, 0, 1, 1), col);
+        Put(white, PictureRect(new ERect(r.xMax - t, r.y + t, t, r.height - 2 * t)), new Rectangle(0, 0, 1, 1), col);
     }
 
     /// <summary>The i-th copy's offset of a shadow (one copy) or an outline (four, one to each diagonal).</summary>
@@ -70,41 +110,6 @@ internal sealed partial class SceneDrawer
         2 => new(d.X, -d.Y),
         _ => new(-d.X, -d.Y),
     };
-
-    /// <summary>
-    /// Whether a clipped plain image lies wholly inside its clip, so drawing it unclipped gives the same pixels
-    /// and the batch need not restart for it. Text and images drawn in pieces keep their clip.
-    /// </summary>
-    private bool InsideClip(in UIDrawCommand c)
-    {
-        if (c.kind == UIDrawKind.Text || c.effect != UIEffect.None) return false;
-        if (c.imageType is Image.Type.Sliced or Image.Type.Filled) return false;
-        var dest = PictureRect(c.rect);
-        return ToPictureRect(c.clipRect).Contains(dest);
-    }
-
-    private void Begin()
-    {
-        var device = batch.GraphicsDevice;
-        if (clip is Rectangle r) device.ScissorRectangle = r;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None,
-            clip != null ? Scissored : RasterizerState.CullNone);
-        batching = true;
-    }
-
-    private void End()
-    {
-        if (batching) batch.End();
-        batching = false;
-    }
-
-    private void SetClip(Rectangle? next)
-    {
-        if (next == clip) return;
-        End();
-        clip = next;
-        Begin();
-    }
 
     /// <summary>A reference rectangle (y up) as picture pixels (y down).</summary>
     private Rectangle ToPictureRect(ERect r)
@@ -125,10 +130,14 @@ internal sealed partial class SceneDrawer
     {
         if (c.text == null) return;
         float scale = c.textScale > 0 ? c.textScale : 1f;
-        foreach (var line in c.text.Lines)
+        // indexed: a foreach over the read-only list interfaces would box an enumerator per line
+        var lines = c.text.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
-            foreach (var span in line.Spans)
+            var spans = lines[li].Spans;
+            for (int si = 0; si < spans.Count; si++)
             {
+                var span = spans[si];
                 if (span.text.Length == 0) continue;
                 var col = tint ?? Multiply(span.color, c.color);
                 if (col.a <= 0f) continue;
@@ -140,8 +149,8 @@ internal sealed partial class SceneDrawer
                 // centre the glyphs in a line box that line spacing made taller or shorter
                 yTop += (span.lineHeight * scale - fontLine) * 0.5f;
                 var xc = DesktopHost.ToXna(col);
-                font.DrawText(batch, span.text, new XVector2(x, yTop), xc);
-                if (span.bold) font.DrawText(batch, span.text, new XVector2(x + 1f, yTop), xc);
+                font.DrawText(glyphs, span.text, new XVector2(x, yTop), xc);
+                if (span.bold) font.DrawText(glyphs, span.text, new XVector2(x + 1f, yTop), xc);
             }
         }
     }
@@ -198,7 +207,7 @@ internal sealed partial class SceneDrawer
             return;
         }
         dest = PictureRect(r);
-        batch.Draw(tex, dest, src, xc);
+        Put(tex, dest, src, xc);
     }
 
     private Rectangle PictureRect(ERect r)
@@ -217,10 +226,10 @@ internal sealed partial class SceneDrawer
         float rt = Math.Min(border.Z, r.width / 2), t = Math.Min(border.W, r.height / 2);
         int sl = Math.Min((int)sourceBorder.X, src.Width / 2), sb = Math.Min((int)sourceBorder.Y, src.Height / 2);
         int sr = Math.Min((int)sourceBorder.Z, src.Width / 2), st = Math.Min((int)sourceBorder.W, src.Height / 2);
-        float[] xs = { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
-        float[] ys = { r.yMax, r.yMax - t, r.yMin + b, r.yMin };                   // top to bottom
-        int[] sxs = { src.X, src.X + sl, src.Right - sr, src.Right };
-        int[] sys = { src.Y, src.Y + st, src.Bottom - sb, src.Bottom };
+        Span<float> xs = [r.xMin, r.xMin + l, r.xMax - rt, r.xMax];
+        Span<float> ys = [r.yMax, r.yMax - t, r.yMin + b, r.yMin];                 // top to bottom
+        Span<int> sxs = [src.X, src.X + sl, src.Right - sr, src.Right];
+        Span<int> sys = [src.Y, src.Y + st, src.Bottom - sb, src.Bottom];
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
         {
@@ -228,22 +237,13 @@ internal sealed partial class SceneDrawer
             var piece = new ERect(xs[i], ys[j + 1], xs[i + 1] - xs[i], ys[j] - ys[j + 1]);
             var s = new Rectangle(sxs[i], sys[j], sxs[i + 1] - sxs[i], sys[j + 1] - sys[j]);
             if (piece.width <= 0 || piece.height <= 0 || s.Width <= 0 || s.Height <= 0) continue;
-            batch.Draw(tex, PictureRect(piece), s, col);
+            Put(tex, PictureRect(piece), s, col);
         }
     }
 
     /// <summary>A pie of the image: a triangle fan from the centre, starting at the origin side.</summary>
     private void DrawRadial(Texture2D tex, Rectangle src, ERect r, XColor col, float amount, int origin, bool clockwise)
     {
-        End();
-        var device = batch.GraphicsDevice;
-        fanEffect ??= new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true };
-        float w = Camera.ScreenSize.X, h = refHeight;
-        fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, w, h, 0, 0, 1);
-        fanEffect.View = Matrix.Identity;
-        fanEffect.World = Matrix.Identity;
-        fanEffect.Texture = tex;
-
         const int steps = 48;
         int n = Math.Max(1, (int)MathF.Ceiling(steps * amount));
         if (fan.Length < n * 3) fan = new VertexPositionColorTexture[n * 3];
@@ -260,15 +260,24 @@ internal sealed partial class SceneDrawer
             fan[k * 3 + 1] = Vertex(Clamp(center + radius * new System.Numerics.Vector2(MathF.Cos(a0), MathF.Sin(a0)), r), r, tex, src, col);
             fan[k * 3 + 2] = Vertex(Clamp(center + radius * new System.Numerics.Vector2(MathF.Cos(a1), MathF.Sin(a1)), r), r, tex, src, col);
         }
-        device.BlendState = BlendState.AlphaBlend;
-        device.RasterizerState = clip != null ? Scissored : RasterizerState.CullNone;
-        device.SamplerStates[0] = SamplerState.PointClamp;
-        foreach (var pass in fanEffect.CurrentTechnique.Passes)
+        Ui.AddTriangles(tex, fan.AsSpan(0, n * 3), clip);
+    }
+
+    private void Put(Texture2D tex, Rectangle dest, Rectangle src, XColor col) => Ui.Add(Quad.Rect(tex, dest, src, col), clip);
+
+    /// <summary>Where the fonts put their glyphs: into the UI's list, under the current command's clip.</summary>
+    private sealed class GlyphSink : FontStashSharp.Interfaces.IFontStashRenderer
+    {
+        private readonly SceneDrawer owner;
+        public GlyphSink(SceneDrawer owner) => this.owner = owner;
+
+        public GraphicsDevice GraphicsDevice => owner.batch.GraphicsDevice;
+
+        public void Draw(Texture2D texture, XVector2 pos, Rectangle? src, XColor color, float rotation, XVector2 scale, float depth)
         {
-            pass.Apply();
-            device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, n);
+            var s = src ?? new Rectangle(0, 0, texture.Width, texture.Height);
+            owner.Ui.Add(Quad.At(texture, pos, s, color, rotation, scale, SpriteEffects.None), owner.clip);
         }
-        Begin();
     }
 
     /// <summary>Where a ray from the centre leaves the rectangle (approximates the square pie on its edges).</summary>

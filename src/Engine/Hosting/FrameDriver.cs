@@ -20,6 +20,9 @@ public sealed class FrameDriver
     /// </summary>
     public bool Scripted => script != null;
 
+    /// <summary>Logs each frame that played script events (a window's run does, for timing what they show).</summary>
+    public bool LogScript { get; init; }
+
     public FrameDriver(Runtime runtime, int? frameLimit = null, InputScript? script = null)
     {
         this.runtime = runtime;
@@ -47,7 +50,8 @@ public sealed class FrameDriver
     public void Tick(float deltaTime)
     {
         int frame = FramesRun + 1;
-        script?.Feed(frame, runtime.Input);
+        // the log's stamps time a scripted action to what it shows (the start-up figures read them)
+        if (script != null && script.Feed(frame, runtime.Input) > 0 && LogScript) runtime.Log.Write($"input script: events of frame {frame}");
         runtime.Step(deltaTime);
         FramesRun = frame;
     }

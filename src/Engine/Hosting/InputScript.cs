@@ -228,11 +228,14 @@ public sealed class InputScript
         public bool Finished => next >= script.events.Count;
         public int LastFrame => script.events.Count == 0 ? 0 : script.events[^1].Frame;
 
-        public void Feed(int frame, InputState input)
+        /// <summary>Feeds the events of <paramref name="frame"/> (and any left from before it); returns how many.</summary>
+        public int Feed(int frame, InputState input)
         {
+            int fed = 0;
             while (next < script.events.Count && script.events[next].Frame <= frame)
             {
                 var e = script.events[next++];
+                fed++;
                 switch (e.Kind)
                 {
                     case ScriptedInputKind.KeyDown: input.KeyDown(e.Key); break;
@@ -244,6 +247,7 @@ public sealed class InputScript
                     case ScriptedInputKind.Scroll: input.Scroll(e.Position); break;
                 }
             }
+            return fed;
         }
     }
 }

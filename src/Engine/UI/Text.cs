@@ -180,6 +180,7 @@ public class Text : Graphic
         mul.a *= fadeAlpha * entry.alpha;
         cmd.color = mul;
         cmd.text = l;
+        cmd.textVersion = l.version;
         into.Add(cmd);
     }
 }

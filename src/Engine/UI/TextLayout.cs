@@ -20,6 +20,9 @@ public sealed class TextLayout
     public float fontSize { get; private set; }
     /// <summary>True when lines were left out because they did not fit the height.</summary>
     public bool truncated { get; private set; }
+    /// <summary>Grows on every rebuild: the lines are reused objects, so a host that keeps what it drew from them
+    /// compares this to know they changed.</summary>
+    public int version { get; private set; }
 
     internal struct Settings
     {
@@ -96,6 +99,7 @@ public sealed class TextLayout
 
     internal void Build(in Settings s, Source src, ITextMeasurer m)
     {
+        version++;
         float size = s.fontSize;
         if (s.bestFit && s.maxSize >= s.minSize)
         {

@@ -34,6 +34,8 @@ public struct UIDrawCommand
     /// <summary>The same border in sprite pixels, for cutting the picture.</summary>
     public Vector4 sourceBorder;
     public TextLayout? text;
+    /// <summary>The <see cref="TextLayout.version"/> the command was made from.</summary>
+    public int textVersion;
     public float textScale;
     public Texture? texture;
     public UIEffect effect;

@@ -21,4 +21,18 @@ public class FrameDriverTests
         Assert.Equal(focusedAfter, host.Runtime.GetSystem<ApplicationState>().IsFocused);
         Assert.Equal(scripted, driver.Scripted);
     }
+
+    [Theory]
+    [InlineData(true, "input script: events of frame 2|input script: events of frame 5|input script: events of frame 6")]
+    [InlineData(false, "")]
+    public void A_logging_driver_stamps_the_frames_that_played_script_events(bool logScript, string expected)
+    {
+        using var host = HeadlessHost.ForTests();
+        var script = InputScript.Parse("2 key down Space\n5 click 10 10\n");   // the click: down at 5, up at 6
+        var driver = new FrameDriver(host.Runtime, frameLimit: null, script) { LogScript = logScript };
+        for (int i = 0; i < 6; i++) driver.Tick(1f / 60f);
+        var path = host.Runtime.Platform.LogFilePath;
+        var lines = File.Exists(path) ? File.ReadAllLines(path).Where(l => l.Contains("input script")).Select(l => l[24..]) : [];
+        Assert.Equal(expected, string.Join("|", lines));
+    }
 }

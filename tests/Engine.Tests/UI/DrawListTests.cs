@@ -210,4 +210,20 @@ public class DrawListTests
         host.Click(new Vector2(640, 360));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_text_command_carries_the_layout_version_which_grows_only_when_the_text_is_laid_out_again()
+    {
+        using var host = HeadlessHost.ForTests();
+        var canvas = UiKit.Canvas();
+        var label = UiKit.Box(canvas, "label", 0, 0, 200, 50).gameObject.AddComponent<Text>();
+        label.text = "97/100";
+        int first = UiKit.Draw(host).Single().textVersion;
+        label.text = "97/100";                    // the same value again: nothing to lay out
+        Assert.Equal(first, UiKit.Draw(host).Single().textVersion);
+        label.text = "96/100";                    // the layout object is reused, so only its version tells
+        var changed = UiKit.Draw(host).Single();
+        Assert.NotEqual(first, changed.textVersion);
+        Assert.Equal(changed.text!.version, changed.textVersion);
+    }
 }
