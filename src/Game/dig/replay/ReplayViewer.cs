@@ -182,11 +182,11 @@ public class ReplayViewer : MonoBehaviour
         if (pauseText != null && pauseKey != shownPauseKey) pauseText.Localize(shownPauseKey = pauseKey);
         // the end column says the replay ended itself; the middle is the run's end window's
         if (messageText != null)
-            messageText.text = seekTo >= 0 ? Strings.Get("replay.seeking") : play.Done && endControls == null ? Strings.Get("replay.ended") : "";
+            messageText.text = seekTo >= 0 ? Strings.Get("replay.seeking") : play.Done && !(atEnd && endControls != null) ? Strings.Get("replay.ended") : "";
     }
 
-    /// <summary>Played to its last frame and not seeking: the end column shows instead of the strip.</summary>
-    public bool AtEnd => play != null && play.Done && seekTo < 0;
+    /// <summary>Played to its last frame, where the run ended (its end window shows), and not seeking: the end column shows instead of the strip.</summary>
+    public bool AtEnd => play != null && play.Done && seekTo < 0 && play.Hub is { runEnded: true };
 
     /// <summary>Frames as minutes and seconds of play ("03:07", "1:02:05").</summary>
     public static string Clock(int frames)
