@@ -284,6 +284,28 @@ public class DigFlowTests
         Assert.Equal(w.M.timeText!.text, w.M.menuCostTimeText!.text);
     }
 
+    static bool SubmitOffered(DigWorld w)
+        => DigWorld.FindAny("submitBtn")!.activeInHierarchy && DigWorld.FindAny("nameInput")!.activeInHierarchy;
+
+    [Theory]
+    [InlineData(DigScene.CompeteName, false)]
+    [InlineData(DigScene.DeeperName, true)]
+    public void A_race_lost_on_the_way_offers_no_submit_until_revived_and_won_and_a_dig_deep_death_offers_one(string scene, bool afterDeath)
+    {
+        using var w = new DigWorld(scene: scene, field: false);
+        Hold(w, -40f);
+        w.P.die();
+        w.Host.Step();
+        Assert.True(w.M.endPanel!.activeSelf);
+        Assert.Equal(afterDeath, SubmitOffered(w));
+        Assert.True(DigWorld.FindAny("rankBtn")!.activeInHierarchy);       // the lists can be read either way
+        if (scene != DigScene.CompeteName) return;
+        w.M.realReborn();
+        Hold(w, -DigScene.RaceDepth);
+        Assert.Equal("比赛完成", w.M.endTitleText!.text);
+        Assert.True(SubmitOffered(w));
+    }
+
     [Theory]
     [InlineData(DigScene.CompeteName, "目标 100 米  已挖 37 米")]
     [InlineData(DigScene.DeeperName, "目标 1500 米  已挖 37 米")]

@@ -197,6 +197,46 @@ public class KitBehaviourTests
         Assert.True(list.emptyLine.gameObject.activeSelf);
     }
 
+    /// <summary>Changes a list's rows late in a frame: in LateUpdate, or by removing them (gone only at the frame's end).</summary>
+    sealed class LateFiller : MonoBehaviour
+    {
+        public Action? late;
+        protected override void LateUpdate() { late?.Invoke(); late = null; }
+    }
+
+    public enum LateChange { RowAddedInLateUpdate, RowsDestroyed }
+
+    [Theory]
+    [InlineData(LateChange.RowAddedInLateUpdate)]
+    [InlineData(LateChange.RowsDestroyed)]
+    public void An_empty_list_line_follows_a_late_change_of_its_rows_in_the_same_frame(LateChange change)
+    {
+        RowListParts list = null!;
+        LateFiller filler = null!;
+        using var s = new KitScene(k =>
+        {
+            var area = k.Ui.Box(k.Canvas, "area").Place(UiLayout.Centre, 400, 300);
+            list = k.Ui.RowList(area, "list", "这里还没有东西").FillParent();
+            // built after the list, so its LateUpdate runs after the list's own
+            filler = new GameObject("filler").AddComponent<LateFiller>();
+        });
+        if (change == LateChange.RowAddedInLateUpdate)
+        {
+            filler.late = () => s.Ui.Label(list.content, "row", "第一行").Height(40);
+            s.Host.Step();
+            Assert.False(list.emptyLine.gameObject.activeSelf);
+        }
+        else
+        {
+            var rows = new[] { s.Ui.Label(list.content, "a", "一").Height(40), s.Ui.Label(list.content, "b", "二").Height(40) };
+            s.Host.Step();
+            Assert.False(list.emptyLine.gameObject.activeSelf);
+            foreach (var r in rows) EngineObject.Destroy(r.gameObject);
+            s.Host.Step();
+            Assert.True(list.emptyLine.gameObject.activeSelf);
+        }
+    }
+
     [Fact]
     public void A_message_box_has_no_close_button_and_answers_in_its_row()
     {

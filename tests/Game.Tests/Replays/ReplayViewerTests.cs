@@ -85,6 +85,37 @@ public class ReplayViewerTests(ShortRace race) : IClassFixture<ShortRace>
     }
 
     [Fact]
+    public void A_run_played_to_its_end_gets_the_end_column_beside_its_end_window_and_seeking_back_brings_the_strip_again()
+    {
+        var finished = ReplayRuns.Play(DigScene.CompeteName, "DEEP42", "1 key down S\n1 key down J\n", 60 * 120).replay!;
+        using var v = new View(finished);
+        GameObject Named(string name) => v.Host.Runtime.Scenes.Active.GetRootGameObjects()
+            .SelectMany(r => r.GetComponentsInChildren<Transform>(true)).First(t => t.name == name).gameObject;
+        Assert.False(Named("replayEnd").activeSelf);
+        v.Viewer.seek(v.Play.TotalFrames);
+        Seek(v);
+        v.Host.Step();
+        Assert.True(v.Viewer.AtEnd);
+        Assert.True(Named("replayEnd").activeSelf);
+        Assert.False(Named("replayBar").activeSelf);
+        Assert.False(Named("replayInfo").activeSelf);
+        // the middle is the run's end window's: the column says the replay ended
+        Assert.Equal("", v.Viewer.messageText!.text);
+        Assert.Equal(v.Viewer.timeText!.text, v.Viewer.endTimeText!.text);
+        v.Play.Runtime.MakeCurrent();
+        // the run's touch controls are not drawn: nobody watching can touch them
+        var touch = EngineObject.FindObjectsOfType<TouchControlsFade>().Select(f => f.GetComponent<CanvasGroup>()!).ToList();
+        Assert.NotEmpty(touch);
+        Assert.All(touch, g => Assert.Equal(0f, g.alpha));
+        v.Host.Runtime.MakeCurrent();
+        v.Viewer.endTimeline!.value = 60;
+        Seek(v);
+        Assert.Equal(60, v.Play.Frame);
+        Assert.False(Named("replayEnd").activeSelf);
+        Assert.True(Named("replayBar").activeSelf);
+    }
+
+    [Fact]
     public void The_viewer_keys_drive_the_controls_and_never_reach_the_played_run()
     {
         using var v = new View(race.Bytes);

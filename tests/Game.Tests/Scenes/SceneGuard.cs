@@ -31,6 +31,9 @@ public sealed record GuardFault(string rule, string path, string detail)
 /// over a button, a button on a clickable backdrop) or the overlap is wholly covered by other raycast graphics
 /// drawn above A that lead to neither handler (a panel or blocker between or over them), or A itself is wholly
 /// covered by raycast graphics above it that lead elsewhere (it takes no click at all).</item>
+/// <item><see cref="CoversGuest"/>: while the runtime draws a guest runtime under its UI (a replay played back), no
+/// graphic the guest's screen UI draws lies under a shown graphic of this runtime's UI (a text counts by the lines it
+/// draws, not by its box; a shade over the whole picture lies under everything).</item>
 /// </list>
 /// Inactive objects, disabled components and hidden masks are not looked at: they are not what the player sees.
 /// </summary>
@@ -40,6 +43,7 @@ public static class SceneGuard
     public const string OffPicture = "off-picture";
     public const string TextOverflow = "text-overflow";
     public const string ClickOverlap = "click-overlap";
+    public const string CoversGuest = "covers-guest";
 
     public const float PictureWidth = 1280f, PictureHeight = 720f;
     const float Slack = 0.5f;
@@ -59,6 +63,7 @@ public static class SceneGuard
             CheckPicture(entries, faults);
             CheckTexts(entries, faults);
             CheckOverlaps(entries, faults);
+            if (runtime.FindSystem<GuestView>()?.Shown is { } guest) CheckGuest(runtime, guest, entries, faults);
         }
         faults.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return faults;
@@ -240,6 +245,64 @@ public static class SceneGuard
     static bool Contains(Rect outer, Rect inner)
         => inner.xMin >= outer.xMin - Slack && inner.yMin >= outer.yMin - Slack
         && inner.xMax <= outer.xMax + Slack && inner.yMax <= outer.yMax + Slack;
+
+    // ---------- a guest runtime drawn under this one ----------
+
+    static void CheckGuest(Runtime host, Runtime guest, List<UIEntry> over, List<GuardFault> faults)
+    {
+        var under = new List<UIEntry>();
+        guest.MakeCurrent();
+        try
+        {
+            if (guest.FindSystem<EventSystem>() is not { } es) return;
+            es.PrepareCanvases();
+            es.CollectEntries(under);
+            var covers = new List<(Rect rect, GameObject go)>();
+            foreach (var e in over)
+            {
+                if (e.graphic.canvas is not { } c || c.IsWorld || !Shown(e)) continue;
+                if (Drawn(e) is { } r) covers.Add((r, e.graphic.gameObject));
+            }
+            var seen = new HashSet<(GameObject, GameObject)>();
+            foreach (var e in under)
+            {
+                // the host sends the guest no input, so only what it draws counts; a backdrop over the whole
+                // picture (a window's shade) lies under everything
+                if (e.graphic.canvas is not { } c || c.IsWorld || !Shown(e)) continue;
+                if (Drawn(e) is not { } r || WholePicture(r)) continue;
+                foreach (var (rect, go) in covers)
+                {
+                    if (Intersection(r, rect) is not { } i || !seen.Add((e.graphic.gameObject, go))) continue;
+                    faults.Add(new GuardFault(CoversGuest, PathOf(go) + " over " + PathOf(e.graphic.gameObject),
+                        $"x {i.xMin:0.#}..{i.xMax:0.#}, y {i.yMin:0.#}..{i.yMax:0.#}"));
+                }
+            }
+        }
+        finally { host.MakeCurrent(); }
+    }
+
+    static bool WholePicture(Rect r) => r.xMin <= Slack && r.yMin <= Slack && r.xMax >= PictureWidth - Slack && r.yMax >= PictureHeight - Slack;
+
+    /// <summary>What a graphic puts on the picture: a text its laid-out lines (none when empty), others their visible part.</summary>
+    static Rect? Drawn(in UIEntry e)
+    {
+        if (Visible(e) is not { } r) return null;
+        if (e.graphic is not Text t) return r;
+        if (t.text.Length == 0) return null;
+        var layout = t.Layout;
+        var box = t.rectTransform.WorldRect;
+        float w = MathF.Min(layout.width, box.width), h = MathF.Min(layout.height, box.height);
+        var a = t.alignment;
+        float x = a is TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft ? box.xMin
+            : a is TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight ? box.xMax - w
+            : (box.xMin + box.xMax - w) / 2f;
+        // y grows upwards: upper alignments hang from the top edge
+        float y = a is TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight ? box.yMax - h
+            : a is TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight ? box.yMin
+            : (box.yMin + box.yMax - h) / 2f;
+        var lines = new Rect(x, y, w, h);
+        return Intersection(lines, r);
+    }
 
     // ---------- names ----------
 

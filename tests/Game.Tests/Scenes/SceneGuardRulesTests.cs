@@ -98,6 +98,50 @@ public class SceneGuardRulesTests
         return SceneGuard.Check(host.Runtime);
     }
 
+    /// <summary>What a guest runtime drawn under the fixture's strip (x 100..500, y 20..100) may hold.</summary>
+    static readonly Dictionary<string, (Action<Canvas> plant, string? path)> UnderTheStrip = new()
+    {
+        ["a button under the strip"] = (ui => UIBuilder.Button(ui, "submit", 300, 60, 160, 60, "提交").onClick.AddListener(() => { }),
+            "ui/strip over run/submit"),
+        ["a line whose box reaches under the strip but whose words do not"] = (ui =>
+            UIBuilder.Label(ui, "tip", 80, 60, 700, 40, "氧气", 24).alignment = TextAnchor.MiddleRight, null),
+        ["a shade over the whole picture"] = (ui => UIBuilder.Panel(ui, "shade", 0, 0, 1280, 720, new Color(0, 0, 0, 0.4f)), null),
+        ["a button drawn with no opacity"] = (ui =>
+        {
+            var b = UIBuilder.Button(ui, "touch", 300, 60, 160, 60, "");
+            b.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        }, null),
+    };
+
+    public static TheoryData<string> GuestCases() => new(UnderTheStrip.Keys);
+
+    [Theory]
+    [MemberData(nameof(GuestCases))]
+    public void What_a_guest_runtime_draws_is_never_covered_by_the_host_ui(string name)
+    {
+        var (plant, path) = UnderTheStrip[name];
+        using var fonts = new ShippedFonts();
+        using var guest = HeadlessHost.ForTests();
+        guest.Runtime.MakeCurrent();
+        guest.Runtime.RegisterScene("guest", _ => plant(UIBuilder.Canvas("run")));
+        guest.Runtime.LoadSceneNow("guest");
+        guest.Step(2);
+        using var host = HeadlessHost.ForTests();
+        host.Runtime.MakeCurrent();
+        host.Runtime.RegisterScene("fixture", _ => UIBuilder.Panel(UIBuilder.Canvas("ui"), "strip", 100, 20, 400, 80));
+        host.Runtime.LoadSceneNow("fixture");
+        host.Runtime.GetSystem<GuestView>().guest = guest.Runtime;
+        host.Step(2);
+        var found = SceneGuard.Check(host.Runtime);
+        if (path == null) Assert.Empty(found);
+        else
+        {
+            // the button and its caption
+            Assert.Equal(new[] { path, path + "/Text" }, found.Select(f => f.path));
+            Assert.All(found, f => Assert.Equal(SceneGuard.CoversGuest, f.rule));
+        }
+    }
+
     [Fact]
     public void The_clean_scene_keeps_every_rule()
     {

@@ -99,12 +99,18 @@ public class SceneGuardTests
         ("loading", _ => EngineObject.FindObjectOfType<DigMenuController>()!.loadSceneMask!.SetActive(true)),
     };
 
+    /// <summary>A race dug straight down to its finish, passing every mark on the way, made once.</summary>
+    static readonly Lazy<byte[]> FinishedReplay = new(() =>
+        ReplayRuns.Play(DigScene.CompeteName, "DEEP42", "1 key down S\n1 key down J\n", 60 * 120).replay!);
+
     static ReplayViewer Viewer => EngineObject.FindObjectOfType<ReplayViewer>()!;
 
     /// <summary>The playback scene, loaded again with the short race chosen.</summary>
-    static void PlayGuardReplay(HeadlessHost h)
+    static void PlayGuardReplay(HeadlessHost h) => PlayReplay(h, GuardReplay.Value);
+
+    static void PlayReplay(HeadlessHost h, byte[] bytes)
     {
-        h.Runtime.GetSystem<ReplayChoice>().replay = ReplayFile.Read(GuardReplay.Value);
+        h.Runtime.GetSystem<ReplayChoice>().replay = ReplayFile.Read(bytes);
         SceneManager.LoadScene(ReplayViewScene.Name);
         h.Step(2);
         Assert.NotNull(Viewer.Playback);
@@ -117,6 +123,22 @@ public class SceneGuardTests
         ("paused", h => { PlayGuardReplay(h); ClickButton(h, "pauseBtn"); Assert.True(Viewer.paused); }),
         ("fast", h => { PlayGuardReplay(h); ClickButton(h, "Tab2"); Assert.Equal(4, Viewer.speed); }),
         ("ended", h => { PlayGuardReplay(h); Viewer.seek(240); Assert.True(h.StepUntil(() => Viewer.Playback!.Done, 200)); h.Step(); }),
+        ("finished", h =>
+        {
+            // played to the race's end: the run's end window with its splits page shows under the controls
+            PlayReplay(h, FinishedReplay.Value);
+            Viewer.seek(Viewer.Playback!.TotalFrames);
+            Assert.True(h.StepUntil(() => Viewer.Playback!.Done, 2000));
+            h.Step();
+            var end = Viewer.Playback!.Runtime;
+            end.MakeCurrent();
+            try
+            {
+                Assert.True(DigWorld.FindAny("endPanel")!.activeInHierarchy);
+                Assert.True(DigWorld.FindAny("split0")!.activeInHierarchy);
+            }
+            finally { h.Runtime.MakeCurrent(); }
+        }),
         ("refused", h =>
         {
             h.Runtime.GetSystem<ReplayChoice>().replay = null;
@@ -242,6 +264,22 @@ public class SceneGuardTests
         ("windowSize", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "windowSizeDropdown").Show()),
         ("language", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "languageDropdown").Show()),
         ("listening", h => ClickButton(h, "key0")),
+        ("finished", h =>
+        {
+            // played to the race's end: the run's end window with its splits page shows under the controls
+            PlayReplay(h, FinishedReplay.Value);
+            Viewer.seek(Viewer.Playback!.TotalFrames);
+            Assert.True(h.StepUntil(() => Viewer.Playback!.Done, 2000));
+            h.Step();
+            var end = Viewer.Playback!.Runtime;
+            end.MakeCurrent();
+            try
+            {
+                Assert.True(DigWorld.FindAny("endPanel")!.activeInHierarchy);
+                Assert.True(DigWorld.FindAny("split0")!.activeInHierarchy);
+            }
+            finally { h.Runtime.MakeCurrent(); }
+        }),
         ("refused", h => { ClickButton(h, "key0"); h.PressKey(KeyCode.D); }),
         ("english", h => { English(); ClickButton(h, "key0"); }),
     };

@@ -78,6 +78,13 @@ public class ScoreManager : MonoBehaviour
         if (playingBack && submitButton != null) submitButton.interactable = false;
     }
 
+    /// <summary>Shows or hides the name field and the submit button; the ranking button stays either way.</summary>
+    public void offerSubmit(bool offered)
+    {
+        if (submitButton != null) submitButton.gameObject.SetActive(offered);
+        if (nameInputField != null && nameInputField.transform.parent is { } nameRow) nameRow.gameObject.SetActive(offered);
+    }
+
     /// <summary>Whether this scene plays a recorded run back (nothing is submitted from it).</summary>
     public static bool playingBack => Runtime.CurrentOrNull?.FindSystem<Replays.ReplayRecorder>()?.playingBack == true;
 

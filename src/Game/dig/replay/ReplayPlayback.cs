@@ -87,12 +87,33 @@ public sealed class ReplayPlayback : IDisposable
             }
             Runtime.Step(frame == 1 ? Replay.header.firstFrameTime : Replay.header.frameTime);
             Frame = frame;
+            HideTouchControls();
             return true;
         }
         finally
         {
             if (caller != null && !ReferenceEquals(caller, Runtime)) caller.MakeCurrent();
         }
+    }
+
+    Scene? touchScene;
+
+    /// <summary>
+    /// The played run's touch controls take no input from whoever watches, so they are not drawn: they stay where
+    /// they are and keep taking the recorded pointer input, only with no opacity; their key names are hidden.
+    /// </summary>
+    void HideTouchControls()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (ReferenceEquals(scene, touchScene)) return;
+        touchScene = scene;
+        foreach (var fade in EngineObject.FindObjectsOfType<TouchControlsFade>(includeInactive: true))
+        {
+            fade.shownAlpha = fade.fadedAlpha = 0f;
+            if (fade.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
+        }
+        // the key names beside those buttons go with them (they are words only, nothing takes input there)
+        foreach (var hint in EngineObject.FindObjectsOfType<ActionHint>(includeInactive: true)) hint.gameObject.SetActive(false);
     }
 
     /// <summary>The run's hub in the playback runtime (null before the first frame).</summary>

@@ -28,6 +28,11 @@ public class ReplayViewer : MonoBehaviour
     public Text? infoText, timeText, messageText, pauseText;
     public Slider? timeline;
     public GameObject? controls;
+    /// <summary>The column shown instead of <see cref="playingOnly"/> once the replay has played to its end.</summary>
+    public GameObject? endControls;
+    public GameObject[] playingOnly = Array.Empty<GameObject>();
+    public Text? endInfoText, endTimeText;
+    public Slider? endTimeline;
 
     public int speedIndex;
     public bool paused;
@@ -59,15 +64,17 @@ public class ReplayViewer : MonoBehaviour
             return;
         }
         if (!Open()) return;
-        if (infoText != null)
-            infoText.text = Strings.Format("replay.info", (object)ModeName(replay.header.mode), replay.header.seed);
-        if (timeline != null)
+        string info = Strings.Format("replay.info", (object)ModeName(replay.header.mode), replay.header.seed);
+        if (infoText != null) infoText.text = info;
+        if (endInfoText != null) endInfoText.text = info;
+        foreach (var line in new[] { timeline, endTimeline })
         {
-            timeline.minValue = 0;
-            timeline.maxValue = replay.header.end.frames;
-            timeline.wholeNumbers = true;
-            timeline.SetValueWithoutNotify(0);
-            timeline.onValueChanged.AddListener(v => seek((int)v));
+            if (line == null) continue;
+            line.minValue = 0;
+            line.maxValue = replay.header.end.frames;
+            line.wholeNumbers = true;
+            line.SetValueWithoutNotify(0);
+            line.onValueChanged.AddListener(v => seek((int)v));
         }
         controls?.SetActive(true);
         Refresh();
@@ -80,6 +87,7 @@ public class ReplayViewer : MonoBehaviour
     {
         if (messageText != null) messageText.text = message;
         controls?.SetActive(false);
+        endControls?.SetActive(false);
     }
 
     bool Open()
@@ -158,13 +166,27 @@ public class ReplayViewer : MonoBehaviour
     void Refresh()
     {
         if (play == null) return;
-        timeline?.SetValueWithoutNotify(seekTo >= 0 ? seekTo : play.Frame);
-        if (timeText != null) timeText.text = Clock(play.Frame) + " / " + Clock(play.TotalFrames);
+        bool atEnd = AtEnd;
+        if (endControls != null && endControls.activeSelf != atEnd)
+        {
+            endControls.SetActive(atEnd);
+            foreach (var part in playingOnly) part.SetActive(!atEnd);
+        }
+        int shown = seekTo >= 0 ? seekTo : play.Frame;
+        timeline?.SetValueWithoutNotify(shown);
+        endTimeline?.SetValueWithoutNotify(shown);
+        string time = Clock(play.Frame) + " / " + Clock(play.TotalFrames);
+        if (timeText != null) timeText.text = time;
+        if (endTimeText != null) endTimeText.text = time;
         string pauseKey = paused || play.Done ? "replay.resume" : "replay.pause";
         if (pauseText != null && pauseKey != shownPauseKey) pauseText.Localize(shownPauseKey = pauseKey);
+        // the end column says the replay ended itself; the middle is the run's end window's
         if (messageText != null)
-            messageText.text = seekTo >= 0 ? Strings.Get("replay.seeking") : play.Done ? Strings.Get("replay.ended") : "";
+            messageText.text = seekTo >= 0 ? Strings.Get("replay.seeking") : play.Done && !(atEnd && endControls != null) ? Strings.Get("replay.ended") : "";
     }
+
+    /// <summary>Played to its last frame, where the run ended (its end window shows), and not seeking: the end column shows instead of the strip.</summary>
+    public bool AtEnd => play != null && play.Done && seekTo < 0 && play.Hub is { runEnded: true };
 
     /// <summary>Frames as minutes and seconds of play ("03:07", "1:02:05").</summary>
     public static string Clock(int frames)

@@ -179,6 +179,8 @@ public partial class DigGameManager
         ShowSeed();
         KeepSplits();
         rebornButton?.SetActive(!won);
+        // a race's result is its time at the finish: a race lost on the way has none to submit (its lists stay open)
+        if (competeMode) ScoreManager.instance?.offerSubmit(raceWon);
         menuPanel?.SetActive(false);
         showEndPanel();
         Runtime.Current.FindSystem<Replays.ReplayRecorder>()?.RunEnded();

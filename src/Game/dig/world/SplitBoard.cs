@@ -14,8 +14,6 @@ public class SplitBoard : MonoBehaviour
 {
     public Text? line, lineDiff;
     public GameObject? table;
-    /// <summary>The table's "no mark yet" line, told at once when rows show (a replay's last frame is never followed by another).</summary>
-    public EmptyListLine? emptyLine;
     public List<SplitRow> rows = new();
     public Color aheadColor, behindColor;
 
@@ -49,7 +47,6 @@ public class SplitBoard : MonoBehaviour
             Diff(r.diff, splits, best, i);
         }
         if (table != null) table.SetActive(true);
-        if (emptyLine != null) emptyLine.Refresh();
     }
 
     void Diff(Text? text, IReadOnlyList<float> splits, IReadOnlyList<float>? best, int index)

@@ -86,7 +86,6 @@ internal static class DigGameWindows
             board.rows.Add(new SplitRow(row.gameObject, depth, time, diff));
         }
         board.table = page.gameObject;
-        board.emptyLine = list.view.GetComponent<EmptyListLine>();
     }
 
     public static WindowParts Menu(DigUi layers, DigGameManager m)

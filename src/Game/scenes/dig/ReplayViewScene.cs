@@ -5,8 +5,9 @@ namespace Delve.Game;
 
 /// <summary>
 /// The playback scene: the chosen replay drawn under a strip of controls along the bottom (pause, 1x/2x/4x, the
-/// timeline, the time, leave) and a line naming the run at the top. Without a replay that plays it says why and
-/// offers only the way back.
+/// timeline, the time, leave) and a line naming the run over its left end. Once the replay has played to its end the
+/// strip gives way to a column on the right (the run, the time, the timeline, play again, leave), clear of the run's
+/// end window. Without a replay that plays it says why and offers only the way back.
 /// </summary>
 public static class ReplayViewScene
 {
@@ -43,6 +44,22 @@ public static class ReplayViewScene
         row.gameObject.SetActive(false);
         var leave = ui.Button(strip, "leaveBtn", "", viewer.leave).Keyed("replay.leave").Width(130);
         canvas.FocusableScreen().firstSelected = leave;
+
+        // at the run's end its end window fills the middle with its splits page to the left: the controls step
+        // aside into a column on the right, clear of both
+        var end = ui.Surface(canvas, "replayEnd").Place(UiLayout.Right, 360, 350, -10, 0);
+        var endCol = ui.Column(end, "column", 10f, 14).FillParent();
+        viewer.endInfoText = ui.Label(endCol, "info", "", align: TextAnchor.MiddleCenter).Height(40);
+        ui.Label(endCol, "ended", "", ui.Skin.ReadoutSize, TextAnchor.MiddleCenter, ui.Skin.Accent).Keyed("replay.ended").Height(40);
+        viewer.endTimeText = ui.Label(endCol, "time", "00:00 / 00:00", align: TextAnchor.MiddleCenter).Height(30);
+        var endLine = UIBuilder.Slider(endCol, "timeline", 0, 0, 100, 24, ui.Skin.BarBack, ui.Skin.Accent, ui.Skin.Text);
+        endLine.Height(24);
+        viewer.endTimeline = endLine;
+        ui.Button(endCol, "againBtn", "", viewer.togglePause, ui.Skin.Primary).Keyed("replay.resume").Height(56);
+        ui.Button(endCol, "leaveBtn", "", viewer.leave).Keyed("replay.leave").Height(56);
+        end.gameObject.SetActive(false);
+        viewer.endControls = end.gameObject;
+        viewer.playingOnly = new[] { about.gameObject, bar.gameObject };
         canvas.gameObject.AddComponent<BackAction>().onBack = viewer.leave;
     }
 }

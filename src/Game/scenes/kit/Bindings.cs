@@ -18,7 +18,11 @@ public sealed class LabelBinding : MonoBehaviour
     protected override void LateUpdate() => Refresh();
 }
 
-/// <summary>Shows one line ("no entries") while a list or grid has no shown entries, and hides it otherwise.</summary>
+/// <summary>
+/// Shows one line ("no entries") while a list or grid has no shown entries, and hides it otherwise. The line is
+/// checked at the end of every frame (<see cref="EmptyListLines"/>), after LateUpdate and the frame's removals, so
+/// rows added late in a frame or destroyed in it show in that same frame.
+/// </summary>
 public sealed class EmptyListLine : MonoBehaviour
 {
     public RectTransform? content;
@@ -40,10 +44,45 @@ public sealed class EmptyListLine : MonoBehaviour
 
     public void Refresh()
     {
-        if (line != null && line.activeSelf != IsEmpty) line.SetActive(IsEmpty);
+        if (line == null) return;
+        bool isEmpty = IsEmpty;
+        if (line.activeSelf != isEmpty) line.SetActive(isEmpty);
     }
 
-    protected override void LateUpdate() => Refresh();
+    [NonCloned] EmptyListLines? lines;
+
+    protected override void OnEnable()
+    {
+        lines = Runtime.Current.GetSystem<EmptyListLines>();
+        lines.Add(this);
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        lines?.Remove(this);
+        lines = null;
+    }
+}
+
+/// <summary>The shown lists' empty lines, brought up to date once the frame's behaviours and removals are done.</summary>
+public sealed class EmptyListLines : RuntimeSystem
+{
+    readonly List<EmptyListLine> shown = new();
+
+    internal void Add(EmptyListLine line) { if (!shown.Contains(line)) shown.Add(line); }
+    internal void Remove(EmptyListLine line) => shown.Remove(line);
+
+    protected override void EndOfFrame()
+    {
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            if (i >= shown.Count) continue;             // a refresh switched off a panel holding other lists
+            var line = shown[i];
+            if (line.isActiveAndEnabled) line.Refresh();
+            else shown.RemoveAt(i);                     // its scene went without switching it off
+        }
+    }
 }
 
 /// <summary>Picture of a cell that follows a value (an item's icon): set again only when the picture's name changes.</summary>
