@@ -1,8 +1,8 @@
 namespace Delve.Engine;
 
 /// <summary>
-/// A live view of an object's components (its transform first), read where a list was: the object keeps them in one
-/// array of its own, without a list object around it (32 bytes more for each of tens of thousands of field cells).
+/// A live view of an object's components (its transform first), read where a list was: the object keeps the first
+/// ones in fields of its own and only the rest in an array, so a field cell has no list or array at all.
 /// </summary>
 internal readonly struct ComponentList
 {
@@ -17,11 +17,16 @@ internal readonly struct ComponentList
         get
         {
             if ((uint)i >= (uint)owner.componentCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return owner.componentArray[i];
+            return owner.ComponentAt(i);
         }
     }
 
-    public Component[] ToArray() => owner.componentArray.AsSpan(0, owner.componentCount).ToArray();
+    public Component[] ToArray()
+    {
+        var all = new Component[owner.componentCount];
+        for (int i = 0; i < all.Length; i++) all[i] = owner.ComponentAt(i);
+        return all;
+    }
 
     public Enumerator GetEnumerator() => new(owner);
 
@@ -33,7 +38,7 @@ internal readonly struct ComponentList
 
         public Enumerator(GameObject owner) { this.owner = owner; index = -1; }
 
-        public readonly Component Current => owner.componentArray[index];
+        public readonly Component Current => owner.ComponentAt(index);
 
         public bool MoveNext() => ++index < owner.componentCount;
     }

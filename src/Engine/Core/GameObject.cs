@@ -10,23 +10,60 @@ public sealed class GameObject : EngineObject
     private string _name;
     public string tag = "Untagged";
     private int _layer;
-    internal bool activeSelfFlag = true;
-    internal bool activeInHierarchyFlag;
-    internal Component[] componentArray = new Component[4];
-    internal int componentCount;
+    // the state bits take two bytes so that the layer fills the room before the references (with one, the runtime
+    // puts the layer after them, eight bytes more per object)
+    private ushort state = ActiveSelfBit;
     internal Scene? scene;
-    internal bool isTemplate;
-    internal bool dying;
+
+    // the components after the transform: the first two in place (a field cell has a picture and a box, no more),
+    // the rest in an array of exactly their number
+    private Component? second, third;
+    private Component[]? more;
+
+    private const ushort ActiveSelfBit = 1, ActiveInHierarchyBit = 2, TemplateBit = 4, DyingBit = 8;
+
+    internal bool activeSelfFlag { get => (state & ActiveSelfBit) != 0; set => SetState(ActiveSelfBit, value); }
+    internal bool activeInHierarchyFlag { get => (state & ActiveInHierarchyBit) != 0; set => SetState(ActiveInHierarchyBit, value); }
+    internal bool isTemplate { get => (state & TemplateBit) != 0; set => SetState(TemplateBit, value); }
+    internal bool dying { get => (state & DyingBit) != 0; set => SetState(DyingBit, value); }
+
+    private void SetState(ushort bit, bool on) => state = on ? (ushort)(state | bit) : (ushort)(state & ~bit);
 
     public Transform transform { get; }
 
     /// <summary>The components in order, the transform first.</summary>
     internal ComponentList components => new(this);
 
+    internal int componentCount => second is null ? 1 : third is null ? 2 : 3 + (more?.Length ?? 0);
+
+    internal Component ComponentAt(int i) => i switch
+    {
+        0 => transform,
+        1 => second!,
+        2 => third!,
+        _ => more![i - 3],
+    };
+
+    private void SetComponentAt(int i, Component c)
+    {
+        switch (i)
+        {
+            case 1: second = c; break;
+            case 2: third = c; break;
+            default: more![i - 3] = c; break;
+        }
+    }
+
     internal void AppendComponent(Component c)
     {
-        if (componentCount == componentArray.Length) Array.Resize(ref componentArray, componentCount * 2);
-        componentArray[componentCount++] = c;
+        if (second is null) second = c;
+        else if (third is null) third = c;
+        else if (more is null) more = [c];
+        else
+        {
+            Array.Resize(ref more, more.Length + 1);
+            more[^1] = c;
+        }
     }
 
     public override string name { get => _name; set => _name = value ?? ""; }
@@ -61,7 +98,6 @@ public sealed class GameObject : EngineObject
         _name = name ?? "";
         transform = rect ? new RectTransform() : new Transform();
         transform.AttachTo(this);
-        AppendComponent(transform);
         if (parent is not null)
         {
             // the parent's scene and template state come with SetParent; with no scene yet this object is no root
@@ -147,11 +183,17 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component c)
     {
-        int i = Array.IndexOf(componentArray, c, 0, componentCount);
-        if (i < 0) return;
-        componentCount--;
-        Array.Copy(componentArray, i + 1, componentArray, i, componentCount - i);
-        componentArray[componentCount] = null!;
+        int n = componentCount, i = 1;
+        while (i < n && !ReferenceEquals(ComponentAt(i), c)) i++;
+        if (i >= n) return;
+        for (; i < n - 1; i++) SetComponentAt(i, ComponentAt(i + 1));
+        if (n - 1 >= 3)
+        {
+            if (more!.Length == 1) more = null;
+            else Array.Resize(ref more, more.Length - 1);
+        }
+        else if (n - 1 == 2) third = null;
+        else second = null;
     }
 
     public T? GetComponent<T>() where T : class
