@@ -15,10 +15,10 @@ public sealed class GameObject : EngineObject
     private ushort state = ActiveSelfBit;
     internal Scene? scene;
 
-    // the components after the transform: the first two in place (a field cell has a picture and a box, no more),
-    // the rest in an array of exactly their number
-    private Component? second, third;
-    private Component[]? more;
+    // the components after the transform: the first in place, the next in place too while there is no third (a
+    // field cell has a picture and a box, no more), else all but the first in an array of exactly their number
+    private Component? second;
+    private object? rest;
 
     private const ushort ActiveSelfBit = 1, ActiveInHierarchyBit = 2, TemplateBit = 4, DyingBit = 8;
 
@@ -34,35 +34,26 @@ public sealed class GameObject : EngineObject
     /// <summary>The components in order, the transform first.</summary>
     internal ComponentList components => new(this);
 
-    internal int componentCount => second is null ? 1 : third is null ? 2 : 3 + (more?.Length ?? 0);
+    internal int componentCount => second is null ? 1 : rest switch { null => 2, Component => 3, _ => 2 + ((Component[])rest).Length };
 
     internal Component ComponentAt(int i) => i switch
     {
         0 => transform,
         1 => second!,
-        2 => third!,
-        _ => more![i - 3],
+        _ => rest as Component ?? ((Component[])rest!)[i - 2],
     };
-
-    private void SetComponentAt(int i, Component c)
-    {
-        switch (i)
-        {
-            case 1: second = c; break;
-            case 2: third = c; break;
-            default: more![i - 3] = c; break;
-        }
-    }
 
     internal void AppendComponent(Component c)
     {
         if (second is null) second = c;
-        else if (third is null) third = c;
-        else if (more is null) more = [c];
+        else if (rest is null) rest = c;
+        else if (rest is Component third) rest = new[] { third, c };
         else
         {
-            Array.Resize(ref more, more.Length + 1);
-            more[^1] = c;
+            var all = (Component[])rest;
+            Array.Resize(ref all, all.Length + 1);
+            all[^1] = c;
+            rest = all;
         }
     }
 
@@ -183,17 +174,30 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component c)
     {
-        int n = componentCount, i = 1;
-        while (i < n && !ReferenceEquals(ComponentAt(i), c)) i++;
-        if (i >= n) return;
-        for (; i < n - 1; i++) SetComponentAt(i, ComponentAt(i + 1));
-        if (n - 1 >= 3)
+        if (ReferenceEquals(second, c))
         {
-            if (more!.Length == 1) more = null;
-            else Array.Resize(ref more, more.Length - 1);
+            // the next one moves up
+            second = rest switch { null => null, Component third => third, _ => ((Component[])rest)[0] };
+            if (second is null || rest is Component) rest = null;
+            else RemoveFromRest(0);
+            return;
         }
-        else if (n - 1 == 2) third = null;
-        else second = null;
+        if (ReferenceEquals(rest, c)) { rest = null; return; }
+        if (rest is Component[] all)
+        {
+            int i = Array.IndexOf(all, c);
+            if (i >= 0) RemoveFromRest(i);
+        }
+    }
+
+    private void RemoveFromRest(int i)
+    {
+        var all = (Component[])rest!;
+        if (all.Length == 2) { rest = all[1 - i]; return; }
+        var kept = new Component[all.Length - 1];
+        Array.Copy(all, 0, kept, 0, i);
+        Array.Copy(all, i + 1, kept, i, kept.Length - i);
+        rest = kept;
     }
 
     public T? GetComponent<T>() where T : class

@@ -45,8 +45,14 @@ public abstract class Collider2D : Behaviour
     /// <summary>Size, offset or kind changed since the shapes were built.</summary>
     [NonCloned] internal bool shapeChanged;
     [NonCloned] internal Matrix3x2 builtPose;
-    [NonCloned] internal Body? ownerBody;
     [NonCloned] internal FixtureSet fixtures;
+
+    /// <summary>The library body holding this collider's shapes: a Rigidbody2D's or a static band; null while unbuilt.</summary>
+    internal Body? ownerBody
+    {
+        get => fixtures.Owner;
+        set => fixtures.Owner = value;
+    }
 
     /// <summary>The Rigidbody2D whose body holds this collider's shapes (the bands hold no Rigidbody2D).</summary>
     internal Rigidbody2D? attachedTo => ownerBody?.Tag as Rigidbody2D;
@@ -163,24 +169,43 @@ public abstract class Collider2D : Behaviour
 }
 
 /// <summary>
-/// The library shapes of one collider: almost always one (a box, a circle), kept as it is; only colliders of several
-/// shapes (a capsule) get a list, which they keep for the next build.
+/// The library shapes of one collider and the body holding them, in one reference: almost always one shape (a box,
+/// a circle), kept as it is, its body its owner; only colliders of several shapes (a capsule) get a list, which they
+/// keep for the next build. A collider built with no shape at all (a box of no area) keeps just the body.
 /// </summary>
 internal struct FixtureSet
 {
     private object? store;
 
-    public readonly int Count => store switch { null => 0, Fixture => 1, _ => ((List<Fixture>)store).Count };
+    public readonly int Count => store switch { Fixture => 1, List<Fixture> list => list.Count, _ => 0 };
 
     public readonly Fixture this[int i] => store as Fixture ?? ((List<Fixture>)store!)[i];
+
+    /// <summary>The body the shapes were added to; set after adding them (the shapes' own body then).</summary>
+    public Body? Owner
+    {
+        readonly get => store switch
+        {
+            Fixture f => f.Body,
+            List<Fixture> { Count: > 0 } list => list[0].Body,
+            Body b => b,
+            _ => null,
+        };
+        set
+        {
+            if (Count > 0) return;
+            if (value is not null) store = value;
+            else if (store is Body) store = null;
+        }
+    }
 
     public void Add(Fixture f)
     {
         switch (store)
         {
-            case null: store = f; break;
             case Fixture first: store = new List<Fixture>(3) { first, f }; break;
-            default: ((List<Fixture>)store).Add(f); break;
+            case List<Fixture> list: list.Add(f); break;
+            default: store = f; break;
         }
     }
 
