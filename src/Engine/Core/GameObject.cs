@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Delve.Engine;
 
 /// <summary>
@@ -34,13 +36,18 @@ public sealed class GameObject : EngineObject
     /// <summary>The components in order, the transform first.</summary>
     internal ComponentList components => new(this);
 
-    internal int componentCount => second is null ? 1 : rest switch { null => 2, Component => 3, _ => 2 + ((Component[])rest).Length };
+    // read on every visit of an object's components (layout passes visit hundreds a frame): the slot's kind is told
+    // by its exact type, which is one comparison, where a cast would walk the component's base types
+    private bool RestIsArray => rest!.GetType() == typeof(Component[]);
 
+    internal int componentCount => second is null ? 1 : rest is null ? 2 : RestIsArray ? 2 + Unsafe.As<Component[]>(rest).Length : 3;
+
+    /// <summary>The component at <paramref name="i"/>, below <see cref="componentCount"/>.</summary>
     internal Component ComponentAt(int i) => i switch
     {
         0 => transform,
         1 => second!,
-        _ => rest as Component ?? ((Component[])rest!)[i - 2],
+        _ => RestIsArray ? Unsafe.As<Component[]>(rest)![i - 2] : Unsafe.As<Component>(rest!),
     };
 
     internal void AppendComponent(Component c)
