@@ -12,14 +12,7 @@ internal readonly struct ComponentList
 
     public int Count => owner.componentCount;
 
-    public Component this[int i]
-    {
-        get
-        {
-            if ((uint)i >= (uint)owner.componentCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return owner.ComponentAt(i);
-        }
-    }
+    public Component this[int i] => owner.ComponentOrNull(i) ?? throw new ArgumentOutOfRangeException(nameof(i));
 
     public Component[] ToArray()
     {
@@ -36,10 +29,12 @@ internal readonly struct ComponentList
         private readonly GameObject owner;
         private int index;
 
-        public Enumerator(GameObject owner) { this.owner = owner; index = -1; }
+        private Component? current;
 
-        public readonly Component Current => owner.ComponentAt(index);
+        public Enumerator(GameObject owner) { this.owner = owner; index = -1; current = null; }
 
-        public bool MoveNext() => ++index < owner.componentCount;
+        public readonly Component Current => current!;
+
+        public bool MoveNext() => (current = owner.ComponentOrNull(++index)) is not null;
     }
 }

@@ -50,6 +50,20 @@ public sealed class GameObject : EngineObject
         _ => RestIsArray ? Unsafe.As<Component[]>(rest)![i - 2] : Unsafe.As<Component>(rest!),
     };
 
+    /// <summary>The component at <paramref name="i"/>, or null past the last (one look at the slot's kind).</summary>
+    internal Component? ComponentOrNull(int i)
+    {
+        if (i <= 1) return i == 0 ? transform : i == 1 ? second : null;
+        var r = rest;
+        if (r is null) return null;
+        if (r.GetType() == typeof(Component[]))
+        {
+            var all = Unsafe.As<Component[]>(r);
+            return (uint)(i - 2) < (uint)all.Length ? all[i - 2] : null;
+        }
+        return i == 2 ? Unsafe.As<Component>(r) : null;
+    }
+
     internal void AppendComponent(Component c)
     {
         if (second is null) second = c;
