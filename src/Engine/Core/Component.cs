@@ -9,6 +9,8 @@ public abstract class Component : EngineObject
     [NonCloned] private GameObject? _gameObject;
     [NonCloned] internal bool awoken;
     [NonCloned] internal bool followsTransform;
+    // on a transform: some component of its object follows it (the byte sits in room the fields above leave anyway)
+    [NonCloned] internal bool followed;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;

@@ -1,8 +1,8 @@
 namespace Delve.Engine;
 
 /// <summary>
-/// A live view of an object's components (its transform first), read where a list was: the object keeps them in one
-/// array of its own, without a list object around it (32 bytes more for each of tens of thousands of field cells).
+/// A live view of an object's components (its transform first), read where a list was: the object keeps the first
+/// ones in fields of its own and only the rest in an array, so a field cell has no list or array at all.
 /// </summary>
 internal readonly struct ComponentList
 {
@@ -12,16 +12,14 @@ internal readonly struct ComponentList
 
     public int Count => owner.componentCount;
 
-    public Component this[int i]
-    {
-        get
-        {
-            if ((uint)i >= (uint)owner.componentCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return owner.componentArray[i];
-        }
-    }
+    public Component this[int i] => owner.ComponentOrNull(i) ?? throw new ArgumentOutOfRangeException(nameof(i));
 
-    public Component[] ToArray() => owner.componentArray.AsSpan(0, owner.componentCount).ToArray();
+    public Component[] ToArray()
+    {
+        var all = new Component[owner.componentCount];
+        for (int i = 0; i < all.Length; i++) all[i] = owner.ComponentAt(i);
+        return all;
+    }
 
     public Enumerator GetEnumerator() => new(owner);
 
@@ -31,10 +29,12 @@ internal readonly struct ComponentList
         private readonly GameObject owner;
         private int index;
 
-        public Enumerator(GameObject owner) { this.owner = owner; index = -1; }
+        private Component? current;
 
-        public readonly Component Current => owner.componentArray[index];
+        public Enumerator(GameObject owner) { this.owner = owner; index = -1; current = null; }
 
-        public bool MoveNext() => ++index < owner.componentCount;
+        public readonly Component Current => current!;
+
+        public bool MoveNext() => (current = owner.ComponentOrNull(++index)) is not null;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Delve.Engine;
 
 /// <summary>
@@ -10,23 +12,70 @@ public sealed class GameObject : EngineObject
     private string _name;
     public string tag = "Untagged";
     private int _layer;
-    internal bool activeSelfFlag = true;
-    internal bool activeInHierarchyFlag;
-    internal Component[] componentArray = new Component[4];
-    internal int componentCount;
+    // the state bits take two bytes so that the layer fills the room before the references (with one, the runtime
+    // puts the layer after them, eight bytes more per object)
+    private ushort state = ActiveSelfBit;
     internal Scene? scene;
-    internal bool isTemplate;
-    internal bool dying;
+
+    // the components after the transform: the first in place, the next in place too while there is no third (a
+    // field cell has a picture and a box, no more), else all but the first in an array of exactly their number
+    private Component? second;
+    private object? rest;
+
+    private const ushort ActiveSelfBit = 1, ActiveInHierarchyBit = 2, TemplateBit = 4, DyingBit = 8;
+
+    internal bool activeSelfFlag { get => (state & ActiveSelfBit) != 0; set => SetState(ActiveSelfBit, value); }
+    internal bool activeInHierarchyFlag { get => (state & ActiveInHierarchyBit) != 0; set => SetState(ActiveInHierarchyBit, value); }
+    internal bool isTemplate { get => (state & TemplateBit) != 0; set => SetState(TemplateBit, value); }
+    internal bool dying { get => (state & DyingBit) != 0; set => SetState(DyingBit, value); }
+
+    private void SetState(ushort bit, bool on) => state = on ? (ushort)(state | bit) : (ushort)(state & ~bit);
 
     public Transform transform { get; }
 
     /// <summary>The components in order, the transform first.</summary>
     internal ComponentList components => new(this);
 
+    // read on every visit of an object's components (layout passes visit hundreds a frame): the slot's kind is told
+    // by its exact type, which is one comparison, where a cast would walk the component's base types
+    private bool RestIsArray => rest!.GetType() == typeof(Component[]);
+
+    internal int componentCount => second is null ? 1 : rest is null ? 2 : RestIsArray ? 2 + Unsafe.As<Component[]>(rest).Length : 3;
+
+    /// <summary>The component at <paramref name="i"/>, below <see cref="componentCount"/>.</summary>
+    internal Component ComponentAt(int i) => i switch
+    {
+        0 => transform,
+        1 => second!,
+        _ => RestIsArray ? Unsafe.As<Component[]>(rest)![i - 2] : Unsafe.As<Component>(rest!),
+    };
+
+    /// <summary>The component at <paramref name="i"/>, or null past the last (one look at the slot's kind).</summary>
+    internal Component? ComponentOrNull(int i)
+    {
+        if (i <= 1) return i == 0 ? transform : i == 1 ? second : null;
+        var r = rest;
+        if (r is null) return null;
+        if (r.GetType() == typeof(Component[]))
+        {
+            var all = Unsafe.As<Component[]>(r);
+            return (uint)(i - 2) < (uint)all.Length ? all[i - 2] : null;
+        }
+        return i == 2 ? Unsafe.As<Component>(r) : null;
+    }
+
     internal void AppendComponent(Component c)
     {
-        if (componentCount == componentArray.Length) Array.Resize(ref componentArray, componentCount * 2);
-        componentArray[componentCount++] = c;
+        if (second is null) second = c;
+        else if (rest is null) rest = c;
+        else if (rest is Component third) rest = new[] { third, c };
+        else
+        {
+            var all = (Component[])rest;
+            Array.Resize(ref all, all.Length + 1);
+            all[^1] = c;
+            rest = all;
+        }
     }
 
     public override string name { get => _name; set => _name = value ?? ""; }
@@ -61,7 +110,6 @@ public sealed class GameObject : EngineObject
         _name = name ?? "";
         transform = rect ? new RectTransform() : new Transform();
         transform.AttachTo(this);
-        AppendComponent(transform);
         if (parent is not null)
         {
             // the parent's scene and template state come with SetParent; with no scene yet this object is no root
@@ -147,11 +195,30 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component c)
     {
-        int i = Array.IndexOf(componentArray, c, 0, componentCount);
-        if (i < 0) return;
-        componentCount--;
-        Array.Copy(componentArray, i + 1, componentArray, i, componentCount - i);
-        componentArray[componentCount] = null!;
+        if (ReferenceEquals(second, c))
+        {
+            // the next one moves up
+            second = rest switch { null => null, Component third => third, _ => ((Component[])rest)[0] };
+            if (second is null || rest is Component) rest = null;
+            else RemoveFromRest(0);
+            return;
+        }
+        if (ReferenceEquals(rest, c)) { rest = null; return; }
+        if (rest is Component[] all)
+        {
+            int i = Array.IndexOf(all, c);
+            if (i >= 0) RemoveFromRest(i);
+        }
+    }
+
+    private void RemoveFromRest(int i)
+    {
+        var all = (Component[])rest!;
+        if (all.Length == 2) { rest = all[1 - i]; return; }
+        var kept = new Component[all.Length - 1];
+        Array.Copy(all, 0, kept, 0, i);
+        Array.Copy(all, i + 1, kept, i, kept.Length - i);
+        rest = kept;
     }
 
     public T? GetComponent<T>() where T : class

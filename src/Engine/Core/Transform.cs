@@ -2,23 +2,40 @@ namespace Delve.Engine;
 
 /// <summary>
 /// Position, rotation (degrees about z) and scale of an object, relative to its parent; a negative x scale mirrors.
-/// World values are cached and recomputed when the transform or one of its parents changed.
+/// A plain transform keeps no world matrix: it composes it from its own values and its parents' when asked (a few
+/// multiplications, no trigonometry while nothing on the way is turned), so the tens of thousands of field cells
+/// carry none; UI rectangles keep theirs, as their anchored positions take longer to work out.
 /// </summary>
 public class Transform : Component
 {
     internal Vector2 localPos;
     internal float localRot;
-    internal Vector2 localScl = Vector2.One;
     [NonCloned] internal Transform? parentTransform;
-    // most objects (every field cell) have no children: their list is made with the first one
-    [NonCloned] private List<Transform>? childList;
+    // the children and a scale other than one are rare (a field cell has neither): they live in a part of their own
+    [NonCloned] private Extras? extras;
     private static readonly List<Transform> NoChildren = new(0);
-    [NonCloned] private Matrix3x2 world = Matrix3x2.Identity;
-    [NonCloned] private bool worldDirty = true;
     [NonCloned] private int version;
 
-    /// <summary>Components of this object that hear when it or one of its parents moved (physics and renderers).</summary>
-    [NonCloned] private int followers;
+    private sealed class Extras
+    {
+        public List<Transform>? children;
+        public Vector2 scale = Vector2.One;
+    }
+
+    /// <summary>The local scale; One unless set otherwise.</summary>
+    internal Vector2 localScl
+    {
+        get => extras?.scale ?? Vector2.One;
+        set
+        {
+            if (extras is null)
+            {
+                if (value == Vector2.One) return;
+                extras = new Extras();
+            }
+            extras.scale = value;
+        }
+    }
 
     internal Transform() { }
 
@@ -32,9 +49,9 @@ public class Transform : Component
     }
 
     /// <summary>The children in order; an empty shared list while there are none (change it only through SetParent).</summary>
-    internal List<Transform> children => childList ?? NoChildren;
+    internal List<Transform> children => extras?.children ?? NoChildren;
 
-    internal void RemoveChild(Transform t) => childList?.Remove(t);
+    internal void RemoveChild(Transform t) => extras?.children?.Remove(t);
 
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -70,7 +87,8 @@ public class Transform : Component
 
     public Vector2 position
     {
-        get { EnsureWorld(); return world.Translation; }
+        // a root's world position is its local one, whatever its turn and scale
+        get => parentTransform is null ? EffectiveLocalPosition() : WorldMatrix.Translation;
         set
         {
             if (parentTransform is null) { localPosition = value; return; }
@@ -114,17 +132,17 @@ public class Transform : Component
         get { float r = rotation * MathF.PI / 180f; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); }
     }
 
-    public Matrix3x2 localToWorldMatrix { get { EnsureWorld(); return world; } }
+    public Matrix3x2 localToWorldMatrix => WorldMatrix;
 
-    public Vector2 TransformPoint(Vector2 p) { EnsureWorld(); return Vector2.Transform(p, world); }
+    public Vector2 TransformPoint(Vector2 p) => Vector2.Transform(p, WorldMatrix);
 
     public Vector2 InverseTransformPoint(Vector2 p)
     {
-        EnsureWorld();
+        var world = WorldMatrix;
         return Matrix3x2.Invert(world, out var inv) ? Vector2.Transform(p, inv) : p - world.Translation;
     }
 
-    public Vector2 TransformVector(Vector2 v) { EnsureWorld(); return Vector2.TransformNormal(v, world); }
+    public Vector2 TransformVector(Vector2 v) => Vector2.TransformNormal(v, WorldMatrix);
 
     public void Translate(Vector2 delta) => position += delta;
     public void Translate(float x, float y) => position += new Vector2(x, y);
@@ -133,40 +151,46 @@ public class Transform : Component
     /// <summary>The position used to build the local matrix; UI rectangles derive theirs from their anchors.</summary>
     internal virtual Vector2 EffectiveLocalPosition() => localPos;
 
-    private void EnsureWorld()
+    /// <summary>The local-to-world matrix: this transform's local one, then its parents' in turn.</summary>
+    internal virtual Matrix3x2 WorldMatrix => ComposeWorld();
+
+    private protected Matrix3x2 ComposeWorld()
     {
-        if (!worldDirty) return;
         var lp = EffectiveLocalPosition();
         Matrix3x2 local = Matrix3x2.CreateScale(localScl) * Matrix3x2.CreateRotation(localRot * MathF.PI / 180f);
         local.Translation = lp;
-        world = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
-        worldDirty = false;
+        return parentTransform is null ? local : local * parentTransform.WorldMatrix;
     }
+
+    /// <summary>The world placement of this transform changed (UI rectangles drop the matrix they keep).</summary>
+    private protected virtual void WorldChanged() { }
 
     internal void MarkDirty()
     {
         version++;
-        if (!worldDirty)
-        {
-            worldDirty = true;
-        }
-        if (followers > 0) TellFollowers();
+        WorldChanged();
+        if (followed) TellFollowers();
+        var children = extras?.children;
+        if (children is null) return;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
-    // a flag on the component and a count here instead of a delegate per listener: nothing to allocate per object
+    // a flag on each listening component and one here instead of a delegate per listener: nothing to allocate per object
     internal void Follow(Component c)
     {
         if (c.followsTransform) return;
         c.followsTransform = true;
-        followers++;
+        followed = true;
     }
 
     internal void Unfollow(Component c)
     {
         if (!c.followsTransform) return;
         c.followsTransform = false;
-        followers--;
+        var comps = gameObject.components;
+        bool any = false;
+        for (int i = 0; i < comps.Count && !any; i++) any = comps[i].followsTransform;
+        followed = any;
     }
 
     private void TellFollowers()
@@ -193,7 +217,7 @@ public class Transform : Component
         parentTransform = newParent;
         if (newParent is not null)
         {
-            (newParent.childList ??= new List<Transform>()).Add(this);
+            ((newParent.extras ??= new Extras()).children ??= new List<Transform>()).Add(this);
             SetSceneOfSubtree(go, newParent.gameObject.scene, newParent.gameObject.isTemplate);
         }
         else

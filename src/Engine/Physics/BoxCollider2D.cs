@@ -5,12 +5,12 @@ namespace Delve.Engine;
 /// <summary>A rectangle of <see cref="size"/> centred on <see cref="Collider2D.offset"/>, turning and scaling with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    private Vector2 _size = Vector2.One;
+    private Vector2 _size => extras?.size ?? Vector2.One;
 
     public Vector2 size
     {
         get => _size;
-        set { if (_size == value) return; _size = value; ShapeChanged(); }
+        set { if (_size == value) return; Own().size = value; ShapeChanged(); }
     }
 
     internal override void BuildShapes(in Matrix3x2 m, float density, List<Shape> into)

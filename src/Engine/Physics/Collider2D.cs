@@ -18,8 +18,23 @@ public abstract class Collider2D : Behaviour
     internal const float CapsuleBoxInset = 0.015f;
 
     private bool _isTrigger;
-    private Vector2 _offset;
-    private PhysicsMaterial2D? _material;
+    // an offset, a material and (for boxes) a size other than the default are rare: no field cell has one, so
+    // they live in a part of their own, made when one is set
+    [NonCloned] private protected Extras? extras;
+
+    private protected class Extras
+    {
+        public Vector2 offset;
+        public PhysicsMaterial2D? material;
+        public Vector2 size = Vector2.One;
+
+        public Extras Copy() => (Extras)MemberwiseClone();
+    }
+
+    private protected Extras Own() => extras ??= new Extras();
+
+    private Vector2 _offset => extras?.offset ?? Vector2.Zero;
+    private PhysicsMaterial2D? _material => extras?.material;
 
     [NonCloned] internal readonly int id = Interlocked.Increment(ref nextId);
     [NonCloned] internal PhysicsWorld? world;
@@ -27,14 +42,22 @@ public abstract class Collider2D : Behaviour
     [NonCloned] internal bool removed;
     [NonCloned] internal bool registered;
     [NonCloned] internal int colliderSlot = -1;
-    [NonCloned] internal int shapeVersion;
-    [NonCloned] internal int builtShapeVersion = -1;
+    /// <summary>Size, offset or kind changed since the shapes were built.</summary>
+    [NonCloned] internal bool shapeChanged;
     [NonCloned] internal Matrix3x2 builtPose;
-    [NonCloned] internal Body? ownerBody;
-    [NonCloned] internal Rigidbody2D? attachedTo;
     [NonCloned] internal FixtureSet fixtures;
     /// <summary>Whether the shapes in the world were built as a trigger (they sense and never push).</summary>
     [NonCloned] internal bool builtAsTrigger;
+
+    /// <summary>The library body holding this collider's shapes: a Rigidbody2D's or a static band; null while unbuilt.</summary>
+    internal Body? ownerBody
+    {
+        get => fixtures.Owner;
+        set => fixtures.Owner = value;
+    }
+
+    /// <summary>The Rigidbody2D whose body holds this collider's shapes (the bands hold no Rigidbody2D).</summary>
+    internal Rigidbody2D? attachedTo => ownerBody?.Tag as Rigidbody2D;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and does not push.</summary>
     public bool isTrigger
@@ -47,14 +70,14 @@ public abstract class Collider2D : Behaviour
     public Vector2 offset
     {
         get => _offset;
-        set { if (_offset == value) return; _offset = value; ShapeChanged(); }
+        set { if (_offset == value) return; Own().offset = value; ShapeChanged(); }
     }
 
     /// <summary>Friction and bounciness; null uses friction 0.4 and no bounce.</summary>
     public PhysicsMaterial2D? sharedMaterial
     {
         get => _material;
-        set { if (ReferenceEquals(_material, value)) return; _material = value; ShapeChanged(); }
+        set { if (ReferenceEquals(_material, value)) return; Own().material = value; ShapeChanged(); }
     }
 
     public Rigidbody2D? attachedRigidbody => PhysicsWorld.FindRigidbody(this);
@@ -105,7 +128,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Size, offset or kind changed: rebuild at the next sync.</summary>
     protected void ShapeChanged()
     {
-        shapeVersion++;
+        shapeChanged = true;
         if (enabledNow) world?.MarkDirty(this);
     }
 
@@ -130,6 +153,8 @@ public abstract class Collider2D : Behaviour
 
     // ---------- life-cycle ----------
 
+    internal override void OnCloned(Component original) => extras = ((Collider2D)original).extras?.Copy();
+
     internal override void EngineEnable() => Runtime.Current.GetSystem<PhysicsWorld>().AddCollider(this);
 
     internal override void EngineDisable() => world?.ColliderLeft(this);
@@ -146,28 +171,50 @@ public abstract class Collider2D : Behaviour
 }
 
 /// <summary>
-/// The library shapes of one collider: almost always one (a box, a circle), so the first is kept inline and only
-/// colliders of several shapes (a capsule) get a list.
+/// The library shapes of one collider and the body holding them, in one reference: almost always one shape (a box,
+/// a circle), kept as it is, its body its owner; only colliders of several shapes (a capsule) get a list, which they
+/// keep for the next build. A collider built with no shape at all (a box of no area) keeps just the body.
 /// </summary>
 internal struct FixtureSet
 {
-    private Fixture? first;
-    private List<Fixture>? rest;
+    private object? store;
 
-    public readonly int Count => first is null ? 0 : 1 + (rest?.Count ?? 0);
+    public readonly int Count => store switch { Fixture => 1, List<Fixture> list => list.Count, _ => 0 };
 
-    public readonly Fixture this[int i] => i == 0 ? first! : rest![i - 1];
+    public readonly Fixture this[int i] => store as Fixture ?? ((List<Fixture>)store!)[i];
+
+    /// <summary>The body the shapes were added to; set after adding them (the shapes' own body then).</summary>
+    public Body? Owner
+    {
+        readonly get => store switch
+        {
+            Fixture f => f.Body,
+            List<Fixture> { Count: > 0 } list => list[0].Body,
+            Body b => b,
+            _ => null,
+        };
+        set
+        {
+            if (Count > 0) return;
+            if (value is not null) store = value;
+            else if (store is Body) store = null;
+        }
+    }
 
     public void Add(Fixture f)
     {
-        if (first is null) first = f;
-        else (rest ??= new List<Fixture>(2)).Add(f);
+        switch (store)
+        {
+            case Fixture first: store = new List<Fixture>(3) { first, f }; break;
+            case List<Fixture> list: list.Add(f); break;
+            default: store = f; break;
+        }
     }
 
     public void Clear()
     {
-        first = null;
-        rest?.Clear();
+        if (store is List<Fixture> list) list.Clear();
+        else store = null;
     }
 
     public readonly Enumerator GetEnumerator() => new(this);
@@ -184,4 +231,3 @@ internal struct FixtureSet
         public bool MoveNext() => ++index < set.Count;
     }
 }
-

@@ -303,7 +303,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             c.fixtures.Clear();
             c.ownerBody = null;
-            c.attachedTo = null;
             Unregister(c);
             MarkDirty(c);
         }
@@ -355,7 +354,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             target = Chunk((int)MathF.Floor(placed.Translation.Y / ChunkRows));
             pose = placed;
         }
-        if (c.fixtures.Count > 0 && ReferenceEquals(c.ownerBody, target) && c.builtShapeVersion == c.shapeVersion)
+        if (c.fixtures.Count > 0 && ReferenceEquals(c.ownerBody, target) && !c.shapeChanged)
         {
             if (Near(pose, c.builtPose)) return;
             // an object that turns round by flipping its x scale keeps shapes that are their own mirror image
@@ -419,10 +418,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.ownerBody = target;
         c.builtAsTrigger = c.isTrigger;
         c.builtPose = pose;
-        c.builtShapeVersion = c.shapeVersion;
+        c.shapeChanged = false;
         if (rb is not null)
         {
-            c.attachedTo = rb;
             rb.attached.Add(c);
             QueueMass(rb);
         }
@@ -470,12 +468,12 @@ public sealed class PhysicsWorld : RuntimeSystem
                 foreach (var f in c.fixtures) b.Remove(f);
             c.fixtures.Clear();
         }
+        var rb = c.attachedTo;
         c.ownerBody = null;
-        if (c.attachedTo is not null)
+        if (rb is not null)
         {
-            c.attachedTo.attached.Remove(c);
-            QueueMass(c.attachedTo);
-            c.attachedTo = null;
+            rb.attached.Remove(c);
+            QueueMass(rb);
         }
         Unregister(c);
     }
@@ -971,7 +969,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             c.fixtures.Clear();
             c.ownerBody = null;
-            c.attachedTo = null;
             c.registered = false;
             c.colliderSlot = -1;
         }

@@ -8,12 +8,37 @@ public sealed class SpriteRenderer : Behaviour
 {
     private Sprite? _sprite;
     private bool _flipX, _flipY;
-    private string? _layerName;
-    private int _layerValue;
+    // a tint other than white and sorting other than the default are rare (no field cell has them): they live in a
+    // part of their own, made when one is set
+    [NonCloned] private Look? look;
+
+    private sealed class Look
+    {
+        public Color color = Color.white;
+        public int sortingOrder;
+        public string? layerName;
+        public int layerValue;
+
+        public Look Copy() => (Look)MemberwiseClone();
+    }
+
+    private Look Own() => look ??= new Look();
 
     /// <summary>Tint, multiplied with the texture; alpha 0 is not drawn.</summary>
-    public Color color = Color.white;
-    public int sortingOrder;
+    public Color color
+    {
+        get => look?.color ?? Color.white;
+        set { if (look is null && value == Color.white) return; Own().color = value; }
+    }
+
+    public int sortingOrder
+    {
+        get => look?.sortingOrder ?? 0;
+        set { if (look is null && value == 0) return; Own().sortingOrder = value; }
+    }
+
+    private string? _layerName => look?.layerName;
+    private int _layerValue => look?.layerValue ?? 0;
 
     [NonCloned] internal RenderWorld? world;
     [NonCloned] internal int sequence;
@@ -47,7 +72,13 @@ public sealed class SpriteRenderer : Behaviour
     public int sortingLayerValue
     {
         get => _layerValue;
-        set { _layerValue = value; _layerName = null; }
+        set
+        {
+            if (look is null && value == 0) return;
+            var l = Own();
+            l.layerValue = value;
+            l.layerName = null;
+        }
     }
 
     /// <summary>The same as <see cref="sortingLayerValue"/> (layer ids are drawing values).</summary>
@@ -60,7 +91,12 @@ public sealed class SpriteRenderer : Behaviour
     public string sortingLayerName
     {
         get => _layerName ?? SortingLayer.GetLayerNameFromValue(_layerValue);
-        set { _layerName = value; _layerValue = SortingLayer.GetLayerValueFromName(value); }
+        set
+        {
+            var l = Own();
+            l.layerName = value;
+            l.layerValue = SortingLayer.GetLayerValueFromName(value);
+        }
     }
 
     /// <summary>The world-space box around the drawn quad (zero size without a sprite).</summary>
@@ -73,6 +109,8 @@ public sealed class SpriteRenderer : Behaviour
             return Box(tl, tr, br, bl);
         }
     }
+
+    internal override void OnCloned(Component original) => look = ((SpriteRenderer)original).look?.Copy();
 
     internal override void EngineEnable()
     {

@@ -13,7 +13,27 @@ public sealed class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    // the world matrix, kept until this rectangle or a parent changes: its anchored position takes a walk up the
+    // parents' rectangles, and UI reads it many times a frame
+    [NonCloned] private Matrix3x2 world;
+    [NonCloned] private bool worldKnown;
+
     internal RectTransform() { }
+
+    internal override Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (!worldKnown)
+            {
+                world = ComposeWorld();
+                worldKnown = true;
+            }
+            return world;
+        }
+    }
+
+    private protected override void WorldChanged() => worldKnown = false;
 
     public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; MarkDirty(); } }
     public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; MarkDirty(); } }

@@ -72,4 +72,37 @@ public class HierarchyTests
         var copy = EngineObject.Instantiate(go);
         Assert.Equal(Names(), string.Join(",", copy.components.ToArray().Select(c => c.GetType().Name)));
     }
+
+    public static TheoryData<int, int> CountAndRemoved()
+    {
+        var d = new TheoryData<int, int>();
+        for (int n = 1; n <= 5; n++)
+            for (int k = 0; k < n; k++) d.Add(n, k);
+        return d;
+    }
+
+    // an object keeps its first components in fields of its own and only the rest in an array: removing any one, from
+    // objects of one to five, leaves the others in order, and one added after it comes last
+    [Theory]
+    [MemberData(nameof(CountAndRemoved))]
+    public void Removing_any_component_keeps_the_others_in_order(int count, int removed)
+    {
+        using var host = HeadlessHost.ForTests();
+        var go = new GameObject("parts");
+        Func<Component>[] adds =
+        [
+            () => go.AddComponent<BoxCollider2D>(), () => go.AddComponent<CircleCollider2D>(), () => go.AddComponent<SpriteRenderer>(),
+            () => go.AddComponent<CapsuleCollider2D>(), () => go.AddComponent<Camera>(),
+        ];
+        var made = adds.Take(count).Select(a => a()).ToList();
+        string Names() => string.Join(",", go.components.ToArray().Select(c => c.GetType().Name));
+
+        EngineObject.DestroyImmediate(made[removed]);
+        made.RemoveAt(removed);
+        Assert.Equal(string.Join(",", made.Select(c => c.GetType().Name).Prepend("Transform")), Names());
+        Assert.Equal(made.Count + 1, go.GetComponents<Component>().Length);
+
+        go.AddComponent<Rigidbody2D>();
+        Assert.Equal(string.Join(",", made.Select(c => c.GetType().Name).Prepend("Transform").Append("Rigidbody2D")), Names());
+    }
 }

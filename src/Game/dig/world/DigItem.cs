@@ -10,17 +10,56 @@ namespace Delve.Game;
 public class DigItem : MonoBehaviour
 {
     public int id;
-    public int x;
-    public int y;
     public int hp = 1;
     public bool isDead;
     public SpriteRenderer? sp;
-    public InventoryItem? item;
-    public Color origiColor = Color.white;
+
+    // What few blocks have (an item and its cell, a tint taken at a hit) lives in a record made when first set: the
+    // field holds tens of thousands of plain blocks that need none of it.
+    [Serializable]
+    sealed class Rare
+    {
+        public InventoryItem? item;
+        public int x, y;
+        public Color origiColor = Color.white;
+        public bool tintTaken;
+    }
+
+    Rare? rare;
+
+    Rare Own() => rare ??= new Rare();
+
+    public InventoryItem? item
+    {
+        get => rare?.item;
+        set { if (rare != null || value != null) Own().item = value; }
+    }
+
+    public int x
+    {
+        get => rare?.x ?? 0;
+        set { if (rare != null || value != 0) Own().x = value; }
+    }
+
+    public int y
+    {
+        get => rare?.y ?? 0;
+        set { if (rare != null || value != 0) Own().y = value; }
+    }
+
+    public Color origiColor
+    {
+        get => rare?.origiColor ?? Color.white;
+        set { if (rare != null || value != Color.white) Own().origiColor = value; }
+    }
 
     // The starting tint is taken at the first hit rather than in Start: nothing tints a block before it is hit,
     // and tens of thousands of blocks then need no start-up call at all.
-    bool tintTaken;
+    bool tintTaken
+    {
+        get => rare?.tintTaken ?? false;
+        set { if (rare != null || value) Own().tintTaken = value; }
+    }
 
     public void setItem(InventoryItem? item, int x, int y)
     {
