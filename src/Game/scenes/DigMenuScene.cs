@@ -11,37 +11,27 @@ public static class DigMenuScene
 {
     public const string Name = "digMenu";
 
-    // the scenery behind the menu (the UI itself is drawn in the collection's skin)
-    static readonly Color Sky = new(0.13f, 0.16f, 0.24f, 1f);
-    static readonly Color Earth = new(0.30f, 0.20f, 0.13f, 1f);
-    static readonly Color Grass = new(0.36f, 0.55f, 0.25f, 1f);
-
     const float ButtonWidth = 280f, ButtonHeight = 56f, ButtonGap = 14f;
+    const float EarthHeight = 150f, GrassHeight = 10f, OreSize = 14f, LogoWidth = 480f, LogoHeight = 130f;
+
+    /// <summary>The ore specks in the earth: where each sits (from the earth's lower left corner) and its skin colour.</summary>
+    static readonly (float x, float y, Func<GameSkin, Color> colour)[] OreSpecks =
+    {
+        (90, 60, k => k.Accent), (260, 105, k => k.OreSilver), (430, 40, k => k.OreRuby),
+        (820, 95, k => k.Accent), (1000, 52, k => k.OreSapphire), (1180, 112, k => k.OreSilver),
+    };
 
     public static void Build(Scene scene)
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.backgroundColor = Sky;
+        camera.backgroundColor = Ui.Skin.MenuSky;
 
         var menu = new GameObject("DigMenu").AddComponent<DigMenuController>();
         menu.gameObject.AddComponent<BackgroundMusic>().track = "dig";
         var canvas = UIBuilder.Canvas("Canvas");
         var screen = Camera.ScreenSize;
 
-        // Ground across the bottom of the screen, under the menu.
-        var earth = UIBuilder.Panel(canvas, "earth", 0, 0, screen.X, 150, Earth);
-        earth.raycastTarget = false;
-        var grass = UIBuilder.Panel(canvas, "grass", 0, 150, screen.X, 10, Grass);
-        grass.raycastTarget = false;
-
-        // A few ore specks in the ground.
-        var ores = new (float x, float y, Color c)[]
-        {
-            (90, 60, Ui.Skin.Accent), (260, 105, new Color(0.75f, 0.78f, 0.82f, 1f)), (430, 40, new Color(0.85f, 0.25f, 0.3f, 1f)),
-            (820, 95, Ui.Skin.Accent), (1000, 52, new Color(0.3f, 0.5f, 0.9f, 1f)), (1180, 112, new Color(0.75f, 0.78f, 0.82f, 1f)),
-        };
-        foreach (var (x, y, c) in ores)
-            UIBuilder.Panel(earth, "ore", x, y, 14, 14, c).raycastTarget = false;
+        BuildGround(canvas, screen);
 
         BuildTitle(canvas, screen);
 
@@ -69,14 +59,14 @@ public static class DigMenuScene
 
         BuildSeedLine(canvas, menu);
 
-        menu.noticeText = UIBuilder.Label(canvas, "saveNotice", 0, 96, screen.X, 40, "", Ui.Skin.ReadoutSize,
-            TextAnchor.MiddleCenter, Ui.Skin.Accent);
-        menu.noticeText.raycastTarget = false;
+        // the save notice: one line across the screen, in the earth over the language choice
+        menu.noticeText = Ui.Label(canvas, "saveNotice", "", Ui.Skin.ReadoutSize, TextAnchor.MiddleCenter, Ui.Skin.Accent)
+            .Place(UiLayout.Bottom, screen.X, 40, 0, 96);
 
-        UIBuilder.Label(canvas, "languageLabel", screen.X - 380, 24, 130, 40, "", Ui.Skin.BodySize, TextAnchor.MiddleRight, Ui.Skin.Text)
-            .Keyed("menu.language");
-        var dropdown = UIBuilder.Dropdown(canvas, "languageDropdown", screen.X - 240, 24, 216, 40, Array.Empty<string>());
-        ((Image)dropdown.targetGraphic!).color = Ui.Skin.Field;
+        // the language choice at the bottom right: its word, then the list of languages
+        var choice = Ui.Row(canvas, "languageChoice", 10f).Place(UiLayout.BottomRight, 356, 40, -24, 24);
+        Ui.Label(choice, "languageLabel", "", align: TextAnchor.MiddleRight).Keyed("menu.language").Size(130, 40);
+        var dropdown = Ui.Dropdown(choice, "languageDropdown").Width(216);
         dropdown.gameObject.AddComponent<LocaleDropdown>().dropdown = dropdown;
 
         // one button per language, each in its own name, bottom left: a press picks the language at the button's
@@ -141,18 +131,27 @@ public static class DigMenuScene
         menu.seedTipText = Ui.Label(col, "seedTip", "", Ui.Skin.SmallSize, TextAnchor.UpperLeft, Ui.Skin.Text, wrap: true).Flex();
     }
 
+    /// <summary>The ground across the bottom of the screen, under the menu: grass on earth, a few ore specks in it.</summary>
+    static void BuildGround(Canvas canvas, Vector2 screen)
+    {
+        var ground = Ui.Column(canvas, "ground", 0f).Place(UiLayout.Bottom, screen.X, GrassHeight + EarthHeight);
+        Ui.Shape(ground, "grass", Ui.Skin.MenuGrass).Height(GrassHeight);
+        var earth = Ui.Shape(ground, "earth", Ui.Skin.MenuEarth).Height(EarthHeight);
+        foreach (var (x, y, colour) in OreSpecks)
+            Ui.Shape(earth, "ore", colour(Ui.Skin)).Place(UiLayout.BottomLeft, OreSize, OreSize, x, y);
+    }
+
+    /// <summary>The logo at the top of the screen, or the game's name in big letters while its picture is missing.</summary>
     static void BuildTitle(Canvas canvas, Vector2 screen)
     {
-        if (Picture("ui/logo") is { } logo)
+        if (Picture("ui/logo") != null)
         {
-            var image = UIBuilder.Panel(canvas, "logo", screen.X / 2 - 240, 572, 480, 130);
-            image.sprite = logo;
-            image.preserveAspect = true;
-            image.raycastTarget = false;
+            // the picture keeps its aspect inside the box, flush with the box's left edge (its lower left pivot)
+            Ui.Picture(canvas, "logo", "ui/logo").Place(UiLayout.BottomLeft, LogoWidth, LogoHeight, (screen.X - LogoWidth) / 2, 572);
             return;
         }
-        var title = UIBuilder.Label(canvas, "title", 0, 576, screen.X, 120, "", 96, TextAnchor.MiddleCenter, Ui.Skin.Accent)
-            .Keyed("menu.title");
+        var title = Ui.Label(canvas, "title", "", 96, TextAnchor.MiddleCenter, Ui.Skin.Accent)
+            .Place(UiLayout.Bottom, screen.X, 120, 0, 576).Keyed("menu.title");
         title.fontStyle = FontStyle.Bold;
         title.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3f, -3f);
     }

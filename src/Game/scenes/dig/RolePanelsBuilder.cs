@@ -194,40 +194,43 @@ public static class RolePanelsBuilder
         return panel;
     }
 
+    // the stand-in video's picture and the row of crops along its field
+    const float VideoWidth = 960, VideoHeight = 540, CropWidth = 46, CropStep = 125;
+    const int Crops = 7;
+
     /// <summary>
     /// The full-screen piece the local video service plays: a farm growing under a rising sun, a countdown and a
     /// close button. Hidden until played. Build it on a canvas drawn above the scene's panels.
     /// </summary>
     public static VideoOverlay BuildVideoOverlay(Component canvas)
     {
-        var shade = UIBuilder.Panel(canvas, "VideoOverlay", 0, 0, 1280, 720, new Color(0f, 0f, 0f, 0.96f));
+        var ui = new Ui();
+        var k = ui.Skin;
+        var shade = ui.Shape(canvas, "VideoOverlay", k.VideoShade, blocksClicks: true).FillParent();
         var overlay = shade.gameObject.AddComponent<VideoOverlay>();
 
-        const float sw = 960, sh = 540;
-        var screen = UIBuilder.Panel(shade, "Screen", (1280 - sw) / 2, (720 - sh) / 2, sw, sh, new Color(0.52f, 0.78f, 0.96f, 1f));
+        var screen = ui.Shape(shade, "Screen", k.VideoSky, blocksClicks: true).Place(UiLayout.Centre, VideoWidth, VideoHeight);
         screen.gameObject.AddComponent<Button>().onClick.AddPersistentListener(overlay.click);
-        var sun = UIBuilder.Panel(screen, "Sun", sw - 220, 180, 90, 90, new Color(1f, 0.86f, 0.3f, 1f));
-        sun.raycastTarget = false;
+        // the sun rises from here as the piece plays
+        var sun = ui.Shape(screen, "Sun", k.VideoSun).Place(UiLayout.BottomLeft, 90, 90, VideoWidth - 220, 180);
         overlay.sun = (RectTransform)sun.transform;
-        var field = UIBuilder.Panel(screen, "Field", 0, 0, sw, 170, new Color(0.45f, 0.3f, 0.16f, 1f));
-        field.raycastTarget = false;
-        for (int i = 0; i < 7; i++)
+        var field = ui.Shape(screen, "Field", k.VideoSoil).Place(UiLayout.Bottom, VideoWidth, 170);
+        for (int i = 0; i < Crops; i++)
         {
-            var crop = UIBuilder.Panel(field, "Crop" + (i + 1), 70 + i * 125, 120, 46, 110, new Color(0.3f, 0.72f, 0.25f, 1f));
-            crop.raycastTarget = false;
+            var crop = ui.Shape(field, "Crop" + (i + 1), k.VideoCrop).Place(UiLayout.BottomLeft, CropWidth, 110, 70 + i * CropStep, 120);
+            // a crop grows up from the middle of its foot
             var rt = (RectTransform)crop.transform;
             rt.pivot = new Vector2(0.5f, 0f);
-            rt.anchoredPosition += new Vector2(23f, 0f);
-            var fruit = UIBuilder.Panel(crop, "Fruit", 8, 80, 30, 30, new Color(0.95f, 0.35f, 0.2f, 1f));
-            fruit.raycastTarget = false;
+            rt.anchoredPosition += new Vector2(CropWidth / 2, 0f);
+            ui.Shape(crop, "Fruit", k.VideoFruit).Place(UiLayout.BottomLeft, 30, 30, 8, 80);
             overlay.crops.Add(rt);
         }
-        overlay.titleText = UIBuilder.Label(screen, "Title", 40, sh - 110, sw - 80, 70, "", 48, TextAnchor.MiddleLeft, new Color(0.15f, 0.35f, 0.1f, 1f))
-            .Keyed("farmAd.title");
-        UIBuilder.Label(screen, "Slogan", 40, sh - 170, sw - 80, 50, "", 26, TextAnchor.MiddleLeft, new Color(0.2f, 0.2f, 0.2f, 1f)).Keyed("farmAd.slogan");
+        var words = ui.Column(screen, "Words", 10f).Place(UiLayout.Top, VideoWidth - 80, 130, 0, -40);
+        overlay.titleText = ui.Label(words, "Title", "", 48, TextAnchor.MiddleLeft, k.VideoTitle).Height(70).Keyed("farmAd.title");
+        ui.Label(words, "Slogan", "", 26, TextAnchor.MiddleLeft, k.VideoSlogan).Height(50).Keyed("farmAd.slogan");
 
-        overlay.countdownText = UIBuilder.Label(shade, "Countdown", 1280 - 360, 720 - 70, 200, 50, "5", 28, TextAnchor.MiddleRight);
-        overlay.closeButton = new Ui().Button(shade, "Close", Strings.Get("video.skip", VideoOverlay.SkipLabel), overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
+        overlay.countdownText = ui.Label(shade, "Countdown", "5", 28, TextAnchor.MiddleRight, k.Bright).Place(UiLayout.TopRight, 200, 50, -160, -20);
+        overlay.closeButton = ui.Button(shade, "Close", Strings.Get("video.skip", VideoOverlay.SkipLabel), overlay.close).Place(UiLayout.TopRight, 110, 54, -30, -18);
         overlay.closeLabel = overlay.closeButton.GetComponentInChildren<Text>(includeInactive: true);
         // keys and pads reach the skip button first; Esc or pad B skips as it does
         var scope = shade.gameObject.AddComponent<FocusScope>();

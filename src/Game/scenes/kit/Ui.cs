@@ -182,6 +182,33 @@ public sealed class Ui
         return t.Height(34f);
     }
 
+    /// <summary>A slider from left to right in the skin's bar colours, <paramref name="h"/> high; its length comes from its row.</summary>
+    public Slider Slider(Component parent, string name, float h = 24f)
+    {
+        var s = UIBuilder.Slider(parent, name, 0, 0, 200, h, Skin.BarBack, Skin.Accent, Skin.Text);
+        return s.Height(h);
+    }
+
+    /// <summary>
+    /// A drop-down on the skin's field colour, <paramref name="h"/> high (its list's lines too), its caption and lines
+    /// in <paramref name="size"/> (the body size when left out); the options are filled by whoever binds it.
+    /// </summary>
+    public Dropdown Dropdown(Component parent, string name, float h = 40f, int? size = null)
+    {
+        var d = UIBuilder.Dropdown(parent, name, 0, 0, 200, h, Array.Empty<string>(), size ?? Skin.BodySize);
+        ((Image)d.targetGraphic!).color = Skin.Field;
+        return d.Height(h);
+    }
+
+    /// <summary>A plain shape of one colour (scenery: a strip of ground, a sun); it takes no clicks unless told.</summary>
+    public Image Shape(Component parent, string name, Color color, bool blocksClicks = false)
+    {
+        var img = Box(parent, name).gameObject.AddComponent<Image>();
+        img.color = color;
+        img.raycastTarget = blocksClicks;
+        return img;
+    }
+
     /// <summary>A cool-down dial over a button: a dark radial fill that empties as the cool-down runs out.</summary>
     public Image Dial(Button over)
     {

@@ -99,17 +99,14 @@ public static class SettingsPanelBuilder
     static Slider SliderRow(Ui ui, Component parent, string name, string key)
     {
         var row = LabelledRow(ui, parent, name, key);
-        var s = UIBuilder.Slider(row, name + "Slider", 0, 0, 200, 24, ui.Skin.BarBack, ui.Skin.Accent, ui.Skin.Text);
-        s.Height(24).Flex();
-        return s;
+        return ui.Slider(row, name + "Slider").Flex();
     }
 
     static Toggle ToggleRow(Ui ui, Component parent, string name, string key)
     {
         // the check box sits where the sliders and lists of the other rows sit, so up and down keep to the column
         var row = LabelledRow(ui, parent, name, key);
-        var t = UIBuilder.Toggle(row, name + "Toggle", 0, 0, 34, "", ui.Skin.BodySize);
-        t.Height(34).Flex();
+        var t = ui.Toggle(row, name + "Toggle", "").Flex();
         t.transform.Find("Label")!.gameObject.SetActive(false);
         return t;
     }
@@ -117,10 +114,7 @@ public static class SettingsPanelBuilder
     static Dropdown DropdownRow(Ui ui, Component parent, string name, string key)
     {
         var row = LabelledRow(ui, parent, name, key);
-        var d = UIBuilder.Dropdown(row, name + "Dropdown", 0, 0, 200, 40, Array.Empty<string>(), ui.Skin.SmallSize);
-        ((Image)d.targetGraphic!).color = ui.Skin.Field;
-        d.Height(40).Flex();
-        return d;
+        return ui.Dropdown(row, name + "Dropdown", size: ui.Skin.SmallSize).Flex();
     }
 
     static KeyRebindButton RebindButton(Ui ui, Component row, string name, string action, int slot, bool pad)
