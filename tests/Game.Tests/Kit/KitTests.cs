@@ -93,6 +93,50 @@ public class KitLayoutTests
     }
 }
 
+public class KitWidgetTests
+{
+    [Fact]
+    public void A_slider_and_a_drop_down_in_a_row_share_its_room_at_their_own_heights_in_the_skin()
+    {
+        Slider slider = null!;
+        Dropdown list = null!;
+        Ui ui = null!;
+        using var s = new KitScene(k =>
+        {
+            ui = k.Ui;
+            var row = k.Ui.Row(k.Canvas, "row", spacing: 10f).Place(UiLayout.BottomLeft, 530, 60);
+            k.Ui.Box(row, "label").Width(100);
+            slider = k.Ui.Slider(row, "slider").Flex();
+            list = k.Ui.Dropdown(row, "list", h: 36f, size: k.Ui.Skin.SmallSize).Flex();
+            list.AddOptions(new List<string> { "一", "二" });
+        });
+        // 530 - 100 - 2 x 10 spacing = 410, half each
+        Assert.Equal((110f, 205f, 24f), (KitScene.RectOf(slider).x, KitScene.RectOf(slider).width, KitScene.RectOf(slider).height));
+        Assert.Equal((325f, 205f, 36f), (KitScene.RectOf(list).x, KitScene.RectOf(list).width, KitScene.RectOf(list).height));
+        Assert.Equal(ui.Skin.BarBack, ((Image)slider.GetComponent<Image>()!).color);
+        Assert.Equal(ui.Skin.Accent, slider.fillRect!.GetComponent<Image>()!.color);
+        Assert.Equal(ui.Skin.Field, ((Image)list.targetGraphic!).color);
+        Assert.Equal((36f, ui.Skin.SmallSize, ui.Skin.SmallSize), (list.itemHeight, list.itemFontSize, list.captionText!.fontSize));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_shape_lets_clicks_through_to_what_lies_under_it_unless_it_blocks_them(bool blocks, int pressesThrough)
+    {
+        int presses = 0;
+        Image shape = null!;
+        using var s = new KitScene(k =>
+        {
+            k.Ui.Button(k.Canvas, "under", "下面", () => presses++).Place(UiLayout.Centre, 200, 60);
+            shape = k.Ui.Shape(k.Canvas, "shape", k.Ui.Skin.Accent, blocks).Place(UiLayout.Centre, 300, 100);
+        });
+        s.Click(shape);
+        Assert.Equal(pressesThrough, presses);
+        Assert.Equal(s.Ui.Skin.Accent, shape.color);
+    }
+}
+
 public class KitBehaviourTests
 {
     [Fact]

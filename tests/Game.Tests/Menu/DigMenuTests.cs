@@ -220,6 +220,26 @@ public class DigMenuTests
                 .Select(n => GameObject.Find(n)!.GetComponentInChildren<Text>()!.text));
     }
 
+    [Fact]
+    public void The_ground_lies_across_the_bottom_with_grass_on_the_earth_and_every_ore_speck_inside_the_earth()
+    {
+        using var app = new MenuHost().Open();
+        Canvas.ForceUpdateCanvases();
+        Rect RectOf(GameObject go) => ((RectTransform)go.transform).WorldRect;
+        var earth = RectOf(GameObject.Find("earth")!);
+        var grass = RectOf(GameObject.Find("grass")!);
+        Assert.Equal((0f, 0f, 1280f), (earth.x, earth.y, earth.width));
+        Assert.Equal((earth.yMax, earth.x, earth.width), (grass.y, grass.x, grass.width));
+        var ores = GameObject.Find("earth")!.GetComponentsInChildren<Image>().Where(i => i.name == "ore").ToList();
+        Assert.NotEmpty(ores);
+        Assert.All(ores, o =>
+        {
+            var r = RectOf(o.gameObject);
+            Assert.True(r.xMin >= earth.xMin && r.xMax <= earth.xMax && r.yMin >= earth.yMin && r.yMax <= earth.yMax, $"{r} outside {earth}");
+            Assert.False(o.raycastTarget);
+        });
+    }
+
     static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
