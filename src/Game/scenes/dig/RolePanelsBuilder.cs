@@ -88,7 +88,7 @@ public static class RolePanelsBuilder
         var actions = ui.Row(col, "Actions", 40f, align: TextAnchor.MiddleCenter).Height(64);
         panel.detailButton = ui.Button(actions, "DetailButton", "").Keyed("roles.detail").Size(180, 60);
         panel.chooseButton = ui.Button(actions, "ChooseButton", Strings.Get("roles.choose", TransferChoosePanel.ChooseLabel), ui.Skin.Primary).Size(180, 60);
-        var marker = ui.Picture(panel.chooseButton, "AdImage", "ui/icon_gift", new Color(0.85f, 0.2f, 0.2f, 1f))
+        var marker = ui.Picture(panel.chooseButton, "AdImage", "ui/icon_gift", ui.Skin.VideoBadge)
             .Place(UiLayout.TopRight, 40, 34, 8, 12);
         ui.Label(marker, "Play", "▶", 18, TextAnchor.MiddleCenter).FillParent();
         panel.adImage = marker.gameObject;

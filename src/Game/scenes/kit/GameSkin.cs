@@ -40,6 +40,8 @@ public sealed record GameSkin
     /// <summary>The opaque screen that hides a scene while the next one loads, and the plain white of the figures on it.</summary>
     public Color Cover { get; init; } = new(0.07f, 0.07f, 0.1f, 1f);
     public Color Bright { get; init; } = Color.white;
+    /// <summary>The badge on a button whose action plays a rewarded video, while its gift picture is missing.</summary>
+    public Color VideoBadge { get; init; } = new(0.85f, 0.2f, 0.2f, 1f);
 
     // ---- scenery: the plain shapes behind a menu or inside a stand-in video ---------------------------------
     /// <summary>The night sky behind the dig menu (the camera's clear colour).</summary>
