@@ -43,27 +43,34 @@ public sealed record GameSkin
     /// <summary>The badge on a button whose action plays a rewarded video, while its gift picture is missing.</summary>
     public Color VideoBadge { get; init; } = new(0.85f, 0.2f, 0.2f, 1f);
 
-    // ---- scenery: the plain shapes behind a menu or inside a stand-in video ---------------------------------
+    // ---- scenery: the plain shapes behind a menu or inside a stand-in video -----------------------------------
     /// <summary>The night sky behind the dig menu (the camera's clear colour).</summary>
     public Color MenuSky { get; init; } = new(0.13f, 0.16f, 0.24f, 1f);
     /// <summary>The band of earth along the bottom of the dig menu.</summary>
     public Color MenuEarth { get; init; } = new(0.30f, 0.20f, 0.13f, 1f);
     /// <summary>The strip of grass on top of the dig menu's earth.</summary>
     public Color MenuGrass { get; init; } = new(0.36f, 0.55f, 0.25f, 1f);
-    /// <summary>The ore specks in the dig menu's earth: silver, ruby and sapphire (gold ones take the accent).</summary>
+    /// <summary>A silver ore speck in the dig menu's earth (gold ones take the accent).</summary>
     public Color OreSilver { get; init; } = new(0.75f, 0.78f, 0.82f, 1f);
+    /// <summary>A ruby ore speck in the dig menu's earth.</summary>
     public Color OreRuby { get; init; } = new(0.85f, 0.25f, 0.3f, 1f);
+    /// <summary>A sapphire ore speck in the dig menu's earth.</summary>
     public Color OreSapphire { get; init; } = new(0.3f, 0.5f, 0.9f, 1f);
     /// <summary>The near-black shade the stand-in video plays on, hiding the scene behind.</summary>
     public Color VideoShade { get; init; } = new(0f, 0f, 0f, 0.96f);
-    /// <summary>The stand-in video's picture: its sky, sun, soil, crops and their fruit.</summary>
+    /// <summary>The sky of the stand-in video's picture (it also takes the click on the picture).</summary>
     public Color VideoSky { get; init; } = new(0.52f, 0.78f, 0.96f, 1f);
+    /// <summary>The sun rising in the stand-in video.</summary>
     public Color VideoSun { get; init; } = new(1f, 0.86f, 0.3f, 1f);
+    /// <summary>The field's soil along the bottom of the stand-in video.</summary>
     public Color VideoSoil { get; init; } = new(0.45f, 0.3f, 0.16f, 1f);
+    /// <summary>The crops growing on the stand-in video's field.</summary>
     public Color VideoCrop { get; init; } = new(0.3f, 0.72f, 0.25f, 1f);
+    /// <summary>The fruit on each crop of the stand-in video.</summary>
     public Color VideoFruit { get; init; } = new(0.95f, 0.35f, 0.2f, 1f);
-    /// <summary>The stand-in video's title (dark green on its sky) and its slogan (dark grey).</summary>
+    /// <summary>The stand-in video's title, dark green on its sky.</summary>
     public Color VideoTitle { get; init; } = new(0.15f, 0.35f, 0.1f, 1f);
+    /// <summary>The stand-in video's slogan under its title, dark grey.</summary>
     public Color VideoSlogan { get; init; } = new(0.2f, 0.2f, 0.2f, 1f);
 
     // ---- font sizes -------------------------------------------------------------------------------------------
