@@ -58,6 +58,7 @@ public sealed class DesktopHost : Game
         this.runtime = runtime;
         this.driver = driver;
         this.options = options;
+        NativeHeap.KeepFreedTop();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedWidth,

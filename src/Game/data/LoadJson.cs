@@ -10,6 +10,35 @@ public static class LoadJson
         Path.Combine(Runtime.CurrentOrNull?.Platform.AssetsDir ?? Platform.FindAssetsDir() ?? "assets", "tables");
 
     /// <summary>
+    /// Reads and writes the shipped tables a new dig game starts from on a worker thread, once per process, so the
+    /// serializer's first look at these record types (tens of milliseconds) is not paid on the frame of a click.
+    /// Touches no runtime and writes no file; a table that is missing or does not parse is simply skipped.
+    /// </summary>
+    public static System.Threading.Tasks.Task WarmDigTables()
+    {
+        string folder = tablesFolder;
+        lock (WarmLock) return warming ??= System.Threading.Tasks.Task.Run(() =>
+        {
+            Warm<GameData>(folder, "gameData");
+            Warm<Inventory>(folder, "inventory");
+            Warm<Tasks>(folder, "task");
+        });
+    }
+
+    private static readonly object WarmLock = new();
+    private static System.Threading.Tasks.Task? warming;
+
+    private static void Warm<T>(string folder, string name) where T : new()
+    {
+        try
+        {
+            string text = File.ReadAllText(Path.Combine(folder, name + ".json"));
+            if (RecordJson.TryFromJson(text, out T record, out _)) RecordJson.ToJson(record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+    }
+
+    /// <summary>
     /// The shipped table named <paramref name="path"/> (no extension). A missing or malformed table gives a record
     /// of defaults and one log line, so a scene still starts.
     /// </summary>

@@ -53,6 +53,7 @@ public class DigMenuController : MonoBehaviour
             seedField.onValueChanged.AddListener(_ => showSeedState(refused: false));
         }
         showSeedState(refused: false);
+        LoadJson.WarmDigTables();
     }
 
     /// <summary>Typing keeps to letters and digits, upper-cased, up to the code's length.</summary>
