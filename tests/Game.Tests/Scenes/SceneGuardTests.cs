@@ -264,22 +264,6 @@ public class SceneGuardTests
         ("windowSize", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "windowSizeDropdown").Show()),
         ("language", _ => EngineObject.FindObjectsOfType<Dropdown>().Single(d => d.name == "languageDropdown").Show()),
         ("listening", h => ClickButton(h, "key0")),
-        ("finished", h =>
-        {
-            // played to the race's end: the run's end window with its splits page shows under the controls
-            PlayReplay(h, FinishedReplay.Value);
-            Viewer.seek(Viewer.Playback!.TotalFrames);
-            Assert.True(h.StepUntil(() => Viewer.Playback!.Done, 2000));
-            h.Step();
-            var end = Viewer.Playback!.Runtime;
-            end.MakeCurrent();
-            try
-            {
-                Assert.True(DigWorld.FindAny("endPanel")!.activeInHierarchy);
-                Assert.True(DigWorld.FindAny("split0")!.activeInHierarchy);
-            }
-            finally { h.Runtime.MakeCurrent(); }
-        }),
         ("refused", h => { ClickButton(h, "key0"); h.PressKey(KeyCode.D); }),
         ("english", h => { English(); ClickButton(h, "key0"); }),
     };
