@@ -385,6 +385,10 @@ public class HUD : MonoBehaviour
     public void showEnding(string content)
     {
         if (endPanel == null) return;
+        // the ending is the last screen of the run: the windows open under it go, so none shows round its edges
+        foreach (var w in new[] { statPanel, kpiPanel, phonePanel, shopPanel, taskPanel, taskAcceptPanel, giftPanel,
+                     inventoryPanel, preparePanel, movePanel })
+            w?.SetActive(false);
         endPanel.gameObject.SetActive(true);
         endPanel.showEnding(content);
     }

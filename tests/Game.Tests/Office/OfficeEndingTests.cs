@@ -30,6 +30,16 @@ public class OfficeEndingTests
     }
 
     [Fact]
+    public void The_ending_reached_from_the_phone_stands_alone_on_the_screen()
+    {
+        using var s = new OfficePlay("office", save: JiSave(j => j.workProgress = 100), prefs: At(9, 20, eaten: true));
+        s.Click("phoneBtn");
+        s.Click("nextDay");
+        Assert.True(Shown(s.Hud.endPanel!.gameObject));
+        Assert.False(Shown(s.Hud.phonePanel));
+    }
+
+    [Fact]
     public void Continue_needs_a_save_and_a_new_game_keeps_the_meeting_and_meal_flags()
     {
         using var s = new OfficePlay(writeSave: false, day: 8, prefs: () =>
