@@ -9,24 +9,29 @@ public class Text : Graphic
 {
     private static ITextMeasurer _shared = ApproximateTextMeasurer.Instance;
     [ThreadStatic] private static ITextMeasurer? _onThisThread;
-    private static int measurerVersion;
+    // A text remembers the measurer version it was laid out with. The shared measurer's versions count up from 0;
+    // each measurer given to one thread gets a version of its own counting down from -1, so giving one thread its
+    // own measurer lays out again only that thread's texts.
+    private static int sharedVersion, lastThreadVersion;
+    [ThreadStatic] private static int threadVersion;
+    private static int measurerVersion => _onThisThread != null ? threadVersion : Volatile.Read(ref sharedVersion);
 
     /// <summary>Font metrics used by every text (process-wide; a host sets it once at start).</summary>
     public static ITextMeasurer measurer
     {
         get => _onThisThread ?? _shared;
-        set { _shared = value ?? ApproximateTextMeasurer.Instance; Interlocked.Increment(ref measurerVersion); }
+        set { _shared = value ?? ApproximateTextMeasurer.Instance; Interlocked.Increment(ref sharedVersion); }
     }
 
     /// <summary>
     /// Font metrics for the texts laid out on the calling thread only, over <see cref="measurer"/>'s shared ones;
     /// null goes back to the shared ones. Lets a check lay a runtime's texts out with other fonts while runtimes on
-    /// other threads keep theirs.
+    /// other threads keep theirs, and their layouts.
     /// </summary>
     public static void UseMeasurerOnThisThread(ITextMeasurer? m)
     {
         _onThisThread = m;
-        Interlocked.Increment(ref measurerVersion);
+        if (m != null) threadVersion = Interlocked.Decrement(ref lastThreadVersion);
     }
 
     private static ITextMeasurer _measurer => _onThisThread ?? _shared;

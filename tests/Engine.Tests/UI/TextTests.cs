@@ -156,6 +156,44 @@ public class TextTests
         public float LineHeight(float size) => size * 2;
     }
 
+    private sealed class Counting : ITextMeasurer
+    {
+        public int calls;
+        public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold, bool italic) { calls++; return text.Length * size; }
+        public float LineHeight(float size) => size * 2;
+    }
+
+    [Fact]
+    public void A_measurer_given_to_another_thread_leaves_this_threads_layouts_alone()
+    {
+        var mine = new Counting();
+        Text.UseMeasurerOnThisThread(mine);
+        try
+        {
+            using var host = HeadlessHost.ForTests();
+            var t = MakeText(host, "hello world", 40, 100);
+            _ = t.Layout;
+            int laidOut = mine.calls;
+            Assert.True(laidOut > 0);
+
+            var other = new Thread(() =>
+            {
+                Text.UseMeasurerOnThisThread(new Monospace());
+                Text.UseMeasurerOnThisThread(null);
+            });
+            other.Start();
+            other.Join();
+            _ = t.Layout;
+            Assert.Equal(laidOut, mine.calls);
+
+            // a measurer of its own given to this thread again does lay this thread's texts out again
+            Text.UseMeasurerOnThisThread(mine);
+            _ = t.Layout;
+            Assert.True(mine.calls > laidOut);
+        }
+        finally { Text.UseMeasurerOnThisThread(null); }
+    }
+
     [Fact]
     public void A_host_measurer_drives_wrapping()
     {
