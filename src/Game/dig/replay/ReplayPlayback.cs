@@ -46,7 +46,7 @@ public sealed class ReplayPlayback : IDisposable
             Runtime.GetSystem<ReplayRecorder>().playingBack = true;
             Runtime.GetSystem<EventSystem>();
             // a replay sends nothing: a result submitted in the recorded frames is not submitted again
-            Runtime.GetSystem<NetSystem>().HandlerFactory = static () => new NoNetwork();
+            Runtime.GetSystem<NetSystem>().HandlerFactory = static () => new OfflineHandler("a replay sends no requests");
             Runtime.RestoreClock(h.clock);
             Runtime.Input.Restore(h.input);
             Runtime.GetSystem<ApplicationState>().IsFocused = h.focused;
@@ -137,13 +137,6 @@ public sealed class ReplayPlayback : IDisposable
     {
         var m = Hub;
         return m == null ? new ReplayOutcome(Frame, 0f, 0, 0, false) : ReplayRecorder.OutcomeOf(m, Frame);
-    }
-
-    /// <summary>Answers every request of a playback with a connection error.</summary>
-    sealed class NoNetwork : HttpMessageHandler
-    {
-        protected override System.Threading.Tasks.Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-            => System.Threading.Tasks.Task.FromException<HttpResponseMessage>(new HttpRequestException("a replay sends no requests"));
     }
 
     public void Dispose()
