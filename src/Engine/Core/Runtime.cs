@@ -18,6 +18,11 @@ public sealed class RuntimeOptions
     public bool LogToConsole = true;
     /// <summary>Most fixed steps per frame; a slow frame drops the rest rather than spiralling.</summary>
     public int MaxFixedStepsPerFrame = 8;
+    /// <summary>
+    /// Collect young garbage on the frame a background scene load waits between its loading screen and its build (a
+    /// window's runtime: that frame has time to spare, the build frame has none).
+    /// </summary>
+    public bool CollectWhileLoading;
 }
 
 /// <summary>

@@ -113,7 +113,14 @@ internal sealed class SceneRegistry
         }
         var op = pendingAsync;
         if (op is null || rt.Time.frameCount <= op.requestedFrame) return;
-        if (op.progress < 0.9f) { op.progress = 0.9f; return; }
+        if (op.progress < 0.9f)
+        {
+            op.progress = 0.9f;
+            // the loading screen is up and the scene is built on a later frame: the old scene's garbage goes now,
+            // so the build starts with the whole young budget instead of stopping for a collection full of it
+            if (rt.Options.CollectWhileLoading) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            return;
+        }
         if (!op.allowSceneActivation) return;
         pendingAsync = null;
         Activate(op.buildIndex);
