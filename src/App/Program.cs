@@ -74,6 +74,7 @@ internal static class Program
             ProcessWide = true,
             // the log goes to logs/game.log; standard output is left to the program's own messages
             LogToConsole = false,
+            CollectWhileLoading = !options.Headless,
         });
         runtime.MakeCurrent();
         var driver = new FrameDriver(runtime, options.Frames, script) { LogScript = !options.Headless };
@@ -101,7 +102,11 @@ internal static class Program
             {
                 ScreenshotPath = options.Screenshot,
                 Preparing = preparing,
-                FirstFramePresented = () => embedded = EmbeddedRanking.StartIfUnconfigured(runtime),
+                FirstFramePresented = () =>
+                {
+                    embedded = EmbeddedRanking.StartIfUnconfigured(runtime);
+                    WarmUpDigGame(runtime);
+                },
             });
             host.Run();
             return host.ScreenshotError == null ? 0 : 1;
@@ -126,6 +131,21 @@ internal static class Program
     }
 
     private sealed class UnknownSceneException : Exception;
+
+    /// <summary>
+    /// The dig game's way in, played once beside the first screens so that the click on its new game does not wait
+    /// for code to load; the log says how long it took or why it stopped.
+    /// </summary>
+    private static void WarmUpDigGame(Runtime runtime)
+    {
+        Delve.Game.DigWarmUp.Start(runtime.Platform.AssetsDir).ContinueWith(t =>
+        {
+            var o = t.Result;
+            runtime.Post(() => runtime.Log.Write(o.error == null
+                ? $"warm-up of the {o.name} game: {o.took.TotalMilliseconds:F0} ms"
+                : $"warm-up of the {o.name} game stopped after {o.took.TotalMilliseconds:F0} ms: {o.error.Message}"));
+        }, TaskScheduler.Default);
+    }
 
     /// <summary>
     /// Registers the scenes and loads the first one (<paramref name="scene"/>, else the first registered; with a

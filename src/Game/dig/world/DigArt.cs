@@ -39,14 +39,16 @@ public static class DigArt
         if (tile == null) return null;
         lock (TiledCache)
         {
-            // one picture per tile and size, so scene restarts do not make new textures
-            var key = (tile, widthUnits, heightUnits);
-            if (!TiledCache.TryGetValue(key, out var made)) TiledCache[key] = made = MakeTiled(path, tile, widthUnits, heightUnits);
+            // one picture per tile and size, so scene restarts do not make new textures; kept as long as the tile
+            // is, so a runtime that ends (a replay, a warm-up) takes its pictures with it
+            var sizes = TiledCache.GetOrCreateValue(tile);
+            if (!sizes.TryGetValue((widthUnits, heightUnits), out var made))
+                sizes[(widthUnits, heightUnits)] = made = MakeTiled(path, tile, widthUnits, heightUnits);
             return made;
         }
     }
 
-    static readonly Dictionary<(Sprite, int, int), Sprite> TiledCache = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Dictionary<(int, int), Sprite>> TiledCache = new();
 
     static Sprite MakeTiled(string path, Sprite tile, int widthUnits, int heightUnits)
     {
