@@ -77,16 +77,6 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         if (options.Preparing != null) fonts = options.Preparing.GetAwaiter().GetResult();
-        try
-        {
-            SoundEffect.Initialize();
-            audio = new MonoGameAudio();
-            runtime.GetSystem<AudioSystem>().Backend = audio;
-        }
-        catch (Exception e)
-        {
-            runtime.Log.Write("no audio device, staying silent: " + e.Message);
-        }
         runtime.GetSystem<ApplicationState>().OpenUrl = UrlOpener.OpenWithOs;
         Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnResized;
@@ -251,6 +241,7 @@ public sealed class DesktopHost : Game
         if (framesDrawn == 1)
         {
             runtime.Log.Write("first frame presented");
+            OpenSound();
             options.FirstFramePresented?.Invoke();
         }
         var scene = runtime.Scenes.Active;
@@ -258,6 +249,25 @@ public sealed class DesktopHost : Game
         {
             presentedScene = scene;
             runtime.Log.Write($"scene '{scene.name}' first presented");
+        }
+    }
+
+    /// <summary>
+    /// Opens the sound device, once the first frame is on screen (it takes tens of milliseconds the first picture
+    /// need not wait for); what the first frames started plays on in it.
+    /// </summary>
+    private void OpenSound()
+    {
+        try
+        {
+            SoundEffect.Initialize();
+            audio = new MonoGameAudio();
+            runtime.GetSystem<AudioSystem>().HandOver(audio);
+        }
+        catch (Exception e)
+        {
+            audio = null;
+            runtime.Log.Write("no audio device, staying silent: " + e.Message);
         }
     }
 

@@ -28,6 +28,34 @@ public sealed class AudioSystem : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// Moves to an output that came up after sounds had started (a window opens its sound device once its first frame
+    /// is on screen): the voices still playing start again in it from the beginning of their clips, at their volume,
+    /// pitch and pause, and the engine's clock of each goes on as it was.
+    /// </summary>
+    public void HandOver(IAudioBackend output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (ReferenceEquals(output, backend)) return;
+        foreach (var v in voices)
+        {
+            if (!v.handle.IsValid) continue;
+            try { backend.Stop(v.handle); }
+            catch (Exception e) { runtime.Log.Warning($"audio output failed to stop a voice: {e.Message}"); }
+            v.handle = AudioVoice.None;
+        }
+        backend = output;
+        foreach (var v in voices)
+        {
+            v.sentVolume = VolumeOf(v);
+            v.sentPitch = PitchOf(v);
+            v.sentPaused = false;
+            try { v.handle = backend.Open(v.clip, v.sentVolume, v.sentPitch, v.loop); }
+            catch (Exception e) { runtime.Log.Warning($"audio output could not play '{v.clip.name}': {e.Message}"); }
+            SendPaused(v, v.paused || ListenerPaused);
+        }
+    }
+
     public float ListenerVolume { get => listenerVolume; set => listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
     public const string MusicVolumeKey = "audio.music", EffectsVolumeKey = "audio.effects";

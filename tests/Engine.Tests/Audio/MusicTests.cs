@@ -65,6 +65,39 @@ public class MusicTests
     }
 
     [Fact]
+    public void Sounds_started_before_the_output_came_up_go_on_in_it()
+    {
+        using var host = HeadlessHost.ForTests();
+        var audio = host.Runtime.GetSystem<AudioSystem>();
+        MusicPlayer.Play("start");
+        var paused = new GameObject("fx").AddComponent<AudioSource>();
+        paused.clip = AudioClip.Create("hum", 22050, 1, 22050, false);
+        paused.loop = true;
+        paused.volume = 0.5f;
+        paused.Play();
+        paused.Pause();
+        host.StepSeconds(0.5f);
+        var music = host.Runtime.GetSystem<MusicState>();
+        double position = music.position;
+
+        var output = new RecordingBackend();
+        audio.HandOver(output);
+        Assert.Equal(2, output.open.Count);
+        var (clip, volume, _, loop, isPaused) = Assert.Single(output.open.Values, v => v.clip.name == "hum");
+        Assert.Equal(0.5f, volume, 3);
+        Assert.True(loop);
+        Assert.True(isPaused);
+        Assert.Contains(output.open.Values, v => v.clip.name == "music_start" && v.loop && !v.paused);
+        host.Step();
+        Assert.True(music.position > position);
+
+        // a later change reaches the new output
+        paused.UnPause();
+        host.Step();
+        Assert.False(output.open.Values.Single(v => v.clip.name == "hum").paused);
+    }
+
+    [Fact]
     public void Music_and_effects_volumes_apply_at_once_each_to_its_own_sounds_and_are_remembered()
     {
         using var dir = new TempDir();
