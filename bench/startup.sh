@@ -2,12 +2,14 @@
 # Start-up: process start to the first presented frame, the bare MonoGame window against the built game (its log
 # line "first frame presented"), the game through `dotnet run --no-build`, and through `dotnet run` when nothing
 # changed since the last build (its build check included); the time to the process end of a one-frame run; and from
-# a click on the dig menu's 新游戏 (the update that reads its release) to the dig scene's first frame on screen.
+# a click on the dig menu's 新游戏 (the update that reads its release) to the dig scene's first frame on screen, with
+# how long the dig game's warm-up took in that run (it starts with the first frame; the click comes half a second
+# after it).
 # Prints each run, the medians and the game's ratio to the bare window. Runs under one X server:
 #   ALSOFT_DRIVERS=null xvfb-run -a -s "-screen 0 1280x720x24" sh bench/startup.sh [runs]
 set -e
 cd "$(dirname "$0")/.."
-runs=${1:-5}
+runs=${1:-9}
 dotnet build -c Release src/App -v q -nologo >/dev/null
 dotnet build -c Release bench/BareWindow -v q -nologo >/dev/null
 data=$(mktemp -d)
@@ -42,6 +44,7 @@ while [ $i -lt "$runs" ]; do
   release=$(grep 'input script: events of frame 31$' "$clicks/logs/game.log" | cut -c1-23)
   shown=$(grep "scene 'dig' first presented" "$clicks/logs/game.log" | cut -c1-23)
   figure menu_click_to_dig_frame $(( $(date -d "$shown" +%s%3N) - $(date -d "$release" +%s%3N) ))
+  figure menu_dig_warm_up $(sed -n 's/.*warm-up of the dig game: \([0-9]*\) ms$/\1/p' "$clicks/logs/game.log")
   rm -rf "$clicks"
   i=$((i + 1))
 done
