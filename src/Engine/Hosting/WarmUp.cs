@@ -36,7 +36,9 @@ public static class WarmUp
     public static Outcome Run(string name, string? assetsDir, Action<Runtime> script)
     {
         var clock = Stopwatch.StartNew();
-        string dir = Path.Combine(Path.GetTempPath(), "delve-warm-up", Guid.NewGuid().ToString("N"));
+        string parent = Path.Combine(Path.GetTempPath(), "delve-warm-up");
+        SweepLeftovers(parent);
+        string dir = Path.Combine(parent, Guid.NewGuid().ToString("N"));
         Exception? error = null;
         var caller = Runtime.CurrentOrNull;
         try
@@ -67,6 +69,27 @@ public static class WarmUp
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
         return new Outcome(name, clock.Elapsed, error);
+    }
+
+    /// <summary>A warm-up takes well under a minute: older folders are left by programs that ended during one.</summary>
+    internal static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
+
+    internal static void SweepLeftovers(string parent)
+    {
+        try
+        {
+            if (!Directory.Exists(parent)) return;
+            var before = DateTime.UtcNow - LeftoverAge;
+            foreach (var dir in Directory.EnumerateDirectories(parent))
+            {
+                try
+                {
+                    if (Directory.GetLastWriteTimeUtc(dir) < before) Directory.Delete(dir, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>

@@ -40,4 +40,22 @@ public class WarmUpTests
         Assert.IsType<InvalidOperationException>(outcome.error);
         Assert.Same(host.Runtime, Runtime.Current);
     }
+
+    [Fact]
+    public void Folders_left_by_a_program_that_ended_during_a_warm_up_are_swept_and_fresh_ones_kept()
+    {
+        string parent = Path.Combine(Path.GetTempPath(), "warm-up-sweep-" + Guid.NewGuid().ToString("N"));
+        string old = Path.Combine(parent, "old"), fresh = Path.Combine(parent, "fresh");
+        Directory.CreateDirectory(Path.Combine(old, "logs"));
+        Directory.CreateDirectory(fresh);
+        Directory.SetLastWriteTimeUtc(old, DateTime.UtcNow - WarmUp.LeftoverAge - TimeSpan.FromMinutes(1));
+        try
+        {
+            WarmUp.SweepLeftovers(parent);
+            Assert.False(Directory.Exists(old));
+            Assert.True(Directory.Exists(fresh));
+            WarmUp.SweepLeftovers(Path.Combine(parent, "missing"));
+        }
+        finally { Directory.Delete(parent, recursive: true); }
+    }
 }
