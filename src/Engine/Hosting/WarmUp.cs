@@ -22,7 +22,12 @@ public static class WarmUp
     public static Task<Outcome> Start(string name, string? assetsDir, Action<Runtime> script)
     {
         var done = new TaskCompletionSource<Outcome>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var thread = new Thread(() => done.SetResult(Run(name, assetsDir, script)))
+        var thread = new Thread(() =>
+        {
+            // nothing may escape a background thread: it would end the program
+            try { done.SetResult(Run(name, assetsDir, script)); }
+            catch (Exception e) { done.TrySetResult(new Outcome(name, TimeSpan.Zero, e)); }
+        })
         {
             IsBackground = true,
             Name = "warm-up " + name,
@@ -41,6 +46,7 @@ public static class WarmUp
         string dir = Path.Combine(parent, Guid.NewGuid().ToString("N"));
         Exception? error = null;
         var caller = Runtime.CurrentOrNull;
+        var callerMeasurer = Text.MeasurerOnThisThread;
         try
         {
             Directory.CreateDirectory(dir);
@@ -60,7 +66,7 @@ public static class WarmUp
         }
         finally
         {
-            Text.UseMeasurerOnThisThread(null);
+            Text.UseMeasurerOnThisThread(callerMeasurer);
             caller?.MakeCurrent();
             try { Directory.Delete(dir, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -23,6 +23,9 @@ public class Text : Graphic
         set { _shared = value ?? ApproximateTextMeasurer.Instance; Interlocked.Increment(ref sharedVersion); }
     }
 
+    /// <summary>The measurer given to the calling thread alone, if any.</summary>
+    public static ITextMeasurer? MeasurerOnThisThread => _onThisThread;
+
     /// <summary>
     /// Font metrics for the texts laid out on the calling thread only, over <see cref="measurer"/>'s shared ones;
     /// null goes back to the shared ones. Lets a check lay a runtime's texts out with other fonts while runtimes on

@@ -32,13 +32,32 @@ public class WarmUpTests
         Assert.False(mine.GetSystem<SettingsStore>().HasKey("warm"));
     }
 
-    [Fact]
-    public void A_script_that_fails_is_reported_not_thrown_and_the_caller_stays_current()
+    private sealed class Fixed : ITextMeasurer
     {
-        using var host = HeadlessHost.ForTests();
-        var outcome = WarmUp.Run("broken", host.Runtime.Platform.AssetsDir, _ => throw new InvalidOperationException("no"));
-        Assert.IsType<InvalidOperationException>(outcome.error);
-        Assert.Same(host.Runtime, Runtime.Current);
+        public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold, bool italic) => text.Length;
+        public float LineHeight(float size) => size;
+    }
+
+    [Fact]
+    public void A_script_that_fails_is_reported_not_thrown_and_the_caller_keeps_its_runtime_and_measurer()
+    {
+        var measurer = new Fixed();
+        Text.UseMeasurerOnThisThread(measurer);
+        try
+        {
+            using var host = HeadlessHost.ForTests();
+            ITextMeasurer? during = null;
+            var outcome = WarmUp.Run("broken", host.Runtime.Platform.AssetsDir, _ =>
+            {
+                during = Text.measurer;
+                throw new InvalidOperationException("no");
+            });
+            Assert.IsType<InvalidOperationException>(outcome.error);
+            Assert.Same(ApproximateTextMeasurer.Instance, during);
+            Assert.Same(host.Runtime, Runtime.Current);
+            Assert.Same(measurer, Text.MeasurerOnThisThread);
+        }
+        finally { Text.UseMeasurerOnThisThread(null); }
     }
 
     [Fact]
