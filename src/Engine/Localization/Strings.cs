@@ -39,8 +39,7 @@ public static class StringTables
         IReadOnlyDictionary<string, string> table;
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
-            table = parsed is null ? Empty : new Dictionary<string, string>(parsed, StringComparer.Ordinal);
+            table = ParseTable(File.ReadAllBytes(path)) ?? Empty;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -48,6 +47,41 @@ public static class StringTables
             table = Empty;
         }
         cache[path] = (stamp, table);
+        return table;
+    }
+
+    /// <summary>
+    /// A flat JSON object of key → text read as the serializer reads a dictionary of strings (null for the text
+    /// "null"; a later key replaces an earlier one; a value that is not a string or null is an error), with the
+    /// reader alone: the tables are read as the first screen is built, before anything else has paid for the
+    /// serializer's set-up.
+    /// </summary>
+    internal static Dictionary<string, string>? ParseTable(ReadOnlySpan<byte> json)
+    {
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read()) throw new JsonException("the table is empty");
+        if (reader.TokenType == JsonTokenType.Null) return End(ref reader, null);
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("a string table is one object of key and text");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException("the table ends early");
+            if (reader.TokenType == JsonTokenType.EndObject) return End(ref reader, table);
+            string key = reader.GetString()!;
+            if (!reader.Read()) throw new JsonException("the table ends early");
+            table[key] = reader.TokenType switch
+            {
+                JsonTokenType.String => reader.GetString()!,
+                JsonTokenType.Null => null!,
+                _ => throw new JsonException($"the text of '{key}' is not a string"),
+            };
+        }
+    }
+
+    private static Dictionary<string, string>? End(ref Utf8JsonReader reader, Dictionary<string, string>? table)
+    {
+        if (reader.Read()) throw new JsonException("more than one value in the table");
         return table;
     }
 }

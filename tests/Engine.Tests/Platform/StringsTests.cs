@@ -13,6 +13,41 @@ public class StringsTests
         return dir;
     }
 
+    /// <summary>The table reader answers as the serializer's dictionary of strings does, the serializer the oracle.</summary>
+    [Theory]
+    [InlineData("""{ "a": "甲", "b": "" }""")]
+    [InlineData("""{}""")]
+    [InlineData("""null""")]
+    [InlineData("""{ "a": "1", "a": "2" }""")]
+    [InlineData("""{ "a": null }""")]
+    [InlineData("""{ "esc\u00e9": "line\nbreak \"quoted\"" }""")]
+    [InlineData("""{ "a": 1 }""")]
+    [InlineData("""{ "a": ["x"] }""")]
+    [InlineData("""{ "a": "x", }""")]
+    [InlineData("""{ "a": "x" } // note""")]
+    [InlineData("""{ "a": "x" } { }""")]
+    [InlineData("""["a"]""")]
+    [InlineData("""{ "a": "x""")]
+    [InlineData("""   """)]
+    public void A_table_reads_as_the_serializer_reads_it(string json)
+    {
+        Dictionary<string, string>? expected = null, actual = null;
+        Exception? serializerError = null, readerError = null;
+        try { expected = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(json); }
+        catch (System.Text.Json.JsonException e) { serializerError = e; }
+        try { actual = StringTables.ParseTable(System.Text.Encoding.UTF8.GetBytes(json)); }
+        catch (System.Text.Json.JsonException e) { readerError = e; }
+        Assert.Equal(serializerError is null, readerError is null);
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void A_table_saved_with_a_byte_order_mark_reads_like_one_without()
+    {
+        var bytes = new byte[] { 0xEF, 0xBB, 0xBF }.Concat(System.Text.Encoding.UTF8.GetBytes("""{ "k": "v" }""")).ToArray();
+        Assert.Equal("v", StringTables.ParseTable(bytes)!["k"]);
+    }
+
     private static void Select(string code) => LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales.GetLocale(code)!;
 
     [Fact]
