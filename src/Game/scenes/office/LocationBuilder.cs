@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
 using Delve.Engine;
 
 namespace Delve.Game;
@@ -39,14 +41,68 @@ public static class LocationBuilder
     public static IReadOnlyDictionary<string, PlaceInfo> Table()
         => LoadJson.LoadJsonFromFile<PlacesTable>(TableName).places.ToDictionary(p => p.scene);
 
-    /// <summary>Registers every place of the table as a scene.</summary>
+    /// <summary>
+    /// Registers every place of the table as a scene. Every program start registers them as its first screen is
+    /// built, so only the places' names are read then (with the JSON reader alone), and the layouts when the first
+    /// place is built (the record reader's set-up costs tens of milliseconds); a table the quick read does not follow
+    /// is read whole at once, as it always was.
+    /// </summary>
     public static void RegisterAll(Runtime runtime)
     {
-        foreach (var place in LoadJson.LoadJsonFromFile<PlacesTable>(TableName).places)
+        var names = PlaceNames(Path.Combine(LoadJson.tablesFolder, TableName + ".json"));
+        if (names == null)
         {
-            var info = place;
-            runtime.RegisterScene(info.scene, _ => Build(info));
+            foreach (var place in LoadJson.LoadJsonFromFile<PlacesTable>(TableName).places)
+            {
+                var info = place;
+                runtime.RegisterScene(info.scene, _ => Build(info));
+            }
+            return;
         }
+        foreach (var name in names) runtime.RegisterScene(name, _ => Build(PlaceNamed(name)));
+    }
+
+    /// <summary>
+    /// The scene names of a places table in order; null when the text is not a well-formed table of places each with
+    /// a string scene, no two alike (the record reader then has the say, and logs what is wrong).
+    /// </summary>
+    internal static List<string>? PlaceNames(string path)
+    {
+        try
+        {
+            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), options);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("places", out var places) || places.ValueKind != JsonValueKind.Array)
+                return null;
+            var names = new List<string>();
+            foreach (var place in places.EnumerateArray())
+            {
+                if (place.ValueKind != JsonValueKind.Object || !place.TryGetProperty("scene", out var scene)
+                    || scene.ValueKind != JsonValueKind.String)
+                    return null;
+                string name = scene.GetString()!;
+                if (names.Contains(name)) return null;
+                names.Add(name);
+            }
+            return names;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException) { return null; }
+    }
+
+    static readonly ConditionalWeakTable<Runtime, Dictionary<string, PlaceInfo>> LayoutsRead = new();
+
+    /// <summary>The layout of place <paramref name="name"/>, the table read once per runtime when first needed.</summary>
+    static PlaceInfo PlaceNamed(string name)
+    {
+        var layouts = LayoutsRead.GetValue(Runtime.Current, static _ =>
+        {
+            var byName = new Dictionary<string, PlaceInfo>();
+            foreach (var place in LoadJson.LoadJsonFromFile<PlacesTable>(TableName).places) byName.TryAdd(place.scene, place);
+            return byName;
+        });
+        // the table changed on disk since the start: the place stands empty rather than failing to build
+        return layouts.TryGetValue(name, out var info) ? info : new PlaceInfo { scene = name };
     }
 
     public static PlaceParts Build(PlaceInfo place)
