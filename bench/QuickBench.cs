@@ -14,34 +14,56 @@ internal static class QuickBench
     /// <summary>Figure groups in the order they run; a <c>bare_</c> group measures the plain programs.</summary>
     public static readonly string[] Groups = ["frame", "bare_frame", "create", "bare_create", "field", "bare_field", "dig", "office", "replay", "draw", "bare_draw"];
 
+    /// <summary>
+    /// Groups timed in interleaved rounds, each round the group and then its bare counterpart, every figure printed
+    /// as its median over the rounds: their figures are a few milliseconds each and a single pair of runs moved with
+    /// the machine's load (0.63 to 1.53 engine over bare for the same code).
+    /// </summary>
+    internal static readonly Dictionary<string, int> RoundsOf = new() { ["create"] = 5 };
+
     /// <summary>Runs every group in a child process and prints their lines, then the ratios.</summary>
     public static int RunAll(TextWriter o, string[] only)
     {
         var values = new Dictionary<string, double>();
         var order = new List<string>();
-        foreach (var g in Groups)
+        var chosen = Groups.Where(g => only.Length == 0 || only.Any(x => g == x || g == "bare_" + x)).ToList();
+        for (int i = 0; i < chosen.Count; i++)
         {
-            if (only.Length > 0 && !only.Any(x => g == x || g == "bare_" + x)) continue;
-            var psi = ChildStart(g);
-            using var child = Process.Start(psi)!;
-            string text = child.StandardOutput.ReadToEnd();
-            string err = child.StandardError.ReadToEnd();
-            child.WaitForExit();
-            if (child.ExitCode != 0)
+            var g = chosen[i];
+            int rounds = RoundsOf.GetValueOrDefault(g, 1);
+            // a group and its bare counterpart share their rounds
+            var set = i + 1 < chosen.Count && chosen[i + 1] == "bare_" + g ? new[] { g, chosen[++i] } : new[] { g };
+            var seen = new Dictionary<string, (List<double> values, string unit)>();
+            var lineOrder = new List<string>();
+            for (int r = 0; r < rounds; r++)
             {
-                Console.Error.WriteLine($"figure group {g} failed ({child.ExitCode}):\n{text}{err}");
-                return 1;
-            }
-            foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                o.WriteLine(line);
-                int colon = line.IndexOf(':');
-                var parts = line[(colon + 1)..].Trim().Split(' ');
-                if (colon > 0 && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
+                foreach (var group in set)
                 {
-                    values[line[..colon]] = v;
-                    order.Add(line[..colon]);
+                    var text = RunChild(group);
+                    if (text == null) return 1;
+                    foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        int colon = line.IndexOf(':');
+                        var parts = colon > 0 ? line[(colon + 1)..].Trim().Split(' ', 2) : [];
+                        if (parts.Length == 0 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
+                        {
+                            if (r == 0) o.WriteLine(line);
+                            continue;
+                        }
+                        string name = line[..colon];
+                        if (!seen.TryGetValue(name, out var got)) { seen[name] = got = (new List<double>(), parts.Length > 1 ? parts[1] : ""); lineOrder.Add(name); }
+                        got.values.Add(v);
+                    }
                 }
+            }
+            if (rounds > 1) Print(o, set[0] + "_rounds", rounds, "rounds");
+            foreach (var name in lineOrder)
+            {
+                var (vs, unit) = seen[name];
+                double v = Median(vs);
+                Print(o, name, v, unit);
+                values[name] = v;
+                order.Add(name);
             }
         }
         foreach (var name in order)
@@ -50,6 +72,18 @@ internal static class QuickBench
             if (bare > 0) Print(o, name + "_vs_bare", values[name] / bare, "");
         }
         return 0;
+    }
+
+    /// <summary>The output of one group's child process; null (with its output on standard error) when it failed.</summary>
+    private static string? RunChild(string group)
+    {
+        using var child = Process.Start(ChildStart(group))!;
+        string text = child.StandardOutput.ReadToEnd();
+        string err = child.StandardError.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode == 0) return text;
+        Console.Error.WriteLine($"figure group {group} failed ({child.ExitCode}):\n{text}{err}");
+        return null;
     }
 
     private static ProcessStartInfo ChildStart(string group)
